@@ -1,0 +1,6 @@
+namespace Fizzaro.Desktop;
+
+public static class Program
+{
+    public static int Main() => 0;
+}

@@ -1,0 +1,5 @@
+namespace Fizzaro.Engine;
+
+internal static class Placeholder
+{
+}

@@ -1,0 +1,6 @@
+namespace Fizzaro.Server;
+
+public static class Program
+{
+    public static int Main() => 0;
+}
