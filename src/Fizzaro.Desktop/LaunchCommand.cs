@@ -1,0 +1,114 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Fizzaro.Desktop;
+
+/// The options players and tests start the game with; --help lists them.
+public static class LaunchCommand
+{
+    private const int MinWindowSide = 160;
+    private const int MaxWindowSide = 16384;
+
+    public static RootCommand Build(Func<LaunchOptions, int> run)
+    {
+        var server = new Option<Uri?>("--server")
+        {
+            Description = "Join the match server at this ws:// or wss:// address instead of the embedded one",
+            HelpName = "URL",
+            CustomParser = ParseServer,
+        };
+        var profile = new Option<string?>("--profile")
+        {
+            Description = "Keep all of the game's files (settings, log, screenshots, data, cache) under this folder",
+            HelpName = "DIR",
+        };
+        var scene = new Option<string?>("--scene")
+        {
+            Description = "Open this scene first instead of the start scene",
+            HelpName = "NAME",
+        };
+        var windowed = new Option<(int, int)?>("--windowed")
+        {
+            Description = "Start in a window of this size in pixels, e.g. 1280x720",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)" };
+        var quitAfter = new Option<double?>("--quit-after")
+        {
+            Description = "Quit by itself after this many seconds",
+            HelpName = "SECONDS",
+        };
+        quitAfter.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<double?>() is { } seconds && !(seconds > 0 && double.IsFinite(seconds)))
+            {
+                result.AddError("--quit-after needs a positive number of seconds");
+            }
+        });
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save a PNG of the last frame to this file just before quitting",
+            HelpName = "PATH",
+        };
+        var frameStats = new Option<bool>("--frame-stats")
+        {
+            Description = "On quitting, print frames, update+draw CPU ms per frame (median, p99) and bytes allocated per frame",
+        };
+
+        var root = new RootCommand("Fizzaro: a real-time multiplayer arena game")
+        {
+            server, profile, scene, windowed, fullscreen, quitAfter, screenshot, frameStats,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(fullscreen) && result.GetValue(windowed) is not null)
+            {
+                result.AddError("--fullscreen and --windowed exclude each other");
+            }
+        });
+        root.SetAction(result =>
+        {
+            var profileDir = result.GetValue(profile);
+            return run(new LaunchOptions
+            {
+                Server = result.GetValue(server),
+                Folders = profileDir is null ? ProfileFolders.ForUser(Environment.GetEnvironmentVariable) : ProfileFolders.Under(profileDir),
+                Scene = result.GetValue(scene),
+                Windowed = result.GetValue(windowed),
+                Fullscreen = result.GetValue(fullscreen),
+                QuitAfterSeconds = result.GetValue(quitAfter),
+                Screenshot = result.GetValue(screenshot) is { } path ? Path.GetFullPath(path) : null,
+                FrameStats = result.GetValue(frameStats),
+            });
+        });
+        return root;
+    }
+
+    private static Uri? ParseServer(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == "ws" || uri.Scheme == "wss") && uri.Host.Length > 0)
+        {
+            return uri;
+        }
+        result.AddError("--server needs a ws:// or wss:// address, got '" + text + "'");
+        return null;
+    }
+
+    private static (int, int)? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide)
+        {
+            return (width, height);
+        }
+        result.AddError("--windowed needs WIDTHxHEIGHT with sides from " + MinWindowSide + " to " + MaxWindowSide + ", got '" + text + "'");
+        return null;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Fizzaro.Desktop;
+
+/// What the player asked for on the command line, validated.
+public sealed record LaunchOptions
+{
+    public Uri? Server { get; init; }
+    public ProfileFolders Folders { get; init; } = null!;
+    public string? Scene { get; init; }
+    public (int Width, int Height)? Windowed { get; init; }
+    public bool Fullscreen { get; init; }
+    public double? QuitAfterSeconds { get; init; }
+    public string? Screenshot { get; init; }
+    public bool FrameStats { get; init; }
+}

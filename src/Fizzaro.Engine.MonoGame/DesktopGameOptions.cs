@@ -1,0 +1,28 @@
+namespace Fizzaro.Engine.MonoGame;
+
+/// How the desktop window starts and when it stops by itself.
+public sealed record DesktopGameOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string Title { get; init; } = "Fizzaro";
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+
+    /// Quit by itself after this much wall time; null runs until the window closes.
+    public double? QuitAfterSeconds { get; init; }
+
+    /// A PNG of the last frame is written here just before quitting.
+    public string? ScreenshotOnQuit { get; init; }
+
+    /// F12 writes numbered PNGs into this folder.
+    public string ScreenshotsFolder { get; init; } = "";
+
+    /// The TTF used for texts whose font is not found; must exist.
+    public string FallbackFontPath { get; init; } = "";
+
+    /// Draw as fast as possible (no vsync, no frame cap): for measuring frame cost.
+    public bool Uncapped { get; init; }
+}

@@ -1,0 +1,94 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Fizzaro.Engine.MonoGame;
+
+/// TTF fonts through FontStashSharp, one font system per font file. FontStashSharp rasterises a glyph into its
+/// atlas the first time it is drawn at a size, so the first time a size is asked for, the whole glyph set is
+/// drawn once off screen: a new text never hitches mid-game. Main thread only.
+internal sealed class FontLibrary : IDisposable
+{
+    // Printable ASCII and Latin-1: every character the game's texts and player names use.
+    public static readonly string GlyphSet = BuildGlyphSet();
+
+    private static readonly Vector2 OffScreen = new(-100_000f, -100_000f);
+
+    private readonly Dictionary<string, FontSystem> _systems = new(StringComparer.Ordinal);
+    private readonly HashSet<(FontSystem, int)> _warmSizes = [];
+    private readonly SpriteBatch _warmBatch;
+    private readonly FontSystem _fallback;
+
+    public FontLibrary(GraphicsDevice device, string fallbackFontPath)
+    {
+        _warmBatch = new SpriteBatch(device);
+        _fallback = Load(fallbackFontPath) ?? throw new FileNotFoundException("No usable font file", fallbackFontPath);
+    }
+
+    /// The font at a pixel size (rounded to whole pixels so sizes share atlases); an unknown or unreadable
+    /// font file falls back to the default font.
+    public SpriteFontBase Get(string? fontPath, float pixelSize)
+    {
+        var system = _fallback;
+        if (fontPath is not null && !_systems.TryGetValue(fontPath, out system!))
+        {
+            system = Load(fontPath) ?? _fallback;
+            _systems[fontPath] = system;
+        }
+        var size = Math.Clamp((int)MathF.Round(pixelSize), 4, 512);
+        var font = system.GetFont(size);
+        if (_warmSizes.Add((system, size)))
+        {
+            Warm(font);
+        }
+        return font;
+    }
+
+    /// Renders the glyph set at a size ahead of use (at load, for the sizes the first scene needs).
+    public void Prewarm(string? fontPath, float pixelSize) => Get(fontPath, pixelSize);
+
+    private void Warm(SpriteFontBase font)
+    {
+        _warmBatch.Begin();
+        _warmBatch.DrawString(font, GlyphSet, OffScreen, Color.White);
+        _warmBatch.End();
+    }
+
+    private static FontSystem? Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+        system.AddFont(File.ReadAllBytes(path));
+        return system;
+    }
+
+    private static string BuildGlyphSet()
+    {
+        var chars = new List<char>();
+        for (var c = ' '; c <= '~'; c++)
+        {
+            chars.Add(c);
+        }
+        for (var c = '\u00a1'; c <= '\u00ff'; c++)
+        {
+            chars.Add(c);
+        }
+        return new string([.. chars]);
+    }
+
+    public void Dispose()
+    {
+        _warmBatch.Dispose();
+        _fallback.Dispose();
+        foreach (var system in _systems.Values)
+        {
+            if (!ReferenceEquals(system, _fallback))
+            {
+                system.Dispose();
+            }
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Fizzaro.Engine.MonoGame;
+
+/// The window's size and mode: resizable, borderless fullscreen toggled by F11 or Alt+Enter, the windowed
+/// size restored on the way back, and the last non-zero size kept while minimised. Main thread only.
+internal sealed class WindowMode
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly GameWindow _window;
+    private int _windowedWidth;
+    private int _windowedHeight;
+    private bool _applying;
+
+    public WindowMode(GraphicsDeviceManager graphics, GameWindow window, DesktopGameOptions options)
+    {
+        _graphics = graphics;
+        _window = window;
+        _windowedWidth = options.Width;
+        _windowedHeight = options.Height;
+        Width = options.Width;
+        Height = options.Height;
+        graphics.PreferredBackBufferWidth = options.Width;
+        graphics.PreferredBackBufferHeight = options.Height;
+        // Borderless fullscreen: no display mode switch, so toggling is instant and safe on every desktop.
+        graphics.HardwareModeSwitch = false;
+        graphics.IsFullScreen = options.Fullscreen;
+        window.AllowUserResizing = true;
+        window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public bool IsFullScreen => _graphics.IsFullScreen;
+
+    /// Call once the device exists: fullscreen starts at the display's size.
+    public void Initialize(GraphicsDevice device)
+    {
+        if (_graphics.IsFullScreen)
+        {
+            SetFullScreen(device, true);
+        }
+        Refresh(device);
+    }
+
+    public static bool IsToggleChord(KeyboardState now, KeyboardState before)
+    {
+        var f11 = now.IsKeyDown(Keys.F11) && !before.IsKeyDown(Keys.F11);
+        var enter = now.IsKeyDown(Keys.Enter) && !before.IsKeyDown(Keys.Enter);
+        var alt = now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt);
+        return f11 || (enter && alt);
+    }
+
+    public void Toggle(GraphicsDevice device) => SetFullScreen(device, !_graphics.IsFullScreen);
+
+    /// Reads the back buffer's size; a minimised window reports 0 and keeps its last size.
+    public void Refresh(GraphicsDevice device)
+    {
+        var parameters = device.PresentationParameters;
+        if (parameters.BackBufferWidth > 0 && parameters.BackBufferHeight > 0)
+        {
+            Width = parameters.BackBufferWidth;
+            Height = parameters.BackBufferHeight;
+        }
+    }
+
+    private void SetFullScreen(GraphicsDevice device, bool fullScreen)
+    {
+        _applying = true;
+        if (fullScreen)
+        {
+            if (!_graphics.IsFullScreen)
+            {
+                _windowedWidth = Width;
+                _windowedHeight = Height;
+            }
+            var mode = device.Adapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedWidth;
+            _graphics.PreferredBackBufferHeight = _windowedHeight;
+        }
+        _graphics.IsFullScreen = fullScreen;
+        _graphics.ApplyChanges();
+        _applying = false;
+        Refresh(device);
+    }
+
+    // A drag of the window's border: the back buffer follows the client area.
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = _window.ClientBounds;
+        if (_applying || bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight)
+        {
+            return;
+        }
+        _applying = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _applying = false;
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedWidth = bounds.Width;
+            _windowedHeight = bounds.Height;
+        }
+    }
+}
