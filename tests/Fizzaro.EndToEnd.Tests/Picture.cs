@@ -1,0 +1,61 @@
+using StbImageSharp;
+
+namespace Fizzaro.EndToEnd.Tests;
+
+/// A decoded PNG with the few questions the tests ask of a screenshot.
+internal sealed class Picture
+{
+    private readonly byte[] _rgba;
+
+    private Picture(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static Picture Load(string path)
+    {
+        using var stream = File.OpenRead(path);
+        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        return new Picture(image.Width, image.Height, image.Data);
+    }
+
+    public (byte R, byte G, byte B) At(int x, int y)
+    {
+        var i = ((y * Width) + x) * 4;
+        return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
+    }
+
+    public int DistinctColours()
+    {
+        var colours = new HashSet<int>();
+        for (var i = 0; i < _rgba.Length; i += 4)
+        {
+            colours.Add((_rgba[i] << 16) | (_rgba[i + 1] << 8) | _rgba[i + 2]);
+        }
+        return colours.Count;
+    }
+
+    /// How many pixels of a rectangle lie within a tolerance of a colour.
+    public int CountNear(int left, int top, int width, int height, (byte R, byte G, byte B) colour, int tolerance)
+    {
+        var count = 0;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                var (r, g, b) = At(x, y);
+                if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+}
