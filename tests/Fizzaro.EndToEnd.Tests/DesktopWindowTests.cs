@@ -9,13 +9,15 @@ public sealed partial class DesktopWindowTests
     [SkippableFact]
     public async Task Starts_draws_saves_the_screenshot_and_quits_by_itself()
     {
-        var why = GameProcess.WhyNoDisplay();
+        var why = VirtualScreen.WhyUnavailable();
         Skip.If(why is not null, why);
+        using var screen = VirtualScreen.Open();
         using var profile = new TempFolder();
         var shot = Path.Combine(profile.Path, "shot.png");
 
-        var result = await GameProcess.RunWindowed(
+        using var game = GameProcess.Start(screen,
             ["--profile", profile.Path, "--windowed", "640x360", "--quit-after", "2", "--screenshot", shot, "--frame-stats"]);
+        var result = await game.WaitForExit();
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), result.ToString());

@@ -2,81 +2,72 @@ using System.Diagnostics;
 
 namespace Fizzaro.EndToEnd.Tests;
 
-/// Starts the built desktop executable as a player would, on the current display or on a fresh virtual
-/// screen from xvfb-run, and collects its exit code and output.
-internal static class GameProcess
+/// Starts the built desktop executable as a player would and collects its exit code and output.
+internal sealed class GameProcess : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
+    private readonly Process _process;
+    private readonly Task<string> _output;
+    private readonly Task<string> _errors;
+
+    private GameProcess(Process process)
+    {
+        _process = process;
+        _output = process.StandardOutput.ReadToEndAsync();
+        _errors = process.StandardError.ReadToEndAsync();
+    }
+
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Fizzaro.Desktop.dll");
 
-    /// Null when a window can be opened here; otherwise why not.
-    public static string? WhyNoDisplay()
+    /// Starts the game with its window on a display; tests that listen pass their own sound driver.
+    public static GameProcess Start(VirtualScreen screen, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            return null;
-        }
-        return FindOnPath("xvfb-run") is null ? "neither a display (DISPLAY) nor xvfb-run is available" : null;
-    }
-
-    /// Runs the game with a window (under xvfb-run when there is no display) and waits for it to exit.
-    public static async Task<Result> RunWindowed(IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
-    {
-        var useXvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
-        var prefix = useXvfb ? new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ExecutablePath } : [ExecutablePath];
-        return await Run(useXvfb ? "xvfb-run" : "dotnet", [.. prefix, .. arguments], environment);
-    }
-
-    /// Runs the game's command line without opening a window (help, option errors).
-    public static Task<Result> RunCommandLine(IReadOnlyList<string> arguments) => Run("dotnet", [ExecutablePath, .. arguments], null);
-
-    private static async Task<Result> Run(string fileName, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment)
-    {
-        var start = new ProcessStartInfo(fileName)
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.ArgumentList.Add(ExecutablePath);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
-        // A machine without a sound card still runs the game; tests that listen pass their own driver.
+        start.Environment["DISPLAY"] = screen.Display;
+        // A machine without a sound card still runs the game; the null driver is a silent device.
         start.Environment["ALSOFT_DRIVERS"] = "null";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;
         }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Cannot start " + fileName);
-        var readOut = process.StandardOutput.ReadToEndAsync();
-        var readErr = process.StandardError.ReadToEndAsync();
+        return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("Cannot start the game"));
+    }
+
+    public async Task<Result> WaitForExit()
+    {
         using var timeout = new CancellationTokenSource(Limit);
         try
         {
-            await process.WaitForExitAsync(timeout.Token);
+            await _process.WaitForExitAsync(timeout.Token);
         }
         catch (OperationCanceledException)
         {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-            throw new TimeoutException("The game did not exit by itself within " + Limit + ":\n" + await readOut + await readErr);
+            _process.Kill(entireProcessTree: true);
+            await _process.WaitForExitAsync();
+            throw new TimeoutException("The game did not exit by itself within " + Limit + ":\n" + await _output + await _errors);
         }
-        return new Result(process.ExitCode, await readOut, await readErr);
+        return new Result(_process.ExitCode, await _output, await _errors);
     }
 
-    private static string? FindOnPath(string name)
+    public void Dispose()
     {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        if (!_process.HasExited)
         {
-            var candidate = Path.Combine(folder, name);
-            if (folder.Length > 0 && File.Exists(candidate))
-            {
-                return candidate;
-            }
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
         }
-        return null;
+        _process.Dispose();
     }
 
     public sealed record Result(int ExitCode, string Output, string Errors)
