@@ -1,0 +1,16 @@
+using Fizzaro.ArtGen.Characters;
+
+namespace Fizzaro.ArtGen;
+
+/// Produces every generated file in memory; the same repository input always gives the same bytes.
+internal static class AssetGenerator
+{
+    public static AssetSet Generate(string repoRoot)
+    {
+        var catalogue = Catalogue.Load(repoRoot);
+        var assets = new AssetSet();
+        CharacterArt.Generate(assets, catalogue.Entries.Count);
+        ContactSheet.Generate(assets, catalogue);
+        return assets;
+    }
+}

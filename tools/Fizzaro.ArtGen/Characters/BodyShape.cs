@@ -1,0 +1,9 @@
+namespace Fizzaro.ArtGen.Characters;
+
+internal enum BodyShape
+{
+    Round,
+    Tall,
+    Box,
+    Pear,
+}

@@ -1,0 +1,9 @@
+namespace Fizzaro.ArtGen.Characters;
+
+internal enum FaceStyle
+{
+    Dots,
+    Big,
+    Visor,
+    Cyclops,
+}

@@ -1,0 +1,8 @@
+namespace Fizzaro.ArtGen.Characters;
+
+internal enum HeadShape
+{
+    Round,
+    Square,
+    Wide,
+}
