@@ -18,6 +18,7 @@ public static class Program
             QuitAfterSeconds = options.QuitAfterSeconds,
             ScreenshotOnQuit = options.Screenshot,
             ScreenshotsFolder = options.Folders.Screenshots,
+            FallbackFontPath = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "Comfortaa-Bold.ttf"),
         };
         using var game = new DesktopGame(gameOptions, Console.WriteLine);
         game.Run();

@@ -1,3 +1,4 @@
+using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -22,6 +23,10 @@ public sealed class DesktopGame : Game
     private long _startTimestamp;
     private bool _quitRequested;
     private bool _minimized;
+    private SoundOutput _sound = null!;
+    private TextureCache _textures = null!;
+    private FontLibrary _fonts = null!;
+    private SpriteBatch _batch = null!;
 
     public DesktopGame(DesktopGameOptions options, Action<string> log, TimeProvider? clock = null)
     {
@@ -51,6 +56,14 @@ public sealed class DesktopGame : Game
         _startTimestamp = _clock.GetTimestamp();
     }
 
+    protected override void LoadContent()
+    {
+        _sound = new SoundOutput(_log);
+        _textures = new TextureCache(GraphicsDevice, _log);
+        _fonts = new FontLibrary(GraphicsDevice, _options.FallbackFontPath);
+        _batch = new SpriteBatch(GraphicsDevice);
+    }
+
     // Engine frames run in Draw: a fixed-step MonoGame may call Update several times to catch up, but an
     // engine frame must be followed by its drawing exactly once.
     protected override void Update(GameTime gameTime)
@@ -78,7 +91,10 @@ public sealed class DesktopGame : Game
             _capture.Request(shot);
         }
 
-        GraphicsDevice.Clear(Color.CornflowerBlue);
+        GraphicsDevice.Clear(XnaColor.CornflowerBlue);
+        _batch.Begin();
+        _batch.DrawString(_fonts.Get(null, 40), "Fizzaro", new XnaVector2(40, 40), XnaColor.White);
+        _batch.End();
 
         Stats.EndSection();
         // Screenshots are rare file writes, not frame cost: they stay out of the figures.
@@ -131,6 +147,10 @@ public sealed class DesktopGame : Game
         if (disposing)
         {
             _capture.Dispose();
+            _batch?.Dispose();
+            _fonts?.Dispose();
+            _textures?.Dispose();
+            _sound?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -12,7 +12,7 @@ internal sealed class FontLibrary : IDisposable
     // Printable ASCII and Latin-1: every character the game's texts and player names use.
     public static readonly string GlyphSet = BuildGlyphSet();
 
-    private static readonly Vector2 OffScreen = new(-100_000f, -100_000f);
+    private static readonly XnaVector2 OffScreen = new(-100_000f, -100_000f);
 
     private readonly Dictionary<string, FontSystem> _systems = new(StringComparer.Ordinal);
     private readonly HashSet<(FontSystem, int)> _warmSizes = [];
@@ -50,7 +50,7 @@ internal sealed class FontLibrary : IDisposable
     private void Warm(SpriteFontBase font)
     {
         _warmBatch.Begin();
-        _warmBatch.DrawString(font, GlyphSet, OffScreen, Color.White);
+        _warmBatch.DrawString(font, GlyphSet, OffScreen, XnaColor.White);
         _warmBatch.End();
     }
 

@@ -8,7 +8,7 @@ namespace Fizzaro.Engine.MonoGame;
 /// and are counted but left out of the figures. Main thread only.
 public sealed class FrameStats
 {
-    public const int WarmUpFrames = 120;
+    public const int WarmUpFrames = 60;
 
     private readonly double[] _cpuMilliseconds;
     private readonly double[] _sorted;

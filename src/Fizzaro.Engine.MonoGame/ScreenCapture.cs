@@ -9,7 +9,7 @@ internal sealed class ScreenCapture : IDisposable
 {
     private readonly List<string> _pending = [];
     private readonly List<string> _serving = [];
-    private Color[] _pixels = [];
+    private XnaColor[] _pixels = [];
     private Texture2D? _texture;
 
     public bool HasPending => _pending.Count > 0;
@@ -32,7 +32,7 @@ internal sealed class ScreenCapture : IDisposable
         {
             _texture?.Dispose();
             _texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
-            _pixels = new Color[width * height];
+            _pixels = new XnaColor[width * height];
         }
         device.GetBackBufferData(_pixels);
         // The back buffer's alpha is whatever blending left there; a screenshot is opaque.

@@ -18,7 +18,7 @@ internal sealed class TextureCache : IDisposable
         _device = device;
         _log = log;
         White = new Texture2D(device, 1, 1);
-        White.SetData([Color.White]);
+        White.SetData([XnaColor.White]);
     }
 
     /// One white pixel: untextured images and fills are drawn with it, tinted.
@@ -44,17 +44,17 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// The texture of straight-alpha RGBA pixels, uploaded once per pixel array.
-    public Texture2D FromPixels(object owner, int width, int height, ReadOnlySpan<Color> straight)
+    public Texture2D FromPixels(object owner, int width, int height, ReadOnlySpan<XnaColor> straight)
     {
         if (_pixels.TryGetValue(owner, out var texture))
         {
             return texture;
         }
-        var premultiplied = new Color[width * height];
+        var premultiplied = new XnaColor[width * height];
         for (var i = 0; i < premultiplied.Length; i++)
         {
             var c = straight[i];
-            premultiplied[i] = new Color(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, c.A);
+            premultiplied[i] = new XnaColor(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, c.A);
         }
         texture = new Texture2D(_device, width, height);
         texture.SetData(premultiplied);

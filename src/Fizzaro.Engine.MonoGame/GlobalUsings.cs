@@ -1,0 +1,4 @@
+// The engine has its own Color and vectors; inside this backend the MonoGame ones carry a prefix.
+global using XnaColor = Microsoft.Xna.Framework.Color;
+global using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+global using XnaVector2 = Microsoft.Xna.Framework.Vector2;
