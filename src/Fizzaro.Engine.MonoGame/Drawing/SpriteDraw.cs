@@ -1,0 +1,34 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Fizzaro.Engine.MonoGame.Drawing;
+
+/// One world sprite to draw this frame, in world units (cells, y up).
+internal struct SpriteDraw
+{
+    public Texture2D Texture;
+    public int TextureId;
+    public XnaRectangle Source;
+
+    /// Where the sprite's pivot stands.
+    public XnaVector2 Position;
+
+    /// Counter-clockwise, in radians.
+    public float Rotation;
+
+    /// World units per texel on each axis; a negative value mirrors that axis.
+    public XnaVector2 Scale;
+
+    /// The pivot in texels from the source's top-left corner.
+    public XnaVector2 Origin;
+
+    /// Premultiplied.
+    public XnaColor Color;
+
+    public int SortingOrder;
+
+    /// Creation order: the last tie-breaker, so equal sprites keep a stable order frame after frame.
+    public int Sequence;
+
+    /// A tiled sprite repeats its source over this size in world units, centred on the pivot; zero draws once.
+    public XnaVector2 TiledSize;
+}

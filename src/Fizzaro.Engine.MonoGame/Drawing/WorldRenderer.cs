@@ -1,0 +1,134 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Fizzaro.Engine.MonoGame.Drawing;
+
+/// Draws the frame's world sprites through an orthographic camera: culled to the view, sorted back to
+/// front, in one SpriteBatch whose consecutive same-texture sprites share a draw call. The sprite list is
+/// reused from frame to frame. Main thread only.
+internal sealed class WorldRenderer
+{
+    private SpriteDraw[] _sprites = new SpriteDraw[1024];
+
+    public int Count { get; private set; }
+
+    /// Sprites drawn in the last frame, after culling (tiles counted once per sprite).
+    public int Drawn { get; private set; }
+
+    public void Clear() => Count = 0;
+
+    public ref SpriteDraw Add()
+    {
+        if (Count == _sprites.Length)
+        {
+            Array.Resize(ref _sprites, _sprites.Length * 2);
+        }
+        return ref _sprites[Count++];
+    }
+
+    /// Draws what was added. The camera stands at <paramref name="camera"/> and shows
+    /// <paramref name="halfHeight"/> world units above and below its centre.
+    public void Draw(SpriteBatch batch, XnaVector2 camera, float halfHeight, int screenWidth, int screenHeight, SamplerState sampler)
+    {
+        var pixelsPerUnit = screenHeight / (2f * MathF.Max(halfHeight, 1e-4f));
+        var halfWidth = halfHeight * screenWidth / screenHeight;
+        var kept = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            if (IsVisible(in _sprites[i], camera, halfWidth, halfHeight))
+            {
+                _sprites[kept++] = _sprites[i];
+            }
+        }
+        Drawn = kept;
+        Array.Sort(_sprites, 0, kept, SpriteOrder.Instance);
+        var centre = new XnaVector2(screenWidth * 0.5f, screenHeight * 0.5f);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        for (var i = 0; i < kept; i++)
+        {
+            ref var sprite = ref _sprites[i];
+            if (sprite.TiledSize == XnaVector2.Zero)
+            {
+                DrawOne(batch, in sprite, sprite.Position, sprite.Source, sprite.Origin, camera, centre, pixelsPerUnit);
+            }
+            else
+            {
+                DrawTiled(batch, in sprite, camera, centre, pixelsPerUnit);
+            }
+        }
+        batch.End();
+    }
+
+    private static void DrawOne(SpriteBatch batch, in SpriteDraw sprite, XnaVector2 position, XnaRectangle source, XnaVector2 origin, XnaVector2 camera, XnaVector2 centre, float pixelsPerUnit)
+    {
+        // World y grows up, the screen's grows down; rotation turns the other way on screen for the same reason.
+        var screen = new XnaVector2(centre.X + ((position.X - camera.X) * pixelsPerUnit), centre.Y - ((position.Y - camera.Y) * pixelsPerUnit));
+        var scale = new XnaVector2(sprite.Scale.X * pixelsPerUnit, sprite.Scale.Y * pixelsPerUnit);
+        var effects = SpriteEffects.None;
+        if (scale.X < 0)
+        {
+            scale.X = -scale.X;
+            origin.X = source.Width - origin.X;
+            effects |= SpriteEffects.FlipHorizontally;
+        }
+        if (scale.Y < 0)
+        {
+            scale.Y = -scale.Y;
+            origin.Y = source.Height - origin.Y;
+            effects |= SpriteEffects.FlipVertically;
+        }
+        batch.Draw(sprite.Texture, screen, source, sprite.Color, -sprite.Rotation, origin, scale, effects, 0f);
+    }
+
+    // Tiles of the source laid edge to edge over the tiled size, the last row and column cut to fit.
+    private static void DrawTiled(SpriteBatch batch, in SpriteDraw sprite, XnaVector2 camera, XnaVector2 centre, float pixelsPerUnit)
+    {
+        var tileWidth = MathF.Abs(sprite.Source.Width * sprite.Scale.X);
+        var tileHeight = MathF.Abs(sprite.Source.Height * sprite.Scale.Y);
+        if (tileWidth <= 0 || tileHeight <= 0)
+        {
+            return;
+        }
+        var cos = MathF.Cos(sprite.Rotation);
+        var sin = MathF.Sin(sprite.Rotation);
+        var left = -sprite.TiledSize.X * 0.5f;
+        var top = sprite.TiledSize.Y * 0.5f;
+        for (var y = 0f; y < sprite.TiledSize.Y - 1e-4f; y += tileHeight)
+        {
+            var rowHeight = MathF.Min(tileHeight, sprite.TiledSize.Y - y);
+            for (var x = 0f; x < sprite.TiledSize.X - 1e-4f; x += tileWidth)
+            {
+                var columnWidth = MathF.Min(tileWidth, sprite.TiledSize.X - x);
+                var source = new XnaRectangle(
+                    sprite.Source.X, sprite.Source.Y,
+                    Math.Max(1, (int)MathF.Round(sprite.Source.Width * columnWidth / tileWidth)),
+                    Math.Max(1, (int)MathF.Round(sprite.Source.Height * rowHeight / tileHeight)));
+                // The tile's top-left corner in the sprite's own frame, turned by its rotation.
+                var localX = left + x;
+                var localY = top - y;
+                var position = new XnaVector2(
+                    sprite.Position.X + (localX * cos) - (localY * sin),
+                    sprite.Position.Y + (localX * sin) + (localY * cos));
+                DrawOne(batch, in sprite, position, source, XnaVector2.Zero, camera, centre, pixelsPerUnit);
+            }
+        }
+    }
+
+    private static bool IsVisible(in SpriteDraw sprite, XnaVector2 camera, float halfWidth, float halfHeight)
+    {
+        float extentX;
+        float extentY;
+        if (sprite.TiledSize != XnaVector2.Zero)
+        {
+            extentX = sprite.TiledSize.X;
+            extentY = sprite.TiledSize.Y;
+        }
+        else
+        {
+            extentX = MathF.Abs(sprite.Source.Width * sprite.Scale.X);
+            extentY = MathF.Abs(sprite.Source.Height * sprite.Scale.Y);
+        }
+        // The longest reach from the pivot covers any pivot and any rotation.
+        var reach = extentX + extentY;
+        return MathF.Abs(sprite.Position.X - camera.X) - reach <= halfWidth && MathF.Abs(sprite.Position.Y - camera.Y) - reach <= halfHeight;
+    }
+}
