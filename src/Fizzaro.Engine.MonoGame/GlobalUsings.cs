@@ -2,3 +2,4 @@
 global using XnaColor = Microsoft.Xna.Framework.Color;
 global using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 global using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+global using XnaVector3 = Microsoft.Xna.Framework.Vector3;
