@@ -10,6 +10,7 @@ internal static class AssetGenerator
         var catalogue = Catalogue.Load(repoRoot);
         var assets = new AssetSet();
         CharacterArt.Generate(assets, catalogue.Entries.Count);
+        Arena.ArenaArt.Generate(assets, catalogue);
         ContactSheet.Generate(assets, catalogue);
         return assets;
     }

@@ -12,6 +12,7 @@ internal static class ContactSheet
     {
         assets.AddFile("docs/contact-sheet.png", PngFile.Encode(Skins(assets, catalogue)));
         assets.AddFile("docs/contact-sheet-walk.png", PngFile.Encode(Walks(assets, catalogue)));
+        assets.AddFile("docs/contact-sheet-themes.png", PngFile.Encode(ThemeSheet.Paint(assets, catalogue)));
     }
 
     private static PixelCanvas Skins(AssetSet assets, Catalogue catalogue)

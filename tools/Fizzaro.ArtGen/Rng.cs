@@ -7,6 +7,18 @@ internal sealed class Rng
 
     public Rng(ulong seed) => _state = seed == 0 ? 0x9E3779B97F4A7C15UL : seed * 0x9E3779B97F4A7C15UL;
 
+    // A seed from a name (FNV-1a), stable across processes unlike string.GetHashCode.
+    public static Rng ForName(string name)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var ch in name)
+        {
+            hash = (hash ^ ch) * 1099511628211UL;
+        }
+
+        return new Rng(hash);
+    }
+
     public ulong NextULong()
     {
         _state ^= _state << 13;
