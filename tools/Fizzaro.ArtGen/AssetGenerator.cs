@@ -11,6 +11,8 @@ internal static class AssetGenerator
         var assets = new AssetSet();
         CharacterArt.Generate(assets, catalogue.Entries.Count);
         Arena.ArenaArt.Generate(assets, catalogue);
+        Objects.MatchObjectArt.Generate(assets);
+        Interface.InterfaceArt.Generate(assets, repoRoot);
         ContactSheet.Generate(assets, catalogue);
         return assets;
     }

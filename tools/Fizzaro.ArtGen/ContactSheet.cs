@@ -13,6 +13,7 @@ internal static class ContactSheet
         assets.AddFile("docs/contact-sheet.png", PngFile.Encode(Skins(assets, catalogue)));
         assets.AddFile("docs/contact-sheet-walk.png", PngFile.Encode(Walks(assets, catalogue)));
         assets.AddFile("docs/contact-sheet-themes.png", PngFile.Encode(ThemeSheet.Paint(assets, catalogue)));
+        assets.AddFile("docs/contact-sheet-objects.png", PngFile.Encode(Objects(assets)));
     }
 
     private static PixelCanvas Skins(AssetSet assets, Catalogue catalogue)
@@ -54,6 +55,45 @@ internal static class ContactSheet
 
         return sheet;
     }
+
+    // Every match object and interface sprite in reading order, each under its name.
+    private static PixelCanvas Objects(AssetSet assets)
+    {
+        const int width = 1600, gap = 12;
+        var items = assets.Manifest
+            .Where(e => e.Kind == "sprite" && (e.Path.StartsWith(MatchObjectArtFolder, StringComparison.Ordinal) || e.Path.StartsWith(UiFolder, StringComparison.Ordinal)))
+            .Where(e => !e.Path.EndsWith("splash", StringComparison.Ordinal))
+            .Select(e => (Name: e.Path[(e.Path.LastIndexOf('/') + 1)..], Sprite: assets.Sprite(e.Path)))
+            .ToList();
+        var placed = new List<(int X, int Y, string Name, PixelCanvas Sprite)>();
+        int x = gap, y = gap, rowHeight = 0;
+        foreach (var (name, sprite) in items)
+        {
+            var w = Math.Max(sprite.Width, Glyphs.Measure(name, 2));
+            if (x + w > width - gap)
+            {
+                x = gap;
+                y += rowHeight + gap;
+                rowHeight = 0;
+            }
+
+            placed.Add((x, y, name, sprite));
+            x += w + gap;
+            rowHeight = Math.Max(rowHeight, sprite.Height + 16);
+        }
+
+        var sheet = Sheet(width, y + rowHeight + gap);
+        foreach (var (px, py, name, sprite) in placed)
+        {
+            Glyphs.Draw(sheet, name, px, py, Label, 2);
+            sheet.Draw(sprite, px, py + 14);
+        }
+
+        return sheet;
+    }
+
+    private const string MatchObjectArtFolder = "Sprites/ingame/objects/";
+    private const string UiFolder = "Sprites/ui/";
 
     private static PixelCanvas Sheet(int w, int h)
     {
