@@ -1,6 +1,12 @@
+using Fizzaro.Server.Hosting;
+
 namespace Fizzaro.Server;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public static async Task Main(string[] args)
+    {
+        var app = MatchServer.Build(args);
+        await app.RunAsync();
+    }
 }

@@ -1,0 +1,10 @@
+namespace Fizzaro.Server.Bots;
+
+public enum GoalKind
+{
+    SafeCell,
+    Pickup,
+    NextToBlock,
+    NearPlayer,
+    EscapeFromNewBomb,
+}

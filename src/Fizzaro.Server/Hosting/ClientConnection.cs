@@ -1,0 +1,157 @@
+using System.Net.WebSockets;
+using System.Threading.Channels;
+using Fizzaro.Server.Matches;
+using Fizzaro.Server.Protocol;
+using Microsoft.Extensions.Logging;
+
+namespace Fizzaro.Server.Hosting;
+
+// One client's socket: a receive loop that parses, checks limits and hands commands to the match, and a send loop
+// that drains a bounded queue, so a slow client never stalls its match.
+public sealed class ClientConnection : IMatchClient
+{
+    private readonly WebSocket _socket;
+    private readonly ServerOptions _options;
+    private readonly ILogger _logger;
+    private readonly Channel<OutgoingMessage> _outgoing;
+    private readonly CancellationTokenSource _closing = new();
+    private string? _closeReason;
+
+    public ClientConnection(WebSocket socket, ServerOptions options, ILogger logger)
+    {
+        _socket = socket;
+        _options = options;
+        _logger = logger;
+        _outgoing = Channel.CreateBounded<OutgoingMessage>(new BoundedChannelOptions(options.OutgoingQueueLimit)
+        {
+            SingleReader = true,
+            FullMode = BoundedChannelFullMode.Wait,
+        });
+    }
+
+    public Guid Id { get; } = Guid.NewGuid();
+
+    // Called on the match thread; never blocks.
+    public bool Send(OutgoingMessage message)
+    {
+        if (_outgoing.Writer.TryWrite(message))
+        {
+            return true;
+        }
+        Close("outgoing queue overflow");
+        return false;
+    }
+
+    public void Close(string reason)
+    {
+        if (Interlocked.CompareExchange(ref _closeReason, reason, null) is null)
+        {
+            _outgoing.Writer.TryComplete();
+            _closing.Cancel();
+        }
+    }
+
+    public async Task RunAsync(MatchHost host, string remote, CancellationToken stopping)
+    {
+        _logger.LogInformation("Connection {Client} from {Remote} joined match {Match}", Id, remote, host.Match.Number);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(stopping, _closing.Token);
+        host.Post(new MatchCommand(MatchCommandKind.Join, this, default));
+        var sending = SendLoopAsync(linked.Token);
+        try
+        {
+            await ReceiveLoopAsync(host, linked.Token);
+        }
+        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException)
+        {
+            Close(ex is OperationCanceledException ? "closed" : "connection lost");
+        }
+        host.Post(new MatchCommand(MatchCommandKind.Leave, this, default));
+        Close("closed by client");
+        await sending;
+        await CloseSocketAsync();
+        _logger.LogInformation("Connection {Client} closed: {Reason}", Id, _closeReason);
+        _closing.Dispose();
+    }
+
+    private async Task ReceiveLoopAsync(MatchHost host, CancellationToken token)
+    {
+        var buffer = new byte[_options.MaxMessageBytes];
+        var parser = new ClientMessageParser(_options.MaxMessageBytes);
+        var limiter = new MessageRateLimiter(_options.MaxMessagesPerSecond);
+        while (!token.IsCancellationRequested)
+        {
+            var length = 0;
+            ValueWebSocketReceiveResult result;
+            do
+            {
+                if (length == buffer.Length)
+                {
+                    Close("message too large");
+                    return;
+                }
+                result = await _socket.ReceiveAsync(buffer.AsMemory(length), token);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    Close("closed by client");
+                    return;
+                }
+                length += result.Count;
+            }
+            while (!result.EndOfMessage);
+
+            if (!limiter.TryTake())
+            {
+                Close("message rate above the limit");
+                return;
+            }
+            if (!parser.TryParse(buffer.AsSpan(0, length), out var message))
+            {
+                Close("malformed message");
+                return;
+            }
+            if (message.Kind != ClientMessageKind.Unknown)
+            {
+                host.Post(new MatchCommand(MatchCommandKind.Message, this, message));
+            }
+        }
+    }
+
+    private async Task SendLoopAsync(CancellationToken token)
+    {
+        try
+        {
+            await foreach (var message in _outgoing.Reader.ReadAllAsync(token))
+            {
+                await _socket.SendAsync(message.Utf8, WebSocketMessageType.Text, true, token);
+            }
+        }
+        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException)
+        {
+            Close("send failed");
+        }
+    }
+
+    private async Task CloseSocketAsync()
+    {
+        if (_socket.State is not (WebSocketState.Open or WebSocketState.CloseReceived))
+        {
+            return;
+        }
+        var status = _closeReason switch
+        {
+            "message too large" => WebSocketCloseStatus.MessageTooBig,
+            "malformed message" => WebSocketCloseStatus.InvalidPayloadData,
+            "message rate above the limit" or "outgoing queue overflow" => WebSocketCloseStatus.PolicyViolation,
+            _ => WebSocketCloseStatus.NormalClosure,
+        };
+        try
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            await _socket.CloseOutputAsync(status, null, timeout.Token);
+        }
+        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException)
+        {
+            // The peer is gone already; nothing is left to tell it.
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Net;
+using Fizzaro.Server.Matches;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+
+namespace Fizzaro.Server.Hosting;
+
+// Builds the Kestrel host of the match server, standalone (configuration by the ASP.NET Core conventions) or
+// embedded in the desktop game on a free loopback port.
+public static class MatchServer
+{
+    public static WebApplication Build(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Services.Configure<ServerOptions>(builder.Configuration.GetSection(ServerOptions.Section));
+        AddMatchServices(builder.Services);
+        var app = builder.Build();
+        app.MapMatchEndpoints();
+        return app;
+    }
+
+    // Starts a server on 127.0.0.1 with a port the system picks; dispose the handle to stop it.
+    public static async Task<RunningMatchServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
+        builder.Services.AddSingleton(Options.Create(options));
+        AddMatchServices(builder.Services);
+        var app = builder.Build();
+        app.MapMatchEndpoints();
+        await app.StartAsync(cancellationToken);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var port = new Uri(address).Port;
+        return new RunningMatchServer(app, new Uri($"ws://127.0.0.1:{port}/"));
+    }
+
+    // The services of the match socket; the game-services endpoints join this host beside them.
+    public static IServiceCollection AddMatchServices(IServiceCollection services)
+    {
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(provider =>
+        {
+            var options = provider.GetRequiredService<IOptions<ServerOptions>>().Value;
+            var logger = provider.GetRequiredService<ILoggerFactory>().CreateLogger("Fizzaro.Server.Catalogue");
+            var path = string.IsNullOrEmpty(options.CataloguePath)
+                ? Path.Combine(AppContext.BaseDirectory, "playerstats.json")
+                : options.CataloguePath;
+            return SkinCatalogue.Load(path, options.ColourVariants, logger);
+        });
+        services.AddSingleton<MatchRegistry>();
+        return services;
+    }
+}

@@ -1,0 +1,67 @@
+namespace Fizzaro.Server.Hosting;
+
+// Bound from the "Match" configuration section (appsettings.json, FIZZARO_ environment variables, command line).
+public sealed class ServerOptions
+{
+    public const string Section = "Match";
+
+    // The client keeps a pool of 50 name labels, so no match may hold more players.
+    public const int PlayerLimit = 50;
+
+    public int MaxPlayers { get; set; } = PlayerLimit;
+    public int BotCount { get; set; } = 8;
+    public int FieldWidth { get; set; } = 61;
+    public int FieldHeight { get; set; } = 61;
+    public string Version { get; set; } = "1.0.0";
+
+    // The game's character catalogue; skins are clamped to its ids. Empty: "playerstats.json" beside the server.
+    public string CataloguePath { get; set; } = "";
+    public int ColourVariants { get; set; } = 3;
+
+    // Figures of the game's player template that the server must mirror.
+    public int StartBombRadius { get; set; } = 2;
+    public float BaseSpeed { get; set; } = 4f;
+
+    public int TickMilliseconds { get; set; } = 50;
+    public float ProtectionSeconds { get; set; } = 3f;
+    public float BlockReturnSeconds { get; set; } = 40f;
+    public float PickupLifetimeSeconds { get; set; } = 40f;
+    public float PointsItemIntervalSeconds { get; set; } = 1.5f;
+    public float BlockDensity { get; set; } = 0.5f;
+    public float DropChance { get; set; } = 0.4f;
+
+    public int MaxMessageBytes { get; set; } = 16 * 1024;
+    public int MaxMessagesPerSecond { get; set; } = 600;
+    public int OutgoingQueueLimit { get; set; } = 8192;
+    public int MaxNameLength { get; set; } = 20;
+
+    // 0 draws a fresh seed per match.
+    public int Seed { get; set; }
+
+    internal ServerOptions Normalised()
+    {
+        var copy = (ServerOptions)MemberwiseClone();
+        copy.MaxPlayers = Math.Clamp(MaxPlayers, 1, PlayerLimit);
+        copy.BotCount = Math.Clamp(BotCount, 0, copy.MaxPlayers);
+        copy.FieldWidth = OddSize(FieldWidth);
+        copy.FieldHeight = OddSize(FieldHeight);
+        copy.ColourVariants = Math.Max(1, ColourVariants);
+        copy.StartBombRadius = Math.Clamp(StartBombRadius, 1, 5);
+        copy.BaseSpeed = Math.Max(0.5f, BaseSpeed);
+        copy.TickMilliseconds = Math.Clamp(TickMilliseconds, 5, 200);
+        copy.MaxMessageBytes = Math.Max(1024, MaxMessageBytes);
+        copy.MaxMessagesPerSecond = Math.Max(120, MaxMessagesPerSecond);
+        copy.OutgoingQueueLimit = Math.Max(256, OutgoingQueueLimit);
+        copy.MaxNameLength = Math.Clamp(MaxNameLength, 1, 64);
+        copy.BlockDensity = Math.Clamp(BlockDensity, 0f, 0.9f);
+        copy.DropChance = Math.Clamp(DropChance, 0f, 1f);
+        return copy;
+    }
+
+    // An odd size keeps a free corridor along every border between the pillars; 201 bounds the user-init message.
+    private static int OddSize(int size)
+    {
+        var clamped = Math.Clamp(size, 7, 201);
+        return clamped % 2 == 0 ? clamped + 1 : clamped;
+    }
+}

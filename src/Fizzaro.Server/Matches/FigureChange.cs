@@ -1,0 +1,10 @@
+namespace Fizzaro.Server.Matches;
+
+public enum FigureChange
+{
+    Cancel,
+    IncreaseRadius,
+    IncreaseCapacity,
+    PowerBoost,
+    InstantBombing,
+}

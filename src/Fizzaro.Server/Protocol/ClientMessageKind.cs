@@ -1,0 +1,10 @@
+namespace Fizzaro.Server.Protocol;
+
+public enum ClientMessageKind
+{
+    Unknown,
+    InitUser,
+    Position,
+    Bomb,
+    Pong,
+}
