@@ -13,7 +13,9 @@ internal static class AssetGenerator
         Arena.ArenaArt.Generate(assets, catalogue);
         Objects.MatchObjectArt.Generate(assets);
         Interface.InterfaceArt.Generate(assets, repoRoot);
+        Audio.AudioArt.Generate(assets);
         ContactSheet.Generate(assets, catalogue);
+        AssetManifest.Generate(assets, catalogue);
         return assets;
     }
 }

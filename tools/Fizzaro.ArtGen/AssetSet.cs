@@ -10,6 +10,7 @@ internal sealed class AssetSet
 
     private readonly SortedDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly List<ManifestEntry> _manifest = [];
+    private readonly Dictionary<string, PixelCanvas> _sprites = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, byte[]> Files => _files;
 
@@ -20,6 +21,7 @@ internal sealed class AssetSet
     {
         pivot ??= SpritePivot.Centre;
         AddFile(ResourceRoot + resourcePath + ".png", PngFile.Encode(canvas));
+        _sprites[resourcePath] = canvas;
         if (!pivot.IsDefault)
         {
             AddFile(ResourceRoot + resourcePath + ".sprite.json", Encoding.UTF8.GetBytes(Sidecar(pivot)));
@@ -44,7 +46,9 @@ internal sealed class AssetSet
         }
     }
 
-    public PixelCanvas Sprite(string resourcePath) => PngFile.Decode(_files[ResourceRoot + resourcePath + ".png"]);
+    public PixelCanvas Sprite(string resourcePath) => _sprites[resourcePath];
+
+    public bool HasSprite(string resourcePath) => _sprites.ContainsKey(resourcePath);
 
     private static string Sidecar(SpritePivot pivot)
     {

@@ -27,7 +27,7 @@ internal static class ContactSheet
             var x = i % columns * cellW;
             var y = i / columns * cellH;
             Glyphs.Draw(sheet, entry.Id + " " + entry.Name, x + 4, y + 4, Label, 2);
-            for (var v = 1; assets.Files.ContainsKey(AssetSet.ResourceRoot + CharacterArt.FramePath(entry.Id, v, 2) + ".png"); v++)
+            for (var v = 1; assets.HasSprite(CharacterArt.FramePath(entry.Id, v, 2)); v++)
             {
                 sheet.Draw(assets.Sprite(CharacterArt.FramePath(entry.Id, v, 2)), x + ((v - 1) * 66), y + 20);
             }

@@ -38,24 +38,12 @@ internal sealed class TextPainter : IDisposable
         var cover = Coverage(text, size, c.Width, c.Height, x, baseline, letterSpacing);
         if (outlineWidth > 0)
         {
+            var grown = Grow(cover, outlineWidth);
             for (var y = 0; y < c.Height; y++)
             {
                 for (var px = 0; px < c.Width; px++)
                 {
-                    var grown = 0.0;
-                    for (var dy = -outlineWidth; dy <= outlineWidth; dy++)
-                    {
-                        for (var dx = -outlineWidth; dx <= outlineWidth; dx++)
-                        {
-                            var (sx, sy) = (px + dx, y + dy);
-                            if ((dx * dx) + (dy * dy) <= outlineWidth * outlineWidth && sx >= 0 && sy >= 0 && sx < c.Width && sy < c.Height)
-                            {
-                                grown = Math.Max(grown, cover[sx, sy]);
-                            }
-                        }
-                    }
-
-                    c.Blend(px, y, outline.WithAlpha((byte)Math.Round(grown * outline.A)));
+                    c.Blend(px, y, outline.WithAlpha((byte)Math.Round(grown[px, y] * outline.A)));
                 }
             }
         }
@@ -68,6 +56,38 @@ internal sealed class TextPainter : IDisposable
                 c.Blend(px, y, fill.WithAlpha((byte)Math.Round(cover[px, y] * fill.A)));
             }
         }
+    }
+
+    // Each pixel takes the highest coverage within radius: the text grown by an outline of that width.
+    private static double[,] Grow(double[,] cover, int radius)
+    {
+        var (w, h) = (cover.GetLength(0), cover.GetLength(1));
+        var grown = new double[w, h];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var value = cover[x, y];
+                if (value <= 0)
+                {
+                    continue;
+                }
+
+                for (var dy = -radius; dy <= radius; dy++)
+                {
+                    for (var dx = -radius; dx <= radius; dx++)
+                    {
+                        var (tx, ty) = (x + dx, y + dy);
+                        if ((dx * dx) + (dy * dy) <= radius * radius && tx >= 0 && ty >= 0 && tx < w && ty < h && grown[tx, ty] < value)
+                        {
+                            grown[tx, ty] = value;
+                        }
+                    }
+                }
+            }
+        }
+
+        return grown;
     }
 
     public double Measure(string text, double size, double letterSpacing = 0)
