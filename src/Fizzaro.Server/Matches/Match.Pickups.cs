@@ -124,7 +124,7 @@ public sealed partial class Match
     }
 
     // What a destroyed block leaves: often nothing, mostly points, sometimes a powerup or a random box.
-    private void DropFromBlock(int cell)
+    internal void DropFromBlock(int cell)
     {
         if (Random.NextDouble() >= _options.DropChance)
         {
