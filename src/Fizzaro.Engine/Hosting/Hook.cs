@@ -1,0 +1,15 @@
+namespace Fizzaro.Engine;
+
+internal enum Hook
+{
+    Awake,
+    OnEnable,
+    Start,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+    PauseOn,
+    PauseOff,
+    Quit,
+}

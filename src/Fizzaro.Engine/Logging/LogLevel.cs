@@ -1,0 +1,8 @@
+namespace Fizzaro.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,27 @@
+namespace Fizzaro.Engine;
+
+/// Four floats; sprite borders use it as left, bottom, right, top in pixels.
+public struct Vector4 : IEquatable<Vector4>
+{
+    public float x;
+    public float y;
+    public float z;
+    public float w;
+
+    public Vector4(float x, float y, float z, float w)
+    {
+        this.x = x;
+        this.y = y;
+        this.z = z;
+        this.w = w;
+    }
+
+    public static Vector4 zero => default;
+
+    public static bool operator ==(Vector4 a, Vector4 b) => a.Equals(b);
+    public static bool operator !=(Vector4 a, Vector4 b) => !a.Equals(b);
+
+    public readonly bool Equals(Vector4 other) => x.Equals(other.x) && y.Equals(other.y) && z.Equals(other.z) && w.Equals(other.w);
+    public override readonly bool Equals(object? obj) => obj is Vector4 other && Equals(other);
+    public override readonly int GetHashCode() => HashCode.Combine(x, y, z, w);
+}

@@ -1,5 +1,0 @@
-namespace Fizzaro.Engine;
-
-internal static class Placeholder
-{
-}

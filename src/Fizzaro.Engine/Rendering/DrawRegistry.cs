@@ -1,0 +1,60 @@
+namespace Fizzaro.Engine;
+
+/// The drawable components of one host that are active and enabled, for the backend to draw.
+public sealed class DrawRegistry
+{
+    private static readonly Comparison<SpriteRenderer> BySortingOrder = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Sequence.CompareTo(b.Sequence);
+
+    private static readonly Comparison<Canvas> ByCanvasOrder = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Sequence.CompareTo(b.Sequence);
+
+    private readonly List<Camera> _cameras = [];
+    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<ParticleSystem> _particles = [];
+    private readonly List<Selectable> _selectables = [];
+
+    /// The first enabled camera, the one world sprites are drawn through.
+    public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+
+    /// Active and enabled selectables (buttons, sliders, input fields), for navigation.
+    public IReadOnlyList<Selectable> Selectables => _selectables;
+
+    /// Fills results with the visible sprite renderers in drawing order: sorting order, then creation.
+    public void GetSprites(List<SpriteRenderer> results)
+    {
+        results.Clear();
+        for (var i = 0; i < _sprites.Count; i++)
+        {
+            if (_sprites[i].sprite is not null)
+            {
+                results.Add(_sprites[i]);
+            }
+        }
+        results.Sort(BySortingOrder);
+    }
+
+    /// Fills results with the active canvases, lowest sorting order first (drawn first).
+    public void GetCanvases(List<Canvas> results)
+    {
+        results.Clear();
+        results.AddRange(_canvases);
+        results.Sort(ByCanvasOrder);
+    }
+
+    internal void Add(Camera camera) => _cameras.Add(camera);
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+    internal void Add(SpriteRenderer renderer) => _sprites.Add(renderer);
+    internal void Remove(SpriteRenderer renderer) => _sprites.Remove(renderer);
+    internal void Add(Canvas canvas) => _canvases.Add(canvas);
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Add(ParticleSystem particles) => _particles.Add(particles);
+    internal void Remove(ParticleSystem particles) => _particles.Remove(particles);
+    internal void Add(Selectable selectable) => _selectables.Add(selectable);
+    internal void Remove(Selectable selectable) => _selectables.Remove(selectable);
+}

@@ -1,0 +1,10 @@
+namespace Fizzaro.Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    Seconds,
+    Instruction,
+    Routine,
+    EndOfFrame,
+}

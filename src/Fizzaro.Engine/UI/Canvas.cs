@@ -1,0 +1,74 @@
+namespace Fizzaro.Engine;
+
+/// The root of an interface drawn over the world, covering the screen. It is scaled so that its height is
+/// always referenceHeight canvas units (600); its width follows the screen's aspect.
+public sealed class Canvas : Component
+{
+    public const float DefaultReferenceHeight = 600f;
+
+    public float referenceHeight = DefaultReferenceHeight;
+
+    /// Canvases with a higher order draw later (on top) and are hit first.
+    public int sortingOrder;
+
+    /// Screen pixels per canvas unit.
+    public float scaleFactor => Host.Screen.height / referenceHeight;
+
+    /// The canvas size in canvas units.
+    public Vector2 size => new(Host.Screen.width / scaleFactor, referenceHeight);
+
+    /// Fills results with the visible graphics of this canvas in drawing order (parents before children,
+    /// children in order), skipping those under a CanvasGroup with alpha 0.
+    public void GetGraphics(List<Graphic> results)
+    {
+        results.Clear();
+        Collect(transform, results, 1f);
+    }
+
+    /// Screen pixels to canvas units.
+    public Vector2 ScreenToCanvas(Vector2 screen) => new(screen.x / scaleFactor, screen.y / scaleFactor);
+
+    protected internal override void Awake()
+    {
+        if (transform is not RectTransform)
+        {
+            gameObject.AddComponent<RectTransform>();
+        }
+    }
+
+    protected internal override void OnEnable() => Host.Drawing.Add(this);
+
+    protected internal override void OnDisable() => Host.Drawing.Remove(this);
+
+    private static void Collect(Transform node, List<Graphic> results, float alpha)
+    {
+        var go = node.gameObject;
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.enabled)
+        {
+            alpha *= group.alpha;
+        }
+        if (alpha <= 0f)
+        {
+            return;
+        }
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { enabled: true } graphic)
+            {
+                graphic.inheritedAlpha = alpha;
+                results.Add(graphic);
+            }
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i], results, alpha);
+        }
+    }
+}

@@ -1,0 +1,200 @@
+namespace Fizzaro.Engine;
+
+/// Holds the current interface selection and routes input to interface elements: the pointer (touch 0,
+/// which is the mouse while its button is held) presses the top-most element under it and clicks it on
+/// release; the axes and arrow keys move the selection to the nearest selectable in that direction;
+/// "Submit" submits the selected element. One per host: the host's CurrentEventSystem answers the live one.
+public sealed class EventSystem : Component
+{
+    private const float RepeatDelay = 0.5f;
+    private const float RepeatInterval = 0.12f;
+
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Graphic> _graphics = [];
+    private Vector2 _lastDirection;
+    private float _nextRepeat;
+
+    /// Selected when navigation starts with nothing selected.
+    public GameObject? firstSelectedGameObject;
+
+    public GameObject? currentSelectedGameObject { get; private set; }
+
+    /// The selectable the pointer pressed and still holds.
+    public Selectable? PressedObject { get; private set; }
+
+    /// The selectable under the mouse.
+    public Selectable? HoveredObject { get; private set; }
+
+    public void SetSelectedGameObject(GameObject? selected) => currentSelectedGameObject = selected;
+
+    /// The top-most selectable whose graphic lies under a screen point; null when none, or when a
+    /// graphic without a selectable covers the point.
+    public Selectable? RaycastSelectable(Vector2 screenPoint)
+    {
+        Host.Drawing.GetCanvases(_canvases);
+        for (var c = _canvases.Count - 1; c >= 0; c--)
+        {
+            _canvases[c].GetGraphics(_graphics);
+            for (var g = _graphics.Count - 1; g >= 0; g--)
+            {
+                var graphic = _graphics[g];
+                if (!graphic.raycastTarget || !BlocksRaycasts(graphic) || !graphic.rectTransform.ContainsScreenPoint(screenPoint))
+                {
+                    continue;
+                }
+                return graphic.GetComponentInParent<Selectable>();
+            }
+        }
+        return null;
+    }
+
+    /// The active, interactable selectable nearest to from in direction, by screen position.
+    public Selectable? FindNearest(Selectable from, Vector2 direction)
+    {
+        var origin = from.rectTransform.GetScreenRect().center;
+        Selectable? best = null;
+        var bestScore = float.NegativeInfinity;
+        var candidates = Host.Drawing.Selectables;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var candidate = candidates[i];
+            if (ReferenceEquals(candidate, from) || !candidate.IsInteractable() || candidate.navigation.mode == NavigationMode.None)
+            {
+                continue;
+            }
+            var offset = candidate.rectTransform.GetScreenRect().center - origin;
+            var along = Vector2.Dot(offset, direction);
+            if (along <= 0f)
+            {
+                continue;
+            }
+            var score = along / offset.sqrMagnitude;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        return best;
+    }
+
+    protected internal override void Awake()
+    {
+        if (Host.CurrentEventSystem is { } other && other != this)
+        {
+            Debug.LogWarning($"A second event system on \"{gameObject.name}\" replaces the one on \"{other.gameObject.name}\".");
+        }
+        Host.CurrentEventSystem = this;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(Host.CurrentEventSystem, this))
+        {
+            Host.CurrentEventSystem = null;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (currentSelectedGameObject is not null && !currentSelectedGameObject.activeInHierarchy)
+        {
+            currentSelectedGameObject = null;
+        }
+        var mouse = Input.mousePosition;
+        HoveredObject = RaycastSelectable(new Vector2(mouse.x, mouse.y));
+        HandlePointer();
+        HandleNavigation();
+        if (Input.GetButtonDown("Submit") && Selected() is { } selected && selected.IsInteractable())
+        {
+            selected.OnSubmit();
+        }
+    }
+
+    private void HandlePointer()
+    {
+        if (Input.touchCount == 0)
+        {
+            PressedObject = null;
+            return;
+        }
+        var touch = Input.GetTouch(0);
+        switch (touch.phase)
+        {
+            case TouchPhase.Began:
+                var hit = RaycastSelectable(touch.position);
+                PressedObject = hit is not null && hit.IsInteractable() ? hit : null;
+                if (PressedObject is not null)
+                {
+                    currentSelectedGameObject = PressedObject.gameObject;
+                    PressedObject.OnPointerDrag(touch.position);
+                }
+                break;
+            case TouchPhase.Moved or TouchPhase.Stationary:
+                if (PressedObject is not null && PressedObject.IsInteractable())
+                {
+                    PressedObject.OnPointerDrag(touch.position);
+                }
+                break;
+            default:
+                var pressed = PressedObject;
+                PressedObject = null;
+                if (pressed is not null && pressed.IsInteractable() && ReferenceEquals(RaycastSelectable(touch.position), pressed))
+                {
+                    pressed.OnPointerClick();
+                }
+                break;
+        }
+    }
+
+    private void HandleNavigation()
+    {
+        var h = Input.GetAxisRaw("Horizontal");
+        var v = Input.GetAxisRaw("Vertical");
+        var direction = MathF.Abs(h) >= MathF.Abs(v)
+            ? (h == 0f ? Vector2.zero : new Vector2(MathF.Sign(h), 0f))
+            : new Vector2(0f, MathF.Sign(v));
+        if (direction == Vector2.zero)
+        {
+            _lastDirection = Vector2.zero;
+            return;
+        }
+        var now = Time.time;
+        if (direction == _lastDirection && now < _nextRepeat)
+        {
+            return;
+        }
+        _nextRepeat = now + (direction == _lastDirection ? RepeatInterval : RepeatDelay);
+        _lastDirection = direction;
+        var selected = Selected();
+        if (selected is null)
+        {
+            currentSelectedGameObject = firstSelectedGameObject is { activeInHierarchy: true } first ? first : null;
+            return;
+        }
+        if (selected.OnMove(direction))
+        {
+            return;
+        }
+        var next = selected.FindSelectable(direction);
+        if (next is not null && next.IsInteractable())
+        {
+            currentSelectedGameObject = next.gameObject;
+        }
+    }
+
+    private Selectable? Selected() => currentSelectedGameObject?.GetComponent<Selectable>();
+
+    private static bool BlocksRaycasts(Graphic graphic)
+    {
+        for (Transform? t = graphic.transform; t is not null; t = t.parent)
+        {
+            var group = t.gameObject.GetComponent<CanvasGroup>();
+            if (group is { enabled: true, blocksRaycasts: false })
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Fizzaro.Engine;
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Tiled,
+    Filled,
+}

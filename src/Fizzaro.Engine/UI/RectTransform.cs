@@ -1,0 +1,209 @@
+namespace Fizzaro.Engine;
+
+/// The transform of an interface element: a rectangle placed by anchors (fractions of the parent rect),
+/// a pivot (fraction of its own rect; may lie outside 0..1), anchoredPosition (pivot from the anchor
+/// reference point) and sizeDelta (size beyond the anchor box). Units are canvas units (600 = screen height).
+/// Changing anchors, pivot or size keeps anchoredPosition.
+public sealed class RectTransform : Transform
+{
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            var anchored = anchoredPosition;
+            _anchorMin = value;
+            anchoredPosition = anchored;
+        }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            var anchored = anchoredPosition;
+            _anchorMax = value;
+            anchoredPosition = anchored;
+        }
+    }
+
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set
+        {
+            var anchored = anchoredPosition;
+            _pivot = value;
+            anchoredPosition = anchored;
+        }
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            var anchored = anchoredPosition;
+            _sizeDelta = value;
+            anchoredPosition = anchored;
+        }
+    }
+
+    /// The pivot's offset from the anchor reference point; localPosition follows it.
+    public Vector2 anchoredPosition
+    {
+        get
+        {
+            var offset = AnchorOffset();
+            return new Vector2(localPosition.x - offset.x, localPosition.y - offset.y);
+        }
+        set
+        {
+            var offset = AnchorOffset();
+            localPosition = new Vector3(value.x + offset.x, value.y + offset.y, localPosition.z);
+        }
+    }
+
+    /// The rectangle in local units relative to the pivot.
+    public Rect rect
+    {
+        get
+        {
+            var size = Size();
+            return new Rect(-_pivot.x * size.x, -_pivot.y * size.y, size.x, size.y);
+        }
+    }
+
+    /// Sets the size along one axis, keeping the anchors.
+    public void SetSizeWithCurrentAnchors(Axis axis, float size)
+    {
+        var parentSize = ParentSize();
+        if (axis == Axis.Horizontal)
+        {
+            sizeDelta = new Vector2(size - (parentSize.x * (_anchorMax.x - _anchorMin.x)), _sizeDelta.y);
+        }
+        else
+        {
+            sizeDelta = new Vector2(_sizeDelta.x, size - (parentSize.y * (_anchorMax.y - _anchorMin.y)));
+        }
+    }
+
+    /// The rectangle in canvas units (origin bottom-left of the canvas), with the scales of the chain.
+    public Rect GetCanvasRect()
+    {
+        var pivotPoint = CanvasPivotPoint(out var scale);
+        var size = Size();
+        var width = size.x * MathF.Abs(scale.x);
+        var height = size.y * MathF.Abs(scale.y);
+        var left = pivotPoint.x - (_pivot.x * width);
+        var bottom = pivotPoint.y - (_pivot.y * height);
+        return new Rect(left, bottom, width, height);
+    }
+
+    /// The rectangle in screen pixels from the bottom-left.
+    public Rect GetScreenRect()
+    {
+        var canvasRect = GetCanvasRect();
+        var factor = CanvasOf()?.scaleFactor ?? 1f;
+        return new Rect(canvasRect.x * factor, canvasRect.y * factor, canvasRect.width * factor, canvasRect.height * factor);
+    }
+
+    /// Whether a screen point (pixels from the bottom-left) lies in the rectangle.
+    public bool ContainsScreenPoint(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
+
+    /// The pivot in canvas units and the product of scales (mirroring included) down to this element.
+    internal Vector2 CanvasPivotPoint(out Vector2 scale)
+    {
+        var own = EffectiveScale();
+        if (IsCanvasRoot())
+        {
+            var canvas = CanvasOf();
+            var size = canvas?.size ?? Size();
+            scale = own;
+            return new Vector2(size.x * 0.5f, size.y * 0.5f);
+        }
+        if (parent is RectTransform parentRect)
+        {
+            var parentPivot = parentRect.CanvasPivotPoint(out var parentScale);
+            scale = new Vector2(parentScale.x * own.x, parentScale.y * own.y);
+            return new Vector2(parentPivot.x + (localPosition.x * parentScale.x), parentPivot.y + (localPosition.y * parentScale.y));
+        }
+        scale = own;
+        return new Vector2(localPosition.x, localPosition.y);
+    }
+
+    /// The canvas this element is drawn on, or null.
+    public Canvas? CanvasOf()
+    {
+        for (Transform? t = this; t is not null; t = t.parent)
+        {
+            var canvas = t.gameObject.GetComponent<Canvas>();
+            if (canvas is not null)
+            {
+                return canvas;
+            }
+        }
+        return null;
+    }
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        if (source is RectTransform other)
+        {
+            _anchorMin = other._anchorMin;
+            _anchorMax = other._anchorMax;
+            _pivot = other._pivot;
+            _sizeDelta = other._sizeDelta;
+        }
+    }
+
+    internal Vector2 Size()
+    {
+        if (IsCanvasRoot() && CanvasOf() is { } canvas)
+        {
+            return canvas.size;
+        }
+        var parentSize = ParentSize();
+        return new Vector2((parentSize.x * (_anchorMax.x - _anchorMin.x)) + _sizeDelta.x,
+            (parentSize.y * (_anchorMax.y - _anchorMin.y)) + _sizeDelta.y);
+    }
+
+    private bool IsCanvasRoot() => gameObject.GetComponent<Canvas>() is not null;
+
+    private Vector2 ParentSize() => parent is RectTransform parentRect ? parentRect.Size() : Vector2.zero;
+
+    // The anchor reference point relative to the parent's pivot, in the parent's local units.
+    private Vector2 AnchorOffset()
+    {
+        if (parent is not RectTransform parentRect || IsCanvasRoot())
+        {
+            return Vector2.zero;
+        }
+        var parentSize = parentRect.Size();
+        var parentPivot = parentRect._pivot;
+        var anchorX = Mathf.LerpUnclamped(_anchorMin.x, _anchorMax.x, _pivot.x);
+        var anchorY = Mathf.LerpUnclamped(_anchorMin.y, _anchorMax.y, _pivot.y);
+        return new Vector2((anchorX - parentPivot.x) * parentSize.x, (anchorY - parentPivot.y) * parentSize.y);
+    }
+
+    private Vector2 EffectiveScale()
+    {
+        var euler = localEulerAngles;
+        var mirrorX = MathF.Cos(euler.y * Mathf.Deg2Rad);
+        var mirrorY = MathF.Cos(euler.x * Mathf.Deg2Rad);
+        return new Vector2(localScale.x * mirrorX, localScale.y * mirrorY);
+    }
+
+    public enum Axis
+    {
+        Horizontal,
+        Vertical,
+    }
+}

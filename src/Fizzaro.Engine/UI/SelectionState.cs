@@ -1,0 +1,10 @@
+namespace Fizzaro.Engine;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}
