@@ -155,7 +155,7 @@ public sealed class PickupRulesTests
     [Fact]
     public void Block_drops_are_points_below_a_hundred_or_powerups_worth_exactly_a_hundred_and_every_kind_occurs()
     {
-        var fixture = new MatchFixture(FieldOf(41), o => o.DropChance = 0.4f);
+        var fixture = new MatchFixture(Fields.Open(41), o => o.DropChance = 0.4f);
         var (client, _) = fixture.MortalHuman(1, 1);
         client.Clear();
         var cells = 0;
@@ -185,16 +185,5 @@ public sealed class PickupRulesTests
         Assert.Equal(Enumerable.Range(1, 9), drops.Select(d => d[2]).Distinct().Order());
         Assert.Contains(drops, d => d[2] == 1 && d[3] <= 15);
         Assert.Contains(drops, d => d[2] == 1 && d[3] > 15);
-    }
-
-    private static string[] FieldOf(int size)
-    {
-        var rows = new string[size];
-        rows[0] = rows[^1] = new string('#', size);
-        for (var i = 1; i < size - 1; i++)
-        {
-            rows[i] = "#" + new string('.', size - 2) + "#";
-        }
-        return rows;
     }
 }
