@@ -95,7 +95,7 @@ internal static class HeadwearPainter
                 break;
             case Headwear.Headphones:
                 c.Ellipse(x, y - 1, 10, 10, (nx, ny) => ny < 0 && (nx * nx) + (ny * ny) > 0.72 ? p.Feet : Rgba.Clear);
-                pen.Ball(x - 2, y + 1, 3, 3.5, p.Accent);
+                pen.Ball(x - 5, y + 1, 3, 3.5, p.Accent);
                 break;
         }
     }

@@ -8,24 +8,19 @@ internal static class InterfacePainter
     private static readonly Rgba Gold = Rgba.Hex("ffc83d");
 
     // Rounded card with a darker rim and a lip at the bottom; 48×48 with a 12-pixel corner.
-    public static PixelCanvas Panel(Rgba face)
-    {
-        var c = new PixelCanvas(48, 48);
-        c.FillRoundRect(0, 2, 48, 46, 12, face.Shade(0.75));
-        c.FillRoundRect(1, 1, 46, 44, 11, face.Shade(0.35));
-        c.FillRoundRect(3, 3, 42, 39, 9, face);
-        c.FillRoundRect(5, 4, 38, 3, 1.5, face.Tint(0.4));
-        return c;
-    }
+    public static PixelCanvas Panel(Rgba face) => Card(48, 48, 12, face, lip: 3);
 
     // A pill button with a pressed-in bottom edge; 48×24 with a 10-pixel corner.
-    public static PixelCanvas Button(Rgba face)
+    public static PixelCanvas Button(Rgba face) => Card(48, 24, 10, face, lip: 3);
+
+    // Outer dark rim, a shaded bottom lip, the face and a highlight band near the top.
+    private static PixelCanvas Card(int w, int h, double radius, Rgba face, int lip)
     {
-        var c = new PixelCanvas(48, 24);
-        c.FillRoundRect(0, 0, 48, 24, 10, face.Shade(0.8));
-        c.FillRoundRect(1, 1, 46, 22, 9, face.Shade(0.35));
-        c.FillRoundRect(1, 1, 46, 19, 9, face);
-        c.FillRoundRect(5, 3, 38, 4, 2, face.Tint(0.35));
+        var c = new PixelCanvas(w, h);
+        c.FillRoundRect(0, 0, w, h, radius, face.Shade(0.8));
+        c.FillRoundRect(1, 1, w - 2, h - 2, radius - 1, face.Shade(0.35));
+        c.FillRoundRect(1, 1, w - 2, h - 2 - lip, radius - 1, face);
+        c.FillRoundRect(5, 3, w - 10, h > 32 ? 3 : 4, 1.5, face.Tint(0.4));
         return c;
     }
 
