@@ -9,7 +9,6 @@ public sealed class BotBrain(MatchPlayer player, int seed)
     private const double BombCooldownSeconds = 1.0;
 
     private readonly Random _random = new(seed);
-    private double _nextStepAt;
     private double _nextBombAt;
     private int _lastCell = -1;
 
@@ -17,13 +16,14 @@ public sealed class BotBrain(MatchPlayer player, int seed)
 
     public void Update(Match match, DangerMap danger, GridSearch search, double now)
     {
-        if (!Player.Alive || now < _nextStepAt)
+        // Other clients replay a step at the player's current speed, so the next one waits for the last to end.
+        var secondsPerStep = 1.0 / Player.CellsPerSecond(match.Options.BaseSpeed);
+        if (!Player.Alive || now < Player.MoveStartedAt + secondsPerStep)
         {
             return;
         }
         var field = match.Field;
         var cell = Player.Target;
-        var secondsPerStep = 1.0 / Player.CellsPerSecond(match.Options.BaseSpeed);
 
         if (Player.Effect == MatchPlayer.EffectInstantBombing)
         {
@@ -49,10 +49,7 @@ public sealed class BotBrain(MatchPlayer player, int seed)
             return;
         }
         _lastCell = cell;
-        if (match.Move(Player, field.XOf(step), field.YOf(step)) == RuleResult.Done)
-        {
-            _nextStepAt = now + secondsPerStep;
-        }
+        match.Move(Player, field.XOf(step), field.YOf(step));
     }
 
     private void TryBomb(Match match, int cell, double now)

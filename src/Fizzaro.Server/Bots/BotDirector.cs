@@ -6,6 +6,8 @@ namespace Fizzaro.Server.Bots;
 public sealed class BotDirector
 {
     private const double SpawnGapSeconds = 0.25;
+    // Below this many players the client shows no score list; lost bots are replaced at once.
+    private const int MinimumPlayers = 5;
 
     private readonly Match _match;
     private readonly List<BotBrain> _brains = [];
@@ -24,10 +26,14 @@ public sealed class BotDirector
 
     public void Update(double now)
     {
-        if (_match.LivePlayerCount < _match.Options.BotCount && now >= _nextSpawnAt)
+        var wanted = _match.Options.BotCount;
+        while (_match.LivePlayerCount < Math.Min(wanted, MinimumPlayers))
         {
-            var bot = _match.AddBot(BotNames.Pick(_match.Random), 1 + _match.Random.Next(_match.SkinCount));
-            _brains.Add(new BotBrain(bot, _match.Random.Next()));
+            Spawn();
+        }
+        if (_match.LivePlayerCount < wanted && now >= _nextSpawnAt)
+        {
+            Spawn();
             _nextSpawnAt = now + SpawnGapSeconds;
         }
         if (_brains.Count == 0)
@@ -39,6 +45,12 @@ public sealed class BotDirector
         {
             _brains[i].Update(_match, _danger, _search, now);
         }
+    }
+
+    private void Spawn()
+    {
+        var bot = _match.AddBot(BotNames.Pick(_match.Random), 1 + _match.Random.Next(_match.SkinCount));
+        _brains.Add(new BotBrain(bot, _match.Random.Next()));
     }
 
     // Makes room for a human in a full match.
