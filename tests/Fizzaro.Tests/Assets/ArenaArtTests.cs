@@ -2,8 +2,9 @@ using Fizzaro.ArtGen;
 
 namespace Fizzaro.Tests.Assets;
 
-public sealed class ArenaArtTests
+public sealed class ArenaArtTests : IDisposable
 {
+    private readonly ResourceTree _tree = new();
     public static TheoryData<string> Floors() => [.. ResourceTree.Catalogue().playerStats.Select(e => e.Floor).Append("sand").Append("grey").Append("rose").Distinct()];
 
     public static TheoryData<string> BlockSets() => [.. ResourceTree.Catalogue().playerStats.Select(e => e.BlockColor).Append("grey").Distinct()];
@@ -15,7 +16,7 @@ public sealed class ArenaArtTests
     [MemberData(nameof(Floors))]
     public void Floor_tiles_without_a_visible_seam(string floor)
     {
-        var tile = ResourceTree.Sprite("Sprites/ingame/backgrounds/background_" + floor);
+        var tile = _tree.Sprite("Sprites/ingame/backgrounds/background_" + floor);
         Assert.True(tile.Pixels.ToArray().All(p => p.A == 255), floor + " has holes");
         // Stepping across the wrap edge must be no rougher than the roughest step between two columns (rows) inside.
         var insideColumns = Enumerable.Range(0, tile.Width - 1).Max(x => ColumnStep(tile, x, x + 1));
@@ -32,7 +33,7 @@ public sealed class ArenaArtTests
     {
         foreach (var kind in new[] { 1, 2, 5, 8 })
         {
-            Assert.True(CellCoverage(ResourceTree.Sprite("Sprites/ingame/blocks/" + set + "/block_" + kind)) > 0.97, $"{set} kind {kind} has gaps");
+            Assert.True(CellCoverage(_tree.Sprite("Sprites/ingame/blocks/" + set + "/block_" + kind)) > 0.97, $"{set} kind {kind} has gaps");
         }
     }
 
@@ -40,7 +41,7 @@ public sealed class ArenaArtTests
     [MemberData(nameof(Breakables))]
     public void Breakable_blocks_leave_floor_showing_around_them(string name)
     {
-        var coverage = CellCoverage(ResourceTree.Sprite("Sprites/ingame/blocks/destroyable/block_10_" + name));
+        var coverage = CellCoverage(_tree.Sprite("Sprites/ingame/blocks/destroyable/block_10_" + name));
         Assert.InRange(coverage, 0.4, 0.9);
     }
 
@@ -66,4 +67,6 @@ public sealed class ArenaArtTests
         Enumerable.Range(0, c.Width).Average(x => Distance(c[x, a], c[x, b]));
 
     private static double Distance(Rgba p, Rgba q) => Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+
+    public void Dispose() => _tree.Dispose();
 }

@@ -2,8 +2,9 @@ using Fizzaro.ArtGen;
 
 namespace Fizzaro.Tests.Assets;
 
-public sealed class CharacterArtTests
+public sealed class CharacterArtTests : IDisposable
 {
+    private readonly ResourceTree _tree = new();
     private const string Characters = "Sprites/ingame/characters/player_Skin";
     private readonly int _skins = ResourceTree.Catalogue().playerStats.Count;
 
@@ -13,10 +14,10 @@ public sealed class CharacterArtTests
     [MemberData(nameof(SomeSkins))]
     public void Walk_frames_differ_from_the_standing_frame(int id)
     {
-        var standing = ResourceTree.Sprite(Characters + id + "_Dir1_Pic2");
+        var standing = _tree.Sprite(Characters + id + "_Dir1_Pic2");
         foreach (var f in new[] { 1, 3, 4 })
         {
-            var frame = ResourceTree.Sprite(Characters + id + "_Dir1_Pic" + f);
+            var frame = _tree.Sprite(Characters + id + "_Dir1_Pic" + f);
             Assert.True(Differing(standing, frame) > 40, $"skin {id} frame {f} barely moves");
         }
     }
@@ -26,7 +27,7 @@ public sealed class CharacterArtTests
     {
         for (var id = 1; id <= _skins; id++)
         {
-            var frame = ResourceTree.Sprite(Characters + id + "_Dir1_Pic2");
+            var frame = _tree.Sprite(Characters + id + "_Dir1_Pic2");
             var (top, bottom) = OpaqueRows(frame);
             // The pivot sits a third up from the bottom: feet fall between it and the bottom, the head more than a cell above the feet.
             var pivotRow = frame.Height * 2 / 3;
@@ -38,7 +39,7 @@ public sealed class CharacterArtTests
     [Fact]
     public void No_two_skins_share_a_silhouette_and_colour_variants_differ()
     {
-        var masks = Enumerable.Range(1, _skins).Select(id => ResourceTree.Sprite(Characters + id + "_Dir1_Pic2")).ToList();
+        var masks = Enumerable.Range(1, _skins).Select(id => _tree.Sprite(Characters + id + "_Dir1_Pic2")).ToList();
         for (var a = 0; a < masks.Count; a++)
         {
             for (var b = a + 1; b < masks.Count; b++)
@@ -47,9 +48,9 @@ public sealed class CharacterArtTests
             }
 
             var id = a + 1;
-            for (var v = 2; ResourceTree.HasSprite(Characters + id + "_Dir" + v + "_Pic2"); v++)
+            for (var v = 2; _tree.HasSprite(Characters + id + "_Dir" + v + "_Pic2"); v++)
             {
-                var variant = ResourceTree.Sprite(Characters + id + "_Dir" + v + "_Pic2");
+                var variant = _tree.Sprite(Characters + id + "_Dir" + v + "_Pic2");
                 Assert.True(Differing(masks[a], variant) > 300, $"skin {id} colour {v} equals colour 1");
             }
         }
@@ -60,7 +61,7 @@ public sealed class CharacterArtTests
     {
         for (var id = 1; id <= _skins; id++)
         {
-            var locked = ResourceTree.Sprite(Characters + id + "_Icon_unknown");
+            var locked = _tree.Sprite(Characters + id + "_Icon_unknown");
             var colours = locked.Pixels.ToArray().Where(p => p.A > 0).Distinct().Count();
             Assert.InRange(colours, 2, 4);
         }
@@ -106,4 +107,6 @@ public sealed class CharacterArtTests
 
         return (top, bottom);
     }
+
+    public void Dispose() => _tree.Dispose();
 }

@@ -1,9 +1,8 @@
-using System.Text.Json;
-
 namespace Fizzaro.Tests.Assets;
 
-public sealed class ResourcePathTests
+public sealed class ResourcePathTests : IDisposable
 {
+    private readonly ResourceTree _tree = new();
     private const string Characters = "Sprites/ingame/characters/player_Skin";
     private readonly List<ResourceTree.PlayerStats> _entries = ResourceTree.Catalogue().playerStats;
 
@@ -48,8 +47,8 @@ public sealed class ResourcePathTests
     [InlineData("Sprites/ui/confetti_1")]
     public void Named_sprite_loads_and_shows_something(string path)
     {
-        Assert.True(ResourceTree.HasSprite(path), path + " is missing");
-        Assert.True(ResourceTree.OpaquePixels(ResourceTree.Sprite(path)) > 0, path + " is empty");
+        Assert.True(_tree.HasSprite(path), path + " is missing");
+        Assert.True(ResourceTree.OpaquePixels(_tree.Sprite(path)) > 0, path + " is empty");
     }
 
     [Fact]
@@ -58,23 +57,23 @@ public sealed class ResourcePathTests
         foreach (var entry in _entries)
         {
             var id = entry.Id;
-            Assert.True(ResourceTree.HasSprite(Characters + id + "_Icon"), "icon of " + id);
-            Assert.True(ResourceTree.HasSprite(Characters + id + "_Icon_unknown"), "locked icon of " + id);
+            Assert.True(_tree.HasSprite(Characters + id + "_Icon"), "icon of " + id);
+            Assert.True(_tree.HasSprite(Characters + id + "_Icon_unknown"), "locked icon of " + id);
             var variants = 0;
-            while (ResourceTree.HasSprite(Characters + id + "_Dir" + (variants + 1) + "_Pic1"))
+            while (_tree.HasSprite(Characters + id + "_Dir" + (variants + 1) + "_Pic1"))
             {
                 variants++;
                 var prefix = Characters + id + "_Dir" + variants + "_Pic";
-                Assert.All(Enumerable.Range(1, 4), f => Assert.True(ResourceTree.HasSprite(prefix + f), prefix + f));
-                Assert.False(ResourceTree.HasSprite(prefix + 5), "walks have four frames: " + prefix);
+                Assert.All(Enumerable.Range(1, 4), f => Assert.True(_tree.HasSprite(prefix + f), prefix + f));
+                Assert.False(_tree.HasSprite(prefix + 5), "walks have four frames: " + prefix);
             }
 
             Assert.InRange(variants, 1, 3);
         }
 
         // The sprite manager counts skins up to the first missing frame: it must stop exactly at the catalogue's end.
-        Assert.False(ResourceTree.HasSprite(Characters + (_entries.Count + 1) + "_Dir1_Pic1"));
-        Assert.False(ResourceTree.HasSprite(Characters + (_entries.Count + 1) + "_Icon"));
+        Assert.False(_tree.HasSprite(Characters + (_entries.Count + 1) + "_Dir1_Pic1"));
+        Assert.False(_tree.HasSprite(Characters + (_entries.Count + 1) + "_Icon"));
     }
 
     [Fact]
@@ -89,40 +88,59 @@ public sealed class ResourcePathTests
             var floors = isDefault ? new[] { entry.Floor, "sand", "grey", "rose" } : [entry.Floor];
             foreach (var set in sets)
             {
-                Assert.All(Enumerable.Range(1, 9), k => Assert.True(ResourceTree.HasSprite("Sprites/ingame/blocks/" + set + "/block_" + k), set + " kind " + k));
+                Assert.All(Enumerable.Range(1, 9), k => Assert.True(_tree.HasSprite("Sprites/ingame/blocks/" + set + "/block_" + k), set + " kind " + k));
             }
 
-            Assert.All(breakables, b => Assert.True(ResourceTree.HasSprite("Sprites/ingame/blocks/destroyable/block_10_" + b), b));
-            Assert.All(floors, f => Assert.True(ResourceTree.HasSprite("Sprites/ingame/backgrounds/background_" + f), f));
+            Assert.All(breakables, b => Assert.True(_tree.HasSprite("Sprites/ingame/blocks/destroyable/block_10_" + b), b));
+            Assert.All(floors, f => Assert.True(_tree.HasSprite("Sprites/ingame/backgrounds/background_" + f), f));
         }
     }
 
     [Fact]
-    public void Every_sprite_decodes_and_every_sidecar_fits_its_sprite()
+    public void Every_sprite_loads_with_a_pivot_inside_it_and_slices_that_leave_a_middle()
     {
         var pngs = Directory.GetFiles(ResourceTree.Root, "*.png", SearchOption.AllDirectories);
         Assert.NotEmpty(pngs);
         foreach (var png in pngs)
         {
-            var canvas = Fizzaro.ArtGen.PngFile.Decode(File.ReadAllBytes(png));
-            Assert.True(canvas.Width > 0 && canvas.Height > 0, png);
-            var sidecar = Path.ChangeExtension(png, null) + ".sprite.json";
-            if (!File.Exists(sidecar))
-            {
-                continue;
-            }
-
-            using var json = JsonDocument.Parse(File.ReadAllText(sidecar));
-            var pivot = json.RootElement.GetProperty("pivot");
-            Assert.InRange(pivot.GetProperty("x").GetDouble(), 0, 1);
-            Assert.InRange(pivot.GetProperty("y").GetDouble(), 0, 1);
-            if (json.RootElement.TryGetProperty("border", out var border))
-            {
-                // Opposite 9-slice edges must leave a middle to stretch.
-                Assert.True(border.GetProperty("x").GetInt32() + border.GetProperty("z").GetInt32() < canvas.Width, sidecar);
-                Assert.True(border.GetProperty("y").GetInt32() + border.GetProperty("w").GetInt32() < canvas.Height, sidecar);
-            }
+            var path = Path.GetRelativePath(ResourceTree.Root, png)[..^4].Replace('\\', '/');
+            var sprite = _tree.LoadSprite(path);
+            Assert.InRange(sprite.pivot.x, 0, 1);
+            Assert.InRange(sprite.pivot.y, 0, 1);
+            Assert.Equal(64f, sprite.pixelsPerUnit);
+            Assert.True(sprite.border.x + sprite.border.z < sprite.texture.width, path);
+            Assert.True(sprite.border.y + sprite.border.w < sprite.texture.height, path);
         }
+    }
+
+    [Theory]
+    [InlineData("Sprites/ingame/characters/player_Skin1_Dir1_Pic2", 0.5, 0.333, 0)]
+    [InlineData("Sprites/ingame/characters/player_Skin56_Dir1_Pic4", 0.5, 0.333, 0)]
+    [InlineData("Sprites/ingame/blocks/grey/block_5", 0.5, 0.4, 0)]
+    [InlineData("Sprites/ingame/blocks/destroyable/block_10_default_1", 0.5, 0.4, 0)]
+    [InlineData("Sprites/ingame/characters/player_Skin1_Icon", 0.5, 0.5, 0)]
+    [InlineData("Sprites/ui/panel", 0.5, 0.5, 24)]
+    [InlineData("Sprites/ui/button_green", 0.5, 0.5, 20)]
+    public void Sprites_carry_the_pivot_and_slices_the_game_places_them_by(string path, double x, double y, int border)
+    {
+        var sprite = _tree.LoadSprite(path);
+        Assert.Equal(x, sprite.pivot.x, 0.001);
+        Assert.Equal(y, sprite.pivot.y, 0.001);
+        Assert.Equal(border, sprite.border.x);
+        Assert.Equal(border, sprite.border.w);
+    }
+
+    [Fact]
+    public void The_catalogue_loads_as_a_text_resource_and_reads_with_the_field_serializer()
+    {
+        var text = _tree.Text("JSON/playerstats");
+        var list = Fizzaro.Engine.JsonUtility.FromJson<ResourceTree.PlayerStatsList>(text);
+        Assert.NotNull(list);
+        using var raw = System.Text.Json.JsonDocument.Parse(text);
+        var entries = raw.RootElement.GetProperty("playerStats").EnumerateArray().ToList();
+        Assert.Equal(entries.Select(e => e.GetProperty("Name").GetString()), list.playerStats.Select(e => e.Name));
+        Assert.Equal(entries.Select(e => e.GetProperty("DropRate").GetInt32()), list.playerStats.Select(e => e.DropRate));
+        Assert.Equal(entries.Select(e => e.GetProperty("Secret").GetBoolean()), list.playerStats.Select(e => e.Secret));
     }
 
     [Fact]
@@ -133,4 +151,6 @@ public sealed class ResourcePathTests
         Assert.Equal(new byte[] { 0, 1, 0, 0 }, font[..4]);
         Assert.Contains("OPEN FONT LICENSE", File.ReadAllText(ResourceTree.File("Fonts/Comfortaa-LICENSE", ".txt")), StringComparison.Ordinal);
     }
+
+    public void Dispose() => _tree.Dispose();
 }

@@ -1,28 +1,59 @@
-using System.Text.Json;
 using Fizzaro.ArtGen;
-using Fizzaro.ArtGen.Audio;
+using Fizzaro.Engine;
+using Fizzaro.Engine.Testing;
 
 namespace Fizzaro.Tests.Assets;
 
-/// The resource tree as the game sees it: the copy beside the test assembly, addressed by path without extension.
-internal static class ResourceTree
+/// The resource tree as the game sees it: the copy beside the test assembly, loaded through a headless host's
+/// resource loader by path without extension. One per test, because a loader belongs to one host.
+internal sealed class ResourceTree : IDisposable
 {
     public static readonly string Root = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    private static readonly JsonSerializerOptions FieldOptions = new() { IncludeFields = true };
+    private readonly TestHost _host = new(resourceRoot: Root);
+
+    public void Dispose() => _host.Dispose();
+
+    public bool HasSprite(string resourcePath) => _host.Host.Resources.Load<Sprite>(resourcePath) is not null;
+
+    public Sprite LoadSprite(string resourcePath) =>
+        _host.Host.Resources.Load<Sprite>(resourcePath) ?? throw new FileNotFoundException("no sprite", resourcePath);
+
+    // The sprite's pixels, rows from the top.
+    public PixelCanvas Sprite(string resourcePath)
+    {
+        var texture = LoadSprite(resourcePath).texture;
+        var canvas = new PixelCanvas(texture.width, texture.height);
+        var p = texture.Pixels;
+        for (var i = 0; i < texture.width * texture.height; i++)
+        {
+            canvas[i % texture.width, i / texture.width] = new Rgba(p[i * 4], p[(i * 4) + 1], p[(i * 4) + 2], p[(i * 4) + 3]);
+        }
+
+        return canvas;
+    }
+
+    // The first channel of a clip, in -1..1.
+    public (int Rate, int Channels, double[] Samples) Sound(string resourcePath)
+    {
+        var clip = _host.Host.Resources.Load<AudioClip>(resourcePath) ?? throw new FileNotFoundException("no sound", resourcePath);
+        var samples = new double[clip.samples];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = clip.Samples[i * clip.channels] / 32768.0;
+        }
+
+        return (clip.frequency, clip.channels, samples);
+    }
+
+    public string Text(string resourcePath) =>
+        _host.Host.Resources.Load<TextAsset>(resourcePath)?.text ?? throw new FileNotFoundException("no text", resourcePath);
 
     public static string File(string resourcePath, string extension) => Path.Combine(Root, resourcePath + extension);
 
-    public static bool HasSprite(string resourcePath) => System.IO.File.Exists(File(resourcePath, ".png"));
-
-    public static PixelCanvas Sprite(string resourcePath) => PngFile.Decode(System.IO.File.ReadAllBytes(File(resourcePath, ".png")));
-
-    public static (int Rate, int Channels, double[] Samples) Sound(string resourcePath) =>
-        WavFile.Decode(System.IO.File.ReadAllBytes(File(resourcePath, ".wav")));
-
-    // Read the way the game reads it: public fields mapped by exact member name.
+    // Read the way the game reads it: the engine's field serializer maps public fields by exact member name.
     public static PlayerStatsList Catalogue() =>
-        JsonSerializer.Deserialize<PlayerStatsList>(System.IO.File.ReadAllText(File("JSON/playerstats", ".json")), FieldOptions)
+        JsonUtility.FromJson<PlayerStatsList>(System.IO.File.ReadAllText(File("JSON/playerstats", ".json")))
         ?? throw new InvalidDataException("empty catalogue");
 
     public static int OpaquePixels(PixelCanvas canvas)

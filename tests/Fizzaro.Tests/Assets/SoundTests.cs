@@ -1,7 +1,8 @@
 namespace Fizzaro.Tests.Assets;
 
-public sealed class SoundTests
+public sealed class SoundTests : IDisposable
 {
+    private readonly ResourceTree _tree = new();
     // 10^(-1/20): a peak at or above −1 dBFS counts as clipping.
     private const double ClipLevel = 0.891;
 
@@ -22,7 +23,7 @@ public sealed class SoundTests
     [MemberData(nameof(Music))]
     public void Sound_decodes_starts_at_once_and_neither_clips_nor_is_silent(string path)
     {
-        var (rate, channels, samples) = ResourceTree.Sound(path);
+        var (rate, channels, samples) = _tree.Sound(path);
         Assert.Equal(44100, rate);
         Assert.Equal(1, channels);
         var peak = samples.Max(Math.Abs);
@@ -34,7 +35,7 @@ public sealed class SoundTests
     [Fact]
     public void Effects_share_one_loudness()
     {
-        var levels = ClipPaths.Select(path => (Path: path, Db: 20 * Math.Log10(Fizzaro.ArtGen.Audio.Loudness.Rms(ResourceTree.Sound(path).Samples)))).ToList();
+        var levels = ClipPaths.Select(path => (Path: path, Db: 20 * Math.Log10(Fizzaro.ArtGen.Audio.Loudness.Rms(_tree.Sound(path).Samples)))).ToList();
         var median = levels.Select(l => l.Db).Order().ElementAt(levels.Count / 2);
         Assert.All(levels, l => Assert.True(Math.Abs(l.Db - median) < 6, $"{l.Path} at {l.Db:0.0} dB, median {median:0.0} dB"));
     }
@@ -43,7 +44,7 @@ public sealed class SoundTests
     [MemberData(nameof(Music))]
     public void Music_loops_without_a_click_at_the_joint(string path)
     {
-        var samples = ResourceTree.Sound(path).Samples;
+        var samples = _tree.Sound(path).Samples;
         Assert.InRange(samples.Length / 44100.0, 20, 40);
         Assert.True(JointJump(samples) <= 1, $"the joint jumps {JointJump(samples):0.00}× the 99.9th percentile step");
     }
@@ -68,4 +69,6 @@ public sealed class SoundTests
         Array.Sort(steps);
         return Math.Abs(samples[0] - samples[^1]) / steps[(int)(steps.Length * 0.999)];
     }
+
+    public void Dispose() => _tree.Dispose();
 }
