@@ -77,7 +77,7 @@ public sealed class AudioSource : Component
     public void GetSpectrumData(float[] samples, int channel, FFTWindow window) =>
         Host.Audio.GetSpectrumData(this, samples, channel, window);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (playOnAwake)
         {
@@ -85,7 +85,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     protected internal override void CopyFrom(Component source, CloneMap map)
     {

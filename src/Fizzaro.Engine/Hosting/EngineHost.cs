@@ -17,6 +17,10 @@ public sealed class EngineHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         Clock = options.Clock;
         Log = new DebugLog(Clock);
+        foreach (var sink in options.LogSinks)
+        {
+            Log.AddSink(sink);
+        }
         if (options.LogFile is { } logFile)
         {
             _fileLog = new FileLogSink(logFile);
@@ -237,39 +241,7 @@ public sealed class EngineHost : IDisposable
     {
         try
         {
-            switch (hook)
-            {
-                case Hook.Awake:
-                    component.Awake();
-                    break;
-                case Hook.OnEnable:
-                    component.OnEnable();
-                    break;
-                case Hook.Start:
-                    component.Start();
-                    break;
-                case Hook.Update:
-                    component.Update();
-                    break;
-                case Hook.LateUpdate:
-                    component.LateUpdate();
-                    break;
-                case Hook.OnDisable:
-                    component.OnDisable();
-                    break;
-                case Hook.OnDestroy:
-                    component.OnDestroy();
-                    break;
-                case Hook.PauseOn:
-                    component.OnApplicationPause(true);
-                    break;
-                case Hook.PauseOff:
-                    component.OnApplicationPause(false);
-                    break;
-                case Hook.Quit:
-                    component.OnApplicationQuit();
-                    break;
-            }
+            component.RunHook(hook);
         }
         catch (Exception e)
         {

@@ -13,6 +13,9 @@ public sealed class EngineHostOptions
     /// The resource folder; by default "Resources" beside the program.
     public string ResourceRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
+    /// Sinks that receive every entry from the first one on (the console, a test's capture).
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+
     /// Seed of the random source; null seeds from the system.
     public int? RandomSeed { get; init; }
 

@@ -66,39 +66,39 @@ public abstract class Component : EngineObject
     internal int RunningRoutines { get; set; }
     internal int Sequence { get; set; }
 
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 
@@ -146,6 +146,43 @@ public abstract class Component : EngineObject
         where T : Component => EngineHost.Instantiate(template, parent);
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    internal void RunHook(Hook hook)
+    {
+        switch (hook)
+        {
+            case Hook.Awake:
+                Awake();
+                break;
+            case Hook.OnEnable:
+                OnEnable();
+                break;
+            case Hook.Start:
+                Start();
+                break;
+            case Hook.Update:
+                Update();
+                break;
+            case Hook.LateUpdate:
+                LateUpdate();
+                break;
+            case Hook.OnDisable:
+                OnDisable();
+                break;
+            case Hook.OnDestroy:
+                OnDestroy();
+                break;
+            case Hook.PauseOn:
+                OnApplicationPause(true);
+                break;
+            case Hook.PauseOff:
+                OnApplicationPause(false);
+                break;
+            case Hook.Quit:
+                OnApplicationQuit();
+                break;
+        }
+    }
 
     internal void MarkDestroyed() => destroyed = true;
 

@@ -46,7 +46,7 @@ public sealed class Camera : Component
         return new Vector3((world.x - view.x) / view.width, (world.y - view.y) / view.height, world.z);
     }
 
-    protected internal override void OnEnable() => Host.Drawing.Add(this);
+    protected override void OnEnable() => Host.Drawing.Add(this);
 
-    protected internal override void OnDisable() => Host.Drawing.Remove(this);
+    protected override void OnDisable() => Host.Drawing.Remove(this);
 }

@@ -57,7 +57,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Host.Drawing.Add(this);
         if (playOnAwake)
@@ -66,9 +66,9 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnDisable() => Host.Drawing.Remove(this);
+    protected override void OnDisable() => Host.Drawing.Remove(this);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Time.deltaTime;
         var kept = 0;

@@ -39,9 +39,9 @@ public sealed class SpriteRenderer : Component
         }
     }
 
-    protected internal override void OnEnable() => Host.Drawing.Add(this);
+    protected override void OnEnable() => Host.Drawing.Add(this);
 
-    protected internal override void OnDisable() => Host.Drawing.Remove(this);
+    protected override void OnDisable() => Host.Drawing.Remove(this);
 
     protected internal override void CopyFrom(Component source, CloneMap map) =>
         material = new Material { color = ((SpriteRenderer)source).material.color };

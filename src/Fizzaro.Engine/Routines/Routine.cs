@@ -19,6 +19,7 @@ public sealed class Routine
     internal double ResumeAt { get; set; }
     internal CustomYieldInstruction? Instruction { get; set; }
     internal Routine? Awaited { get; set; }
+    internal Routine? Waiter { get; set; }
     internal int LastStepFrame { get; set; } = -1;
 
     /// Ends the routine; it never resumes.

@@ -117,7 +117,7 @@ internal sealed class RoutineScheduler
         catch (Exception e)
         {
             _host.Log.LogException(e);
-            routine.Stop();
+            Finish(routine);
             return;
         }
         if (routine.isDone)
@@ -126,7 +126,7 @@ internal sealed class RoutineScheduler
         }
         if (!more)
         {
-            routine.Stop();
+            Finish(routine);
             return;
         }
         routine.Instruction = null;
@@ -147,14 +147,27 @@ internal sealed class RoutineScheduler
             case Routine awaited:
                 routine.Wait = RoutineWait.Routine;
                 routine.Awaited = awaited;
+                awaited.Waiter = routine;
                 break;
             case IEnumerator nested:
                 routine.Wait = RoutineWait.Routine;
                 routine.Awaited = Start(routine.Owner, nested);
+                routine.Awaited.Waiter = routine;
                 break;
             default:
                 routine.Wait = RoutineWait.NextFrame;
                 break;
+        }
+    }
+
+    // A routine waiting for this one resumes in the same frame, unless it already stepped in this frame.
+    private void Finish(Routine routine)
+    {
+        routine.Stop();
+        if (routine.Waiter is { isDone: false } waiter && ReferenceEquals(waiter.Awaited, routine) &&
+            waiter.LastStepFrame != _host.Time.frameCount)
+        {
+            Step(waiter);
         }
     }
 

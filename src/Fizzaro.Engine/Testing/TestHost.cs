@@ -25,8 +25,8 @@ public sealed class TestHost : IDisposable
             Clock = Clock,
             AudioBackend = Audio,
             Platform = Platform,
+            LogSinks = [Log],
         });
-        Host.Log.AddSink(Log);
     }
 
     public EngineHost Host { get; }

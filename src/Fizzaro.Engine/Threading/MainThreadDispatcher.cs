@@ -34,7 +34,7 @@ public sealed class MainThreadDispatcher : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Host.Dispatcher is { } other && other != this)
         {
@@ -43,7 +43,7 @@ public sealed class MainThreadDispatcher : Component
         Host.Dispatcher = this;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Swap the lists under the lock so producers never wait for the routines to run.
         lock (_gate)
@@ -57,7 +57,7 @@ public sealed class MainThreadDispatcher : Component
         _draining.Clear();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         lock (_gate)
         {

@@ -28,7 +28,7 @@ public sealed class Canvas : Component
     /// Screen pixels to canvas units.
     public Vector2 ScreenToCanvas(Vector2 screen) => new(screen.x / scaleFactor, screen.y / scaleFactor);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (transform is not RectTransform)
         {
@@ -36,9 +36,9 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void OnEnable() => Host.Drawing.Add(this);
+    protected override void OnEnable() => Host.Drawing.Add(this);
 
-    protected internal override void OnDisable() => Host.Drawing.Remove(this);
+    protected override void OnDisable() => Host.Drawing.Remove(this);
 
     private static void Collect(Transform node, List<Graphic> results, float alpha)
     {

@@ -78,7 +78,7 @@ public sealed class EventSystem : Component
         return best;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Host.CurrentEventSystem is { } other && other != this)
         {
@@ -87,7 +87,7 @@ public sealed class EventSystem : Component
         Host.CurrentEventSystem = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(Host.CurrentEventSystem, this))
         {
@@ -95,7 +95,7 @@ public sealed class EventSystem : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (currentSelectedGameObject is not null && !currentSelectedGameObject.activeInHierarchy)
         {

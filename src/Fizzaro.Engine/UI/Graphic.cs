@@ -30,7 +30,7 @@ public abstract class Graphic : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (transform is not RectTransform)
         {

@@ -35,7 +35,7 @@ public sealed class InputField : Selectable
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var events = Host.CurrentEventSystem;
         var selected = events is not null && ReferenceEquals(events.currentSelectedGameObject, gameObject) && IsInteractable();
@@ -59,7 +59,7 @@ public sealed class InputField : Selectable
         }
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         if (textComponent is not null && !ReferenceEquals(textComponent.text, _text))

@@ -79,7 +79,7 @@ public abstract class Selectable : Component
         return Host.CurrentEventSystem?.FindNearest(this, direction);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (targetGraphic is null)
         {
@@ -87,15 +87,15 @@ public abstract class Selectable : Component
         }
     }
 
-    protected internal override void OnEnable() => Host.Drawing.Add(this);
+    protected override void OnEnable() => Host.Drawing.Add(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Host.Drawing.Remove(this);
         ApplyTint(SelectionState.Normal);
     }
 
-    protected internal override void LateUpdate() => ApplyTint(currentSelectionState);
+    protected override void LateUpdate() => ApplyTint(currentSelectionState);
 
     /// Called by the event system when the pointer is released over the element it pressed.
     protected internal virtual void OnPointerClick()

@@ -1,0 +1,96 @@
+namespace Fizzaro.Engine.Tests;
+
+public sealed class DispatcherTests
+{
+    [Fact]
+    public void Routines_queued_by_many_threads_all_start_on_the_main_thread_in_each_producers_order()
+    {
+        const int producers = 8;
+        const int perProducer = 500;
+        using var test = new TestHost();
+        var dispatcher = test.Create<MainThreadDispatcher>("Dispatcher");
+        Assert.Same(dispatcher, test.Host.Dispatcher);
+        var mainThread = Environment.CurrentManagedThreadId;
+        var started = new List<(int Producer, int Sequence)>();
+        var offMainThread = 0;
+
+        IEnumerator Note(int producer, int sequence)
+        {
+            if (Environment.CurrentManagedThreadId != mainThread)
+            {
+                offMainThread++;
+            }
+            started.Add((producer, sequence));
+            yield break;
+        }
+
+        var threads = Enumerable.Range(0, producers).Select(p => new Thread(() =>
+        {
+            for (var i = 0; i < perProducer; i++)
+            {
+                dispatcher.Enqueue(Note(p, i));
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        var frames = 0;
+        while (threads.Exists(t => t.IsAlive) || dispatcher.Pending > 0)
+        {
+            test.Step();
+            frames++;
+            Assert.Equal(0, dispatcher.Pending);
+        }
+
+        Assert.Equal(producers * perProducer, started.Count);
+        Assert.Equal(0, offMainThread);
+        for (var p = 0; p < producers; p++)
+        {
+            Assert.Equal(Enumerable.Range(0, perProducer), started.Where(s => s.Producer == p).Select(s => s.Sequence));
+        }
+        Assert.True(frames > 0);
+    }
+
+    [Fact]
+    public void A_dispatched_routine_that_throws_ends_alone_and_queued_routines_die_with_the_dispatcher()
+    {
+        using var test = new TestHost();
+        var dispatcher = test.Create<MainThreadDispatcher>("Dispatcher");
+        var ran = new List<string>();
+
+        IEnumerator Throws()
+        {
+            ran.Add("throws");
+            throw new InvalidOperationException("bad message");
+#pragma warning disable CS0162
+            yield break;
+#pragma warning restore CS0162
+        }
+
+        IEnumerator Later(string name)
+        {
+            ran.Add(name);
+            yield return null;
+            yield return null;
+            ran.Add(name + " resumed");
+        }
+
+        var producer = test.Create<Probe>("producer");
+        producer.OnUpdate = p =>
+        {
+            // Runs after the dispatcher's Update: the routine stays queued when the dispatcher goes.
+            if (test.Host.Time.frameCount == 2)
+            {
+                dispatcher.Enqueue(Later("never"));
+                p.Destroy(dispatcher.gameObject);
+            }
+        };
+        dispatcher.Enqueue(Throws());
+        dispatcher.Enqueue(Later("after"));
+        test.Step();
+        Assert.Equal(["throws", "after"], ran);
+        Assert.True(test.Log.ContainsFragment("bad message"));
+
+        test.Step(3);
+        Assert.Equal(["throws", "after"], ran);
+        Assert.Null(test.Host.Dispatcher);
+    }
+}

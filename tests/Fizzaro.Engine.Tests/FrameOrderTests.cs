@@ -1,0 +1,145 @@
+namespace Fizzaro.Engine.Tests;
+
+public sealed class FrameOrderTests
+{
+    private sealed class Sequencer : Component
+    {
+        public List<string> Journal = [];
+        public GameObject Doomed = null!;
+
+        protected override void Start()
+        {
+            Journal.Add("Start");
+            StartCoroutine(EveryStage());
+        }
+
+        protected override void Update()
+        {
+            Journal.Add("Update");
+            if (Time.frameCount == 2)
+            {
+                Destroy(Doomed);
+                SceneManager.LoadScene("Next");
+            }
+        }
+
+        protected override void LateUpdate() => Journal.Add("LateUpdate");
+
+        private IEnumerator EveryStage()
+        {
+            Journal.Add("routine step 1");
+            yield return null;
+            Journal.Add("routine after frame");
+            yield return new WaitForEndOfFrame();
+            Journal.Add("routine end of frame");
+        }
+    }
+
+    [Fact]
+    public void One_frame_runs_start_update_routines_lateupdate_destroy_draw_end_of_frame_then_scene_switch()
+    {
+        using var test = new TestHost();
+        var journal = new List<string>();
+        test.Renderer = new JournalRenderer(journal);
+        test.Host.Scenes.Register("Next", scene => scene.CreateGameObject("next").AddComponent<Probe>().Journal = journal);
+        test.Start("First", scene =>
+        {
+            var sequencer = scene.CreateGameObject("sequencer").AddComponent<Sequencer>();
+            sequencer.Journal = journal;
+            var doomed = scene.CreateGameObject("doomed");
+            doomed.AddComponent<Probe>().Journal = journal;
+            doomed.AddComponent<SpriteRenderer>().sprite = Sprite.Create(Texture2D.Solid("t", 2, 2, Color.white));
+            sequencer.Doomed = doomed;
+        });
+        journal.Clear();
+
+        test.Step();
+        Assert.Equal(
+            ["Start", "routine step 1", "doomed.Start", "Update", "doomed.Update", "LateUpdate", "doomed.LateUpdate", "draw"],
+            journal);
+
+        journal.Clear();
+        test.Step();
+        Assert.Equal(
+            ["Update", "doomed.Update", "routine after frame", "LateUpdate", "doomed.LateUpdate",
+             "doomed.OnDisable", "doomed.OnDestroy", "draw", "routine end of frame",
+             "next.Awake", "next.OnEnable"],
+            journal);
+
+        journal.Clear();
+        test.Step();
+        Assert.Equal(["next.Start", "next.Update", "next.LateUpdate", "draw"], journal);
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_not_drawn_in_the_frame_that_destroyed_it()
+    {
+        using var test = new TestHost();
+        var journal = new List<string>();
+        var renderer = new JournalRenderer(journal);
+        test.Renderer = renderer;
+        var sprite = Sprite.Create(Texture2D.Solid("t", 2, 2, Color.white));
+        var keep = test.Create("keep");
+        keep.AddComponent<SpriteRenderer>().sprite = sprite;
+        var doomed = test.Create("doomed");
+        doomed.AddComponent<SpriteRenderer>().sprite = sprite;
+        test.Step();
+        Assert.Equal(["keep", "doomed"], renderer.Drawn);
+
+        keep.AddComponent<Probe>().OnUpdate = p => p.Destroy(doomed);
+        test.Step();
+        Assert.Equal(["keep"], renderer.Drawn);
+    }
+
+    [Fact]
+    public void A_routine_runs_its_first_step_inside_StartCoroutine()
+    {
+        using var test = new TestHost();
+        var probe = test.Create<Probe>("owner");
+        var steps = 0;
+        IEnumerator Count()
+        {
+            steps++;
+            yield return null;
+            steps++;
+        }
+
+        probe.StartCoroutine(Count());
+        Assert.Equal(1, steps);
+        test.Step();
+        Assert.Equal(2, steps);
+    }
+
+    [Fact]
+    public void Objects_created_during_update_start_in_the_next_frame_and_sprites_sort_by_order_then_creation()
+    {
+        using var test = new TestHost();
+        var journal = new List<string>();
+        var renderer = new JournalRenderer(journal);
+        test.Renderer = renderer;
+        var sprite = Sprite.Create(Texture2D.Solid("t", 2, 2, Color.white));
+        var spawner = test.Create<Probe>("spawner");
+        spawner.Journal = journal;
+        spawner.OnUpdate = p =>
+        {
+            if (test.Host.Time.frameCount != 1)
+            {
+                return;
+            }
+            foreach (var (name, order) in new[] { ("high", 5), ("low", -1), ("also-high", 5) })
+            {
+                var go = p.CreateGameObject(name);
+                go.AddComponent<Probe>().Journal = journal;
+                go.AddComponent<SpriteRenderer>().sortingOrder = order;
+                go.GetComponent<SpriteRenderer>()!.sprite = sprite;
+            }
+        };
+        test.Step();
+        Assert.DoesNotContain("high.Start", journal);
+        Assert.DoesNotContain("high.Update", journal);
+        Assert.Equal(["low", "high", "also-high"], renderer.Drawn);
+        test.Step();
+        Assert.Contains("high.Start", journal);
+        Assert.True(journal.IndexOf("high.Start") < journal.IndexOf("high.Update"));
+    }
+}

@@ -1,0 +1,131 @@
+namespace Fizzaro.Engine.Tests;
+
+public sealed class SceneTests
+{
+    private static TestHost WithScenes()
+    {
+        var test = new TestHost();
+        test.Host.Scenes.Register("Menu", scene => scene.CreateGameObject("Menu UI").AddComponent<Probe>());
+        test.Host.Scenes.Register("Game", scene =>
+        {
+            scene.CreateGameObject("Manager").AddComponent<Probe>();
+            var hidden = scene.CreateGameObject("Hidden");
+            hidden.SetActive(false);
+        });
+        test.Host.Scenes.Register("Overlay", scene => scene.CreateGameObject("GameOverUI").AddComponent<Probe>());
+        return test;
+    }
+
+    [Fact]
+    public void Loading_in_place_replaces_every_object_and_old_references_read_as_none()
+    {
+        using var test = WithScenes();
+        test.Host.Start("Menu");
+        var menu = test.Host.Find("Menu UI")!;
+        var probe = menu.GetComponent<Probe>()!;
+        test.Step();
+
+        test.Host.Scenes.LoadScene("Game");
+        Assert.NotNull(test.Host.Find("Menu UI"));
+        test.Step();
+
+        Assert.True(menu == null);
+        Assert.False(probe);
+        Assert.Contains("Menu UI.OnDestroy", probe.Journal);
+        Assert.Null(test.Host.Find("Menu UI"));
+        Assert.NotNull(test.Host.Find("Manager"));
+        Assert.Equal("Game", test.Host.Scenes.GetActiveScene().name);
+        Assert.Equal(1, test.Host.Scenes.sceneCount);
+    }
+
+    [Fact]
+    public void Loading_on_top_keeps_the_scene_below_and_unloading_removes_only_the_top()
+    {
+        using var test = WithScenes();
+        test.Host.Start("Game");
+        test.Host.Scenes.LoadScene("Overlay", LoadSceneMode.Additive);
+        test.Step();
+
+        Assert.NotNull(test.Host.Find("Manager"));
+        Assert.NotNull(test.Host.Find("GameOverUI"));
+        Assert.Equal("Game", test.Host.Scenes.GetActiveScene().name);
+        Assert.True(test.Host.Scenes.IsSceneLoaded("Overlay"));
+
+        var unload = test.Host.Scenes.UnloadSceneAsync("Overlay");
+        test.Step();
+        Assert.True(unload is { isDone: true, succeeded: true });
+        Assert.Null(test.Host.Find("GameOverUI"));
+        Assert.NotNull(test.Host.Find("Manager"));
+        Assert.False(test.Host.Scenes.IsSceneLoaded("Overlay"));
+    }
+
+    [Fact]
+    public void An_async_load_reports_done_on_a_later_frame_and_a_routine_can_wait_for_it()
+    {
+        using var test = WithScenes();
+        test.Host.Start("Menu");
+        var loader = test.Host.Find("Menu UI")!.GetComponent<Probe>()!;
+        var doneSeenInFrame = -1;
+
+        IEnumerator Load()
+        {
+            var operation = test.Host.Scenes.LoadSceneAsync("Overlay", LoadSceneMode.Additive);
+            Assert.False(operation.isDone);
+            yield return operation;
+            doneSeenInFrame = test.Host.Time.frameCount;
+        }
+
+        loader.OnUpdate = p =>
+        {
+            if (test.Host.Time.frameCount == 2)
+            {
+                p.StartCoroutine(Load());
+            }
+        };
+        test.Step(2);
+        Assert.Null(test.Host.Find("GameOverUI"));
+        test.Step();
+        Assert.NotNull(test.Host.Find("GameOverUI"));
+        test.Step();
+        Assert.Equal(4, doneSeenInFrame);
+    }
+
+    [Theory]
+    [InlineData("Manager", true)]
+    [InlineData("Hidden", false)]
+    [InlineData("Nobody", false)]
+    public void Lookup_by_name_finds_only_active_objects_of_loaded_scenes(string name, bool found)
+    {
+        using var test = WithScenes();
+        test.Host.Start("Game");
+        Assert.Equal(found, test.Host.Find(name) is not null);
+    }
+
+    [Theory]
+    [InlineData(LoadSceneMode.Single, false)]
+    [InlineData(LoadSceneMode.Additive, false)]
+    [InlineData(LoadSceneMode.Single, true)]
+    public void An_unknown_scene_name_is_logged_and_its_operation_fails_at_once(LoadSceneMode mode, bool async)
+    {
+        using var test = WithScenes();
+        test.Host.Start("Game");
+        var operation = async ? test.Host.Scenes.LoadSceneAsync("GameSecne", mode) : test.Host.Scenes.LoadScene("GameSecne", mode);
+
+        Assert.True(operation.isDone);
+        Assert.False(operation.succeeded);
+        Assert.True(test.Log.ContainsFragment("\"GameSecne\""));
+        test.Step();
+        Assert.NotNull(test.Host.Find("Manager"));
+    }
+
+    [Fact]
+    public void Unloading_a_scene_that_is_not_loaded_fails()
+    {
+        using var test = WithScenes();
+        test.Host.Start("Game");
+        var operation = test.Host.Scenes.UnloadSceneAsync("Overlay");
+        test.Step();
+        Assert.True(operation.isDone);
+        Assert.False(operation.succeeded);
+    }
+}
