@@ -1,0 +1,64 @@
+namespace Fizzaro.Engine.Tests;
+
+public sealed class TransformTests
+{
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0f, 0f, 0f)]
+    public void A_zero_scale_on_any_axis_never_produces_NaN(float sx, float sy, float sz)
+    {
+        using var test = new TestHost();
+        var parent = test.Create("parent");
+        parent.transform.localScale = new Vector3(sx, sy, sz);
+        var child = test.Create("child", parent.transform);
+        child.transform.position = new Vector3(3f, 4f, 5f);
+        var world = child.transform.position;
+        var local = child.transform.localPosition;
+
+        Assert.False(float.IsNaN(world.x) || float.IsNaN(world.y) || float.IsNaN(world.z));
+        Assert.False(float.IsNaN(local.x) || float.IsNaN(local.y) || float.IsNaN(local.z));
+        child.transform.SetParent(null);
+        Assert.False(float.IsNaN(child.transform.localScale.x));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 2f, 0f)]
+    [InlineData(0f, 180f, 0f, -2f, 0f)]
+    [InlineData(180f, 0f, 0f, 2f, 0f)]
+    [InlineData(0f, 0f, 90f, 0f, 2f)]
+    [InlineData(0f, 180f, 90f, 0f, 2f)]
+    public void Rotations_about_each_axis_map_children_as_seen_from_above(float rx, float ry, float rz, float x, float y)
+    {
+        using var test = new TestHost();
+        var parent = test.Create("parent");
+        parent.transform.localEulerAngles = new Vector3(rx, ry, rz);
+        var child = test.Create("child", parent.transform);
+        child.transform.localPosition = new Vector3(2f, 0f, 0f);
+
+        var world = child.transform.position;
+        Assert.Equal(x, world.x, 4);
+        Assert.Equal(y, world.y, 4);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_position_unless_told_otherwise_and_refuses_cycles()
+    {
+        using var test = new TestHost();
+        var a = test.Create("a");
+        a.transform.localPosition = new Vector3(10f, 0f, 0f);
+        a.transform.localScale = new Vector3(2f, 2f, 1f);
+        var b = test.Create("b");
+        b.transform.localPosition = new Vector3(12f, 4f, 0f);
+
+        b.transform.SetParent(a.transform);
+        Assert.Equal(new Vector3(12f, 4f, 0f), b.transform.position);
+        Assert.Equal(new Vector3(1f, 2f, 0f), b.transform.localPosition);
+
+        var c = test.Create("c");
+        c.transform.SetParent(a.transform, worldPositionStays: false);
+        Assert.Equal(new Vector3(10f, 0f, 0f), c.transform.position);
+        Assert.Throws<InvalidOperationException>(() => a.transform.SetParent(b.transform));
+        Assert.Equal(["b", "c"], Enumerable.Range(0, a.transform.childCount).Select(i => a.transform.GetChild(i).gameObject.name));
+    }
+}
