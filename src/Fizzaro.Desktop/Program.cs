@@ -1,15 +1,21 @@
+using Fizzaro.Engine;
 using Fizzaro.Engine.MonoGame;
+using Fizzaro.Scenes;
 
 namespace Fizzaro.Desktop;
 
 public static class Program
 {
+    private const string LogFileName = "fizzaro.log";
+
     public static int Main(string[] args) => LaunchCommand.Build(Run).Parse(args).Invoke();
 
     private static int Run(LaunchOptions options)
     {
         options.Folders.CreateAll();
+        Directory.CreateDirectory(options.Folders.Screenshots);
         var (width, height) = options.Windowed ?? (DesktopGameOptions.DefaultWidth, DesktopGameOptions.DefaultHeight);
+        var resourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
         var gameOptions = new DesktopGameOptions
         {
             Width = width,
@@ -18,10 +24,32 @@ public static class Program
             QuitAfterSeconds = options.QuitAfterSeconds,
             ScreenshotOnQuit = options.Screenshot,
             ScreenshotsFolder = options.Folders.Screenshots,
-            FallbackFontPath = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts", "Comfortaa-Bold.ttf"),
+            FallbackFontPath = Path.Combine(resourceRoot, "Fonts", Text.DefaultFont + ".ttf"),
         };
-        using var game = new DesktopGame(gameOptions, Console.WriteLine);
-        game.Run();
+        var console = new ConsoleLogSink();
+        using var game = new DesktopGame(gameOptions);
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            SettingsFolder = options.Folders.Config,
+            LogFile = Path.Combine(options.Folders.State, LogFileName),
+            ResourceRoot = resourceRoot,
+            DataFolder = options.Folders.Data,
+            CacheFolder = options.Folders.Cache,
+            AudioBackend = game.Audio,
+            Platform = game.Platform,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+        host.Log.AddSink(console);
+        ShowcaseScene.Register(host);
+        var scene = options.Scene ?? ShowcaseScene.Name;
+        if (!host.Scenes.HasScene(scene))
+        {
+            Console.Error.WriteLine("There is no scene named '" + scene + "'.");
+            return 2;
+        }
+        host.Start(scene);
+        game.Run(host);
         if (options.FrameStats)
         {
             Console.WriteLine(game.Stats.Summary());

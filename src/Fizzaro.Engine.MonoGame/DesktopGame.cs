@@ -1,37 +1,43 @@
-using FontStashSharp;
+using System.Diagnostics;
+using System.Globalization;
+using Fizzaro.Engine.MonoGame.Audio;
+using Fizzaro.Engine.MonoGame.Drawing;
+using Fizzaro.Engine.MonoGame.Platform;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 
 namespace Fizzaro.Engine.MonoGame;
 
 /// The desktop window that runs one engine host: each MonoGame tick is exactly one engine frame (input and
-/// time in, update phases, drawing, end of frame, scene switches), capped at the host's target frame rate
-/// with vsync on. Minimising is the application pause; closing the window is quit.
+/// time fed, update phases, drawing, end of frame, scene switches), capped at the host's target frame rate
+/// (60 when it sets none) with vsync on. Minimising the window is the application pause; closing it is quit.
+/// Create the game, build the host with its Audio and Platform, then Run(host).
 public sealed class DesktopGame : Game
 {
+    private const int DefaultFrameRate = 60;
+
     private readonly DesktopGameOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowMode _windowMode;
     private readonly SdlWindow _sdl = new();
     private readonly ScreenCapture _capture = new();
+    private readonly InputBridge _input = new();
     private readonly TimeProvider _clock;
     private readonly List<string> _written = [];
     private readonly List<(string Path, Exception Error)> _failed = [];
-    private readonly Action<string> _log;
-    private KeyboardState _previousKeys;
+    private EngineHost? _host;
+    private FrameRenderer? _renderer;
+    private TextureCache? _textures;
+    private FontLibrary? _fonts;
     private long _startTimestamp;
+    private long _lastFrameTimestamp;
+    private int _appliedFrameRate;
     private bool _quitRequested;
-    private bool _minimized;
-    private SoundOutput _sound = null!;
-    private TextureCache _textures = null!;
-    private FontLibrary _fonts = null!;
-    private SpriteBatch _batch = null!;
+    private bool _exiting;
 
-    public DesktopGame(DesktopGameOptions options, Action<string> log, TimeProvider? clock = null)
+    public DesktopGame(DesktopGameOptions options, TimeProvider? clock = null)
     {
         _options = options;
-        _log = log;
         _clock = clock ?? TimeProvider.System;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -41,80 +47,139 @@ public sealed class DesktopGame : Game
         _windowMode = new WindowMode(_graphics, Window, options);
         IsMouseVisible = true;
         IsFixedTimeStep = !options.Uncapped;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        SetFrameRate(DefaultFrameRate);
         // A multiplayer match goes on while the window is in the background.
         InactiveSleepTime = TimeSpan.Zero;
         Window.Title = options.Title;
+        Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
+        Exiting += (_, _) => OnQuit();
+        Audio = new DesktopAudioBackend(Log);
+        Platform = new DesktopPlatform(this, Log);
     }
 
+    /// The sound output the host must be built with.
+    public DesktopAudioBackend Audio { get; }
+
+    /// The device facilities the host must be built with.
+    public DesktopPlatform Platform { get; }
+
     public FrameStats Stats { get; } = new();
+
+    /// Runs the window until it closes or the game quits; the host has its first scene loaded.
+    public void Run(EngineHost host)
+    {
+        _host = host;
+        Run();
+    }
+
+    // The backend's own lines go to the host's log (console and file) once the host is attached.
+    internal void Log(string message) => _host?.Log.Log(message);
+
+    internal void RequestScreenshot(string path) => _capture.Request(path);
+
+    internal void RequestQuit() => _quitRequested = true;
+
+    internal void KeepScreenAwake(bool awake) => _sdl.KeepScreenAwake(awake);
 
     protected override void Initialize()
     {
         base.Initialize();
         _windowMode.Initialize(GraphicsDevice);
-        _startTimestamp = _clock.GetTimestamp();
+        _startTimestamp = Stopwatch.GetTimestamp();
+        _lastFrameTimestamp = _startTimestamp;
     }
 
     protected override void LoadContent()
     {
-        _sound = new SoundOutput(_log);
-        _textures = new TextureCache(GraphicsDevice, _log);
+        Audio.OpenDevice();
+        _textures = new TextureCache(GraphicsDevice);
+        var fontFolder = Path.Combine(_host?.Resources.Root ?? AppContext.BaseDirectory, "Fonts");
         _fonts = new FontLibrary(GraphicsDevice, _options.FallbackFontPath);
-        _batch = new SpriteBatch(GraphicsDevice);
+        _renderer = new FrameRenderer(GraphicsDevice, _textures, _fonts, fontFolder);
+        // The interface's usual sizes, rendered now so the first frames do not hitch.
+        foreach (var size in _options.PrewarmFontSizes)
+        {
+            _fonts.Prewarm(Path.Combine(fontFolder, Text.DefaultFont + ".ttf"), size * _windowMode.Height / Canvas.DefaultReferenceHeight);
+        }
     }
 
     // Engine frames run in Draw: a fixed-step MonoGame may call Update several times to catch up, but an
     // engine frame must be followed by its drawing exactly once.
-    protected override void Update(GameTime gameTime)
+    protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
     }
 
-    protected override void Draw(GameTime gameTime)
+    protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
     {
+        if (_host is null || _exiting)
+        {
+            return;
+        }
         Stats.BeginSection();
-        var keys = Keyboard.GetState();
-        if (WindowMode.IsToggleChord(keys, _previousKeys))
-        {
-            _windowMode.Toggle(GraphicsDevice);
-        }
-        if (keys.IsKeyDown(Keys.F12) && !_previousKeys.IsKeyDown(Keys.F12))
-        {
-            _capture.Request(NextScreenshotPath());
-        }
-        _previousKeys = keys;
+        var now = Stopwatch.GetTimestamp();
+        var elapsed = Stopwatch.GetElapsedTime(_lastFrameTimestamp, now).TotalSeconds;
+        _lastFrameTimestamp = now;
         _windowMode.Refresh(GraphicsDevice);
-        UpdatePause();
-        var quitting = !_quitRequested && _options.QuitAfterSeconds is { } limit && _clock.GetElapsedTime(_startTimestamp).TotalSeconds >= limit;
-        if (quitting && _options.ScreenshotOnQuit is { } shot)
+        _host.SetPaused(_sdl.IsMinimized(Window.Handle));
+        _input.Feed(_host.Feed, _windowMode.Height, IsActive);
+        HandleWindowKeys();
+        _host.Feed.SetScreenSize(_windowMode.Width, _windowMode.Height);
+        var timeIsUp = _options.QuitAfterSeconds is { } limit && Stopwatch.GetElapsedTime(_startTimestamp, now).TotalSeconds >= limit;
+        var framesAreUp = _options.QuitAfterFrames is { } frames && Stats.Frames + 1 >= frames;
+        var lastFrame = timeIsUp || framesAreUp;
+        if (lastFrame && _options.ScreenshotOnQuit is { } shot)
         {
             _capture.Request(shot);
         }
-
-        GraphicsDevice.Clear(XnaColor.CornflowerBlue);
-        _batch.Begin();
-        _batch.DrawString(_fonts.Get(null, 40), "Fizzaro", new XnaVector2(40, 40), XnaColor.White);
-        _batch.End();
-
+        _host.RunFrame(elapsed, _renderer);
+        Audio.ReleaseDestroyed();
+        ApplyFrameRate(_host.Time.targetFrameRate);
         Stats.EndSection();
         // Screenshots are rare file writes, not frame cost: they stay out of the figures.
         ServeCaptures();
         Stats.EndFrame();
-        if (quitting)
+        if (lastFrame || _quitRequested)
         {
-            _quitRequested = true;
             Exit();
         }
     }
 
-    private void UpdatePause()
+    // The window's own keys: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot.
+    private void HandleWindowKeys()
     {
-        var minimized = _sdl.IsMinimized(Window.Handle);
-        if (minimized == _minimized)
+        if (WindowMode.IsToggleChord(_input.KeysNow, _input.KeysBefore))
+        {
+            _windowMode.Toggle(GraphicsDevice);
+        }
+        if (_input.WentDown(Keys.F12))
+        {
+            _capture.Request(NextScreenshotPath());
+        }
+    }
+
+    private void ApplyFrameRate(int target)
+    {
+        var rate = target > 0 ? target : DefaultFrameRate;
+        if (rate != _appliedFrameRate)
+        {
+            SetFrameRate(rate);
+        }
+    }
+
+    private void SetFrameRate(int rate)
+    {
+        _appliedFrameRate = rate;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
+    }
+
+    private void OnQuit()
+    {
+        if (_exiting)
         {
             return;
         }
-        _minimized = minimized;
+        _exiting = true;
+        _host?.Shutdown();
     }
 
     private void ServeCaptures()
@@ -126,11 +191,11 @@ public sealed class DesktopGame : Game
         _capture.Serve(GraphicsDevice, _written, _failed);
         foreach (var path in _written)
         {
-            _log("Screenshot saved: " + path);
+            Log("Screenshot saved: " + path);
         }
         foreach (var (path, error) in _failed)
         {
-            _log("Cannot save screenshot " + path + ": " + error.Message);
+            _host?.Log.LogError("Cannot save screenshot " + path + ": " + error.Message);
         }
         _written.Clear();
         _failed.Clear();
@@ -138,7 +203,7 @@ public sealed class DesktopGame : Game
 
     private string NextScreenshotPath()
     {
-        var stamp = _clock.GetLocalNow().ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = _clock.GetLocalNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         return Path.Combine(_options.ScreenshotsFolder, "fizzaro-" + stamp + ".png");
     }
 
@@ -147,10 +212,9 @@ public sealed class DesktopGame : Game
         if (disposing)
         {
             _capture.Dispose();
-            _batch?.Dispose();
             _fonts?.Dispose();
             _textures?.Dispose();
-            _sound?.Dispose();
+            Audio.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -14,6 +14,9 @@ public sealed record DesktopGameOptions
     /// Quit by itself after this much wall time; null runs until the window closes.
     public double? QuitAfterSeconds { get; init; }
 
+    /// Quit by itself after this many frames; null runs on.
+    public int? QuitAfterFrames { get; init; }
+
     /// A PNG of the last frame is written here just before quitting.
     public string? ScreenshotOnQuit { get; init; }
 
@@ -22,6 +25,9 @@ public sealed record DesktopGameOptions
 
     /// The TTF used for texts whose font is not found; must exist.
     public string FallbackFontPath { get; init; } = "";
+
+    /// Text sizes (canvas units) whose glyphs are rendered at load.
+    public IReadOnlyList<int> PrewarmFontSizes { get; init; } = [18, 24, 32, 48];
 
     /// Draw as fast as possible (no vsync, no frame cap): for measuring frame cost.
     public bool Uncapped { get; init; }

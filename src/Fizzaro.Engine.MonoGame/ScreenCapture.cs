@@ -10,7 +10,7 @@ internal sealed class ScreenCapture : IDisposable
     private readonly List<string> _pending = [];
     private readonly List<string> _serving = [];
     private XnaColor[] _pixels = [];
-    private Texture2D? _texture;
+    private XnaTexture2D? _texture;
 
     public bool HasPending => _pending.Count > 0;
 
@@ -31,7 +31,7 @@ internal sealed class ScreenCapture : IDisposable
         if (_texture is null || _texture.Width != width || _texture.Height != height)
         {
             _texture?.Dispose();
-            _texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+            _texture = new XnaTexture2D(device, width, height, false, SurfaceFormat.Color);
             _pixels = new XnaColor[width * height];
         }
         device.GetBackBufferData(_pixels);

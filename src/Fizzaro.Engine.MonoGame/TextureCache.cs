@@ -1,77 +1,53 @@
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Fizzaro.Engine.MonoGame;
 
-/// GPU textures, made on first use and kept for the life of the window: image files by path, and pixel
-/// arrays (sprites made in code) by the array they came from. Colours are premultiplied on upload because
-/// SpriteBatch blends premultiplied alpha. Main thread only.
+/// GPU copies of engine textures, uploaded on first use and kept for the life of the window. Colours are
+/// premultiplied on upload because SpriteBatch blends premultiplied alpha. Main thread only.
 internal sealed class TextureCache : IDisposable
 {
     private readonly GraphicsDevice _device;
-    private readonly Dictionary<string, Texture2D?> _files = new(StringComparer.Ordinal);
-    private readonly Dictionary<object, Texture2D> _pixels = new(ReferenceEqualityComparer.Instance);
-    private readonly Action<string> _log;
+    private readonly Dictionary<Texture2D, GpuTexture> _uploaded = new(ReferenceEqualityComparer.Instance);
 
-    public TextureCache(GraphicsDevice device, Action<string> log)
+    public TextureCache(GraphicsDevice device)
     {
         _device = device;
-        _log = log;
-        White = new Texture2D(device, 1, 1);
-        White.SetData([XnaColor.White]);
+        var white = new XnaTexture2D(device, 1, 1);
+        white.SetData([XnaColor.White]);
+        White = new GpuTexture(white, 0);
     }
 
-    /// One white pixel: untextured images and fills are drawn with it, tinted.
-    public Texture2D White { get; }
+    /// One white pixel: untextured images are drawn with it, tinted.
+    public GpuTexture White { get; }
 
-    /// The texture of an image file, or null (logged once) when it cannot be read.
-    public Texture2D? FromFile(string path)
-    {
-        if (_files.TryGetValue(path, out var texture))
-        {
-            return texture;
-        }
-        try
-        {
-            texture = Texture2D.FromFile(_device, path, DefaultColorProcessors.PremultiplyAlpha);
-        }
-        catch (Exception error) when (error is IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
-        {
-            _log("Cannot load texture " + path + ": " + error.Message);
-        }
-        _files[path] = texture;
-        return texture;
-    }
+    public int Count => _uploaded.Count;
 
-    /// The texture of straight-alpha RGBA pixels, uploaded once per pixel array.
-    public Texture2D FromPixels(object owner, int width, int height, ReadOnlySpan<XnaColor> straight)
+    public GpuTexture Get(Texture2D source)
     {
-        if (_pixels.TryGetValue(owner, out var texture))
+        if (_uploaded.TryGetValue(source, out var entry))
         {
-            return texture;
+            return entry;
         }
-        var premultiplied = new XnaColor[width * height];
+        var straight = source.Pixels;
+        var premultiplied = new XnaColor[source.width * source.height];
         for (var i = 0; i < premultiplied.Length; i++)
         {
-            var c = straight[i];
-            premultiplied[i] = new XnaColor(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, c.A);
+            var a = straight[(4 * i) + 3];
+            premultiplied[i] = new XnaColor(straight[4 * i] * a / 255, straight[(4 * i) + 1] * a / 255, straight[(4 * i) + 2] * a / 255, a);
         }
-        texture = new Texture2D(_device, width, height);
+        var texture = new XnaTexture2D(_device, source.width, source.height);
         texture.SetData(premultiplied);
-        _pixels[owner] = texture;
-        return texture;
+        entry = new GpuTexture(texture, _uploaded.Count + 1);
+        _uploaded[source] = entry;
+        return entry;
     }
 
     public void Dispose()
     {
-        White.Dispose();
-        foreach (var texture in _files.Values)
+        White.Texture.Dispose();
+        foreach (var entry in _uploaded.Values)
         {
-            texture?.Dispose();
-        }
-        foreach (var texture in _pixels.Values)
-        {
-            texture.Dispose();
+            entry.Texture.Dispose();
         }
     }
 }

@@ -33,7 +33,7 @@ internal sealed class CanvasRenderer : IDisposable
     public void End() => _batch.End();
 
     /// A texture region stretched over a screen rectangle; the colour is premultiplied.
-    public void Quad(Texture2D texture, XnaRectangle source, RectangleF destination, XnaColor color, float rotation = 0f, XnaVector2 origin = default)
+    public void Quad(XnaTexture2D texture, XnaRectangle source, RectangleF destination, XnaColor color, float rotation = 0f, XnaVector2 origin = default)
     {
         if (destination.Width <= 0 || destination.Height <= 0)
         {
@@ -48,7 +48,7 @@ internal sealed class CanvasRenderer : IDisposable
 
     /// The part of a texture region swept clockwise from the top by <paramref name="amount"/> of a full
     /// turn (counter-clockwise when <paramref name="clockwise"/> is false), around the rectangle's centre.
-    public void RadialFill(Texture2D texture, XnaRectangle source, RectangleF destination, XnaColor color, float amount, bool clockwise)
+    public void RadialFill(XnaTexture2D texture, XnaRectangle source, RectangleF destination, XnaColor color, float amount, bool clockwise)
     {
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0f || destination.Width <= 0 || destination.Height <= 0)

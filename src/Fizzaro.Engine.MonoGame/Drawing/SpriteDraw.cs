@@ -5,7 +5,7 @@ namespace Fizzaro.Engine.MonoGame.Drawing;
 /// One world sprite to draw this frame, in world units (cells, y up).
 internal struct SpriteDraw
 {
-    public Texture2D Texture;
+    public XnaTexture2D Texture;
     public int TextureId;
     public XnaRectangle Source;
 
@@ -29,6 +29,9 @@ internal struct SpriteDraw
     /// Creation order: the last tie-breaker, so equal sprites keep a stable order frame after frame.
     public int Sequence;
 
-    /// A tiled sprite repeats its source over this size in world units, centred on the pivot; zero draws once.
+    /// A tiled sprite repeats its source over this size in world units; zero draws once.
     public XnaVector2 TiledSize;
+
+    /// Where the pivot lies in the tiled area, as a fraction of it (y up).
+    public XnaVector2 Pivot;
 }

@@ -90,8 +90,8 @@ internal sealed class WorldRenderer
         }
         var cos = MathF.Cos(sprite.Rotation);
         var sin = MathF.Sin(sprite.Rotation);
-        var left = -sprite.TiledSize.X * 0.5f;
-        var top = sprite.TiledSize.Y * 0.5f;
+        var left = -sprite.Pivot.X * sprite.TiledSize.X;
+        var top = (1f - sprite.Pivot.Y) * sprite.TiledSize.Y;
         for (var y = 0f; y < sprite.TiledSize.Y - 1e-4f; y += tileHeight)
         {
             var rowHeight = MathF.Min(tileHeight, sprite.TiledSize.Y - y);

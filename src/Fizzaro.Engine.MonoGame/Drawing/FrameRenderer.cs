@@ -1,0 +1,146 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Fizzaro.Engine.MonoGame.Drawing;
+
+/// The engine's drawing step on the desktop: clears to the main camera's background, draws world sprites
+/// and particles through that camera, then every canvas over them, lowest sorting order first. All lists
+/// are reused, so a steady frame allocates nothing. Main thread only.
+internal sealed class FrameRenderer : IFrameRenderer
+{
+    private static readonly SamplerState Sampler = SamplerState.LinearClamp;
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly WorldRenderer _world = new();
+    private readonly CanvasRenderer _canvas;
+    private readonly CanvasPainter _painter;
+    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Graphic> _graphics = [];
+
+    public FrameRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts, string fontFolder)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _textures = textures;
+        _canvas = new CanvasRenderer(device);
+        _painter = new CanvasPainter(_canvas, textures, fonts, fontFolder);
+    }
+
+    /// World sprites drawn in the last frame, after culling.
+    public int SpritesDrawn => _world.Drawn;
+
+    public void Draw(EngineHost host)
+    {
+        var width = _device.PresentationParameters.BackBufferWidth;
+        var height = _device.PresentationParameters.BackBufferHeight;
+        var camera = host.Drawing.MainCamera;
+        _device.Clear(camera is null ? XnaColor.Black : Convert.Opaque(camera.backgroundColor));
+        if (camera is not null)
+        {
+            DrawWorld(host, camera, width, height);
+        }
+        host.Drawing.GetCanvases(_canvases);
+        for (var c = 0; c < _canvases.Count; c++)
+        {
+            var canvas = _canvases[c];
+            canvas.GetGraphics(_graphics);
+            _canvas.Begin(_batch, Sampler);
+            for (var i = 0; i < _graphics.Count; i++)
+            {
+                _painter.Paint(_graphics[i], canvas.scaleFactor, height);
+            }
+            _canvas.End();
+        }
+        _painter.ForgetDestroyed(host.Time.frameCount);
+    }
+
+    private void DrawWorld(EngineHost host, Camera camera, int width, int height)
+    {
+        _world.Clear();
+        host.Drawing.GetSprites(_sprites);
+        for (var i = 0; i < _sprites.Count; i++)
+        {
+            AddSprite(_sprites[i], i);
+        }
+        var particleSystems = host.Drawing.ParticleSystems;
+        for (var i = 0; i < particleSystems.Count; i++)
+        {
+            AddParticles(particleSystems[i], _sprites.Count + (i << 16));
+        }
+        var eye = camera.transform.position;
+        _world.Draw(_batch, new XnaVector2(eye.x, eye.y), camera.orthographicSize, width, height, Sampler);
+    }
+
+    private void AddSprite(SpriteRenderer renderer, int sequence)
+    {
+        var sprite = renderer.sprite!;
+        var gpu = _textures.Get(sprite.texture);
+        var transform = renderer.transform;
+        // The world images of the local axes give position, rotation, scale and mirroring of any chain.
+        var origin = transform.TransformPoint(Vector3.zero);
+        var axisX = transform.TransformPoint(Vector3.right) - origin;
+        var axisY = transform.TransformPoint(Vector3.up) - origin;
+        var scaleX = MathF.Sqrt((axisX.x * axisX.x) + (axisX.y * axisX.y));
+        var scaleY = MathF.Sqrt((axisY.x * axisY.x) + (axisY.y * axisY.y));
+        if ((axisX.x * axisY.y) - (axisX.y * axisY.x) < 0f)
+        {
+            scaleY = -scaleY;
+        }
+        var source = Convert.Source(sprite, gpu.Texture.Height);
+        var unitsPerTexel = 1f / sprite.pixelsPerUnit;
+        ref var draw = ref _world.Add();
+        draw.Texture = gpu.Texture;
+        draw.TextureId = gpu.Id;
+        draw.Source = source;
+        draw.Position = new XnaVector2(origin.x, origin.y);
+        draw.Rotation = MathF.Atan2(axisX.y, axisX.x);
+        draw.Origin = new XnaVector2(sprite.pivot.x * source.Width, (1f - sprite.pivot.y) * source.Height);
+        draw.Pivot = new XnaVector2(sprite.pivot.x, sprite.pivot.y);
+        draw.Color = Convert.Premultiplied(renderer.drawColor);
+        draw.SortingOrder = renderer.sortingOrder;
+        draw.Sequence = sequence;
+        draw.TiledSize = XnaVector2.Zero;
+        var flipX = renderer.flipX ? -1f : 1f;
+        var flipY = renderer.flipY ? -1f : 1f;
+        switch (renderer.drawMode)
+        {
+            case SpriteDrawMode.Tiled:
+                draw.Scale = new XnaVector2(unitsPerTexel * scaleX * flipX, unitsPerTexel * scaleY * flipY);
+                draw.TiledSize = new XnaVector2(renderer.size.x * MathF.Abs(scaleX), renderer.size.y * MathF.Abs(scaleY));
+                break;
+            case SpriteDrawMode.Sliced:
+                // Stretched to the drawn size; world sprites keep their borders only in interface images.
+                draw.Scale = new XnaVector2(renderer.size.x / source.Width * scaleX * flipX, renderer.size.y / source.Height * scaleY * flipY);
+                break;
+            default:
+                draw.Scale = new XnaVector2(unitsPerTexel * scaleX * flipX, unitsPerTexel * scaleY * flipY);
+                break;
+        }
+    }
+
+    private void AddParticles(ParticleSystem system, int sequence)
+    {
+        var particles = system.particles;
+        var gpu = system.sprite is { } sprite ? _textures.Get(sprite.texture) : _textures.White;
+        var source = system.sprite is { } s ? Convert.Source(s, gpu.Texture.Height) : new XnaRectangle(0, 0, 1, 1);
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var particle = particles[i];
+            ref var draw = ref _world.Add();
+            draw.Texture = gpu.Texture;
+            draw.TextureId = gpu.Id;
+            draw.Source = source;
+            draw.Position = new XnaVector2(particle.position.x, particle.position.y);
+            draw.Rotation = 0f;
+            draw.Scale = new XnaVector2(particle.size / source.Width, particle.size / source.Height);
+            draw.Origin = new XnaVector2(source.Width * 0.5f, source.Height * 0.5f);
+            draw.Pivot = new XnaVector2(0.5f, 0.5f);
+            draw.Color = Convert.Premultiplied(particle.color);
+            draw.SortingOrder = system.sortingOrder;
+            draw.Sequence = sequence + i;
+            draw.TiledSize = XnaVector2.Zero;
+        }
+    }
+}

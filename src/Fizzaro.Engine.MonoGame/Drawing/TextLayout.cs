@@ -1,0 +1,95 @@
+using FontStashSharp;
+
+namespace Fizzaro.Engine.MonoGame.Drawing;
+
+/// A text broken into lines that fit a width, with each line's width, kept until the text, font, size or
+/// width changes: a steady text costs no allocation per frame.
+internal sealed class TextLayout
+{
+    private readonly List<string> _lines = [];
+    private readonly List<float> _widths = [];
+    private string? _text;
+    private SpriteFontBase? _font;
+    private float _maxWidth = -1f;
+    private bool _wrap;
+
+    public int LineCount => _lines.Count;
+
+    public float LineHeight { get; private set; }
+
+    public string Line(int index) => _lines[index];
+
+    public float Width(int index) => _widths[index];
+
+    /// Lays the text out again only when something it depends on changed.
+    public void Update(string text, SpriteFontBase font, float maxWidth, bool wrap)
+    {
+        if (ReferenceEquals(text, _text) && ReferenceEquals(font, _font) && maxWidth == _maxWidth && wrap == _wrap)
+        {
+            return;
+        }
+        _text = text;
+        _font = font;
+        _maxWidth = maxWidth;
+        _wrap = wrap;
+        _lines.Clear();
+        _widths.Clear();
+        LineHeight = font.LineHeight;
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = paragraph.TrimEnd('\r');
+            if (!wrap || Measure(line) <= maxWidth)
+            {
+                Add(line);
+                continue;
+            }
+            BreakIntoLines(line, maxWidth);
+        }
+    }
+
+    // Greedy word wrap; a single word wider than the line stands alone on its line.
+    private void BreakIntoLines(string paragraph, float maxWidth)
+    {
+        var start = 0;
+        while (start < paragraph.Length)
+        {
+            var end = start;
+            var lastFit = -1;
+            while (end <= paragraph.Length)
+            {
+                var atBreak = end == paragraph.Length || paragraph[end] == ' ';
+                if (atBreak)
+                {
+                    if (Measure(paragraph[start..end]) > maxWidth && lastFit > start)
+                    {
+                        break;
+                    }
+                    lastFit = end;
+                    if (end == paragraph.Length)
+                    {
+                        break;
+                    }
+                }
+                end++;
+            }
+            if (lastFit <= start)
+            {
+                lastFit = Math.Max(end, start + 1);
+            }
+            Add(paragraph[start..Math.Min(lastFit, paragraph.Length)]);
+            start = lastFit;
+            while (start < paragraph.Length && paragraph[start] == ' ')
+            {
+                start++;
+            }
+        }
+    }
+
+    private float Measure(string line) => line.Length == 0 ? 0f : _font!.MeasureString(line).X;
+
+    private void Add(string line)
+    {
+        _lines.Add(line);
+        _widths.Add(Measure(line));
+    }
+}

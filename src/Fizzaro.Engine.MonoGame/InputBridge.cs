@@ -1,0 +1,109 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace Fizzaro.Engine.MonoGame;
+
+/// Reads the keyboard, mouse and first gamepad once per frame and reports them to the engine's input
+/// feed: keys and pad buttons as key codes, the left stick raw (the engine applies the dead zone), the
+/// mouse in pixels from the bottom-left (touch 0 while its left button is held), typed text. Main thread only.
+internal sealed class InputBridge
+{
+    private static readonly (Keys Key, KeyCode Code)[] KeyTable = BuildKeyTable();
+
+    private static readonly (Buttons Button, KeyCode Code)[] PadTable =
+    [
+        (Buttons.A, KeyCode.JoystickButton0), (Buttons.B, KeyCode.JoystickButton1),
+        (Buttons.X, KeyCode.JoystickButton2), (Buttons.Y, KeyCode.JoystickButton3),
+        (Buttons.LeftShoulder, KeyCode.JoystickButton4), (Buttons.RightShoulder, KeyCode.JoystickButton5),
+        (Buttons.Back, KeyCode.JoystickButton6), (Buttons.Start, KeyCode.JoystickButton7),
+        (Buttons.DPadUp, KeyCode.JoystickDPadUp), (Buttons.DPadDown, KeyCode.JoystickDPadDown),
+        (Buttons.DPadLeft, KeyCode.JoystickDPadLeft), (Buttons.DPadRight, KeyCode.JoystickDPadRight),
+    ];
+
+    private readonly char[] _typed = new char[64];
+    private int _typedCount;
+
+    public KeyboardState KeysNow { get; private set; }
+
+    public KeyboardState KeysBefore { get; private set; }
+
+    /// Called from MonoGame's text-input event, on the main thread during the event pump.
+    public void OnTextInput(char character)
+    {
+        if (!char.IsControl(character) && _typedCount < _typed.Length)
+        {
+            _typed[_typedCount++] = character;
+        }
+    }
+
+    public bool WentDown(Keys key) => KeysNow.IsKeyDown(key) && !KeysBefore.IsKeyDown(key);
+
+    public void Feed(InputFeed feed, int screenHeight, bool hasFocus)
+    {
+        KeysBefore = KeysNow;
+        // Keys released while another window had focus would otherwise stay held.
+        KeysNow = hasFocus ? Keyboard.GetState() : default;
+        var pad = hasFocus ? GamePad.GetState(PlayerIndex.One, GamePadDeadZone.None) : GamePadState.Default;
+        var mouse = Mouse.GetState();
+        var keys = KeysNow;
+        for (var i = 0; i < KeyTable.Length; i++)
+        {
+            feed.SetKey(KeyTable[i].Code, keys.IsKeyDown(KeyTable[i].Key));
+        }
+        for (var i = 0; i < PadTable.Length; i++)
+        {
+            feed.SetKey(PadTable[i].Code, pad.IsButtonDown(PadTable[i].Button));
+        }
+        feed.SetKey(KeyCode.Mouse1, mouse.RightButton == ButtonState.Pressed);
+        feed.SetKey(KeyCode.Mouse2, mouse.MiddleButton == ButtonState.Pressed);
+        var stick = pad.ThumbSticks.Left;
+        feed.SetLeftStick(new Vector2(stick.X, stick.Y));
+        feed.SetMouse(new Vector2(mouse.X, screenHeight - 1 - mouse.Y), mouse.LeftButton == ButtonState.Pressed && hasFocus);
+        if (_typedCount > 0)
+        {
+            feed.TypeText(new string(_typed, 0, _typedCount));
+            _typedCount = 0;
+        }
+    }
+
+    private static (Keys, KeyCode)[] BuildKeyTable()
+    {
+        var table = new List<(Keys, KeyCode)>
+        {
+            (Keys.Back, KeyCode.Backspace),
+            (Keys.Tab, KeyCode.Tab),
+            (Keys.Enter, KeyCode.Return),
+            (Keys.Escape, KeyCode.Escape),
+            (Keys.Space, KeyCode.Space),
+            (Keys.Delete, KeyCode.Delete),
+            (Keys.Up, KeyCode.UpArrow),
+            (Keys.Down, KeyCode.DownArrow),
+            (Keys.Right, KeyCode.RightArrow),
+            (Keys.Left, KeyCode.LeftArrow),
+            (Keys.Insert, KeyCode.Insert),
+            (Keys.Home, KeyCode.Home),
+            (Keys.End, KeyCode.End),
+            (Keys.PageUp, KeyCode.PageUp),
+            (Keys.PageDown, KeyCode.PageDown),
+            (Keys.LeftShift, KeyCode.LeftShift),
+            (Keys.RightShift, KeyCode.RightShift),
+            (Keys.LeftControl, KeyCode.LeftControl),
+            (Keys.RightControl, KeyCode.RightControl),
+            (Keys.LeftAlt, KeyCode.LeftAlt),
+            (Keys.RightAlt, KeyCode.RightAlt),
+        };
+        for (var i = 0; i < 10; i++)
+        {
+            table.Add((Keys.D0 + i, KeyCode.Alpha0 + i));
+        }
+        for (var i = 0; i < 26; i++)
+        {
+            table.Add((Keys.A + i, KeyCode.A + i));
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            table.Add((Keys.F1 + i, KeyCode.F1 + i));
+        }
+        return [.. table];
+    }
+}
