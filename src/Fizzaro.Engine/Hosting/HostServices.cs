@@ -1,0 +1,17 @@
+namespace Fizzaro.Engine;
+
+/// Objects that live as long as the host rather than a scene (the game's configuration, its platform
+/// services and their clients), looked up by type. Main thread only.
+public sealed class HostServices
+{
+    private readonly Dictionary<Type, object> _services = [];
+
+    public void Set<T>(T service)
+        where T : class => _services[typeof(T)] = service;
+
+    public T? Get<T>()
+        where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    public T GetRequired<T>()
+        where T : class => Get<T>() ?? throw new InvalidOperationException(typeof(T).Name + " is not set on this host.");
+}
