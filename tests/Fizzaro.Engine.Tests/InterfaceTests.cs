@@ -1,0 +1,185 @@
+namespace Fizzaro.Engine.Tests;
+
+public sealed class InterfaceTests
+{
+    // Screen 1200×600: one canvas unit is one pixel; the canvas is 1200 × 600 units.
+    private static (TestHost Test, Canvas Canvas) WithCanvas()
+    {
+        var test = new TestHost();
+        test.Host.Feed.SetScreenSize(1200, 600);
+        test.Step();
+        var canvas = test.Host.CreateUIObject("UI").AddComponent<Canvas>();
+        test.Host.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        return (test, canvas);
+    }
+
+    private static Button AddButton(TestHost test, Canvas canvas, string name, Vector2 at, List<string> clicks)
+    {
+        var go = test.Host.CreateUIObject(name, canvas.transform);
+        var rect = (RectTransform)go.transform;
+        rect.sizeDelta = new Vector2(100f, 50f);
+        rect.anchoredPosition = at;
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        button.onClick.AddListener(() => clicks.Add(name));
+        return button;
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 550f, 275f)]
+    [InlineData(0f, 0f, 0.5f, 0.5f, 0f, 0f, -50f, -25f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(1f, 1f, 1f, 1f, 0f, 0f, 1100f, 550f)]
+    [InlineData(0f, 0f, 0.5f, 2f, 10f, 20f, -40f, -80f)]
+    public void A_rect_is_placed_by_anchors_pivot_and_anchored_position(
+        float anchorX, float anchorY, float pivotX, float pivotY, float posX, float posY, float left, float bottom)
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var rect = (RectTransform)test.Host.CreateUIObject("box", canvas.transform).transform;
+        rect.anchorMin = rect.anchorMax = new Vector2(anchorX, anchorY);
+        rect.pivot = new Vector2(pivotX, pivotY);
+        rect.sizeDelta = new Vector2(100f, 50f);
+        rect.anchoredPosition = new Vector2(posX, posY);
+
+        var r = rect.GetScreenRect();
+        Assert.Equal(left, r.x, 3);
+        Assert.Equal(bottom, r.y, 3);
+        Assert.Equal(100f, r.width, 3);
+        Assert.Equal(50f, r.height, 3);
+    }
+
+    [Fact]
+    public void The_canvas_keeps_a_reference_height_of_600_units_whatever_the_window()
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var rect = (RectTransform)test.Host.CreateUIObject("full", canvas.transform).transform;
+        rect.anchorMin = Vector2.zero;
+        rect.anchorMax = Vector2.one;
+        rect.sizeDelta = Vector2.zero;
+        test.Host.Feed.SetScreenSize(1920, 1200);
+        test.Step();
+
+        Assert.Equal(2f, canvas.scaleFactor);
+        Assert.Equal(new Vector2(960f, 600f), canvas.size);
+        Assert.Equal(new Rect(0f, 0f, 1920f, 1200f), rect.GetScreenRect());
+    }
+
+    [Fact]
+    public void A_click_goes_to_the_top_most_interactable_button_under_the_pointer_on_release()
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var clicks = new List<string>();
+        AddButton(test, canvas, "below", Vector2.zero, clicks);
+        var above = AddButton(test, canvas, "above", new Vector2(30f, 0f), clicks);
+        test.Step();
+
+        test.Click(new Vector2(600f, 300f));
+        test.Click(new Vector2(560f, 300f));
+        above.interactable = false;
+        test.Click(new Vector2(600f, 300f));
+        test.Click(new Vector2(100f, 100f));
+
+        Assert.Equal(["above", "below"], clicks);
+    }
+
+    [Fact]
+    public void A_press_released_outside_the_button_does_not_click()
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var clicks = new List<string>();
+        AddButton(test, canvas, "play", Vector2.zero, clicks);
+        test.Host.Feed.SetMouse(new Vector2(600f, 300f), true);
+        test.Step();
+        test.Host.Feed.SetMouse(new Vector2(900f, 300f), true);
+        test.Step();
+        test.Host.Feed.SetMouse(new Vector2(900f, 300f), false);
+        test.Step();
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void Arrows_move_the_selection_to_the_nearest_button_in_that_direction_and_submit_clicks_it()
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var clicks = new List<string>();
+        var centre = AddButton(test, canvas, "centre", Vector2.zero, clicks);
+        AddButton(test, canvas, "right-near", new Vector2(200f, 10f), clicks);
+        AddButton(test, canvas, "right-far", new Vector2(400f, 0f), clicks);
+        AddButton(test, canvas, "up", new Vector2(0f, 150f), clicks);
+        test.Step();
+        centre.Select();
+
+        test.Tap(KeyCode.RightArrow);
+        test.Tap(KeyCode.Return);
+        test.Tap(KeyCode.LeftArrow);
+        test.Tap(KeyCode.UpArrow);
+        test.Tap(KeyCode.JoystickButton0);
+
+        Assert.Equal(["right-near", "up"], clicks);
+        Assert.Equal(SelectionState.Selected, test.Host.Find("up")!.GetComponent<Button>()!.currentSelectionState);
+    }
+
+    [Fact]
+    public void A_button_tints_its_image_by_state()
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var button = AddButton(test, canvas, "b", Vector2.zero, []);
+        button.colors = ColorBlock.defaultColorBlock with { disabledColor = new Color(0.1f, 0.2f, 0.3f, 0.4f) };
+        button.interactable = false;
+        test.Step();
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), button.targetGraphic!.tint);
+    }
+
+    [Fact]
+    public void A_slider_follows_the_pointer_and_arrow_keys_within_its_range()
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var go = test.Host.CreateUIObject("volume", canvas.transform);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(200f, 20f);
+        go.AddComponent<Image>();
+        var slider = go.AddComponent<Slider>();
+        slider.maxValue = 10f;
+        slider.wholeNumbers = true;
+        var changes = new List<float>();
+        slider.onValueChanged.AddListener(changes.Add);
+        test.Step();
+
+        test.Click(new Vector2(650f, 300f));
+        test.Tap(KeyCode.RightArrow);
+        slider.value = 99f;
+
+        Assert.Equal([8f, 9f, 10f], changes);
+    }
+
+    [Fact]
+    public void An_input_field_takes_typed_text_up_to_its_limit_through_its_validation()
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var go = test.Host.CreateUIObject("InputField", canvas.transform);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(300f, 40f);
+        go.AddComponent<Image>();
+        var field = go.AddComponent<InputField>();
+        field.characterLimit = 5;
+        field.onValidateInput = (_, _, c) => c == '|' ? '\0' : c;
+        var ended = new List<string>();
+        field.onEndEdit.AddListener(ended.Add);
+        test.Step();
+
+        test.Click(new Vector2(600f, 300f));
+        test.Type("ab|cdefg");
+        test.Step();
+        test.Tap(KeyCode.Backspace);
+        test.Tap(KeyCode.Return);
+
+        Assert.Equal("abcd", field.text);
+        Assert.Equal(["abcd"], ended);
+    }
+}
