@@ -1,0 +1,9 @@
+global using System.Collections;
+global using Fizzaro.Arena;
+global using Fizzaro.Engine;
+global using Fizzaro.Frontend;
+global using Fizzaro.Hud;
+global using Fizzaro.Meta;
+global using Fizzaro.Net;
+global using Fizzaro.Players;
+global using Fizzaro.Services;
