@@ -35,7 +35,7 @@ internal static class ArenaArt
 
         foreach (var name in FloorNames(catalogue))
         {
-            assets.AddSprite(FloorFolder + name, FloorPainter.Paint(name).Scaled(2), "floor " + name + ", tiled (2×2 cells per tile)");
+            assets.AddSprite(FloorFolder + name, FloorPainter.Paint(name).Scaled(2), "floor " + name + ", tiled (4×4 cells per tile)");
         }
     }
 

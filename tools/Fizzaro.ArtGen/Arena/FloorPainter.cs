@@ -1,9 +1,10 @@
 namespace Fizzaro.ArtGen.Arena;
 
-/// Tileable floors, 64×64 logical pixels (two cells a side), kept calm so blocks and players stand out.
+/// Tileable floors, 128×128 logical pixels (four cells a side, so the repeat is hard to spot), kept calm so
+/// blocks and players stand out.
 internal static class FloorPainter
 {
-    public const int Size = 64;
+    public const int Size = 128;
 
     public static PixelCanvas Paint(string name)
     {
@@ -14,7 +15,7 @@ internal static class FloorPainter
             case "sand":
                 Speckled(c, Rgba.Hex("f1d596"), rng, 0.14);
                 Ripples(c, Rgba.Hex("e3c07c"));
-                Pebbles(c, Rgba.Hex("c9a56a"), rng, 6);
+                Pebbles(c, Rgba.Hex("c9a56a"), rng, 24);
                 break;
             case "grey":
                 Tiles(c, Rgba.Hex("7d8597"), 32, rng);
@@ -23,18 +24,18 @@ internal static class FloorPainter
                 Planks(c, Rgba.Hex("e7a5b5"), rng);
                 break;
             case "grass":
-                Speckled(c, Rgba.Hex("6fbf58"), rng, 0.2);
-                Tufts(c, Rgba.Hex("8fd66a"), rng, 26);
-                Pebbles(c, Rgba.Hex("fff4a0"), rng, 5);
+                Speckled(c, Rgba.Hex("8fd068"), rng, 0.2);
+                Tufts(c, Rgba.Hex("a8e07e"), rng, 90);
+                Pebbles(c, Rgba.Hex("fff4a0"), rng, 7);
                 break;
             case "snow":
                 Speckled(c, Rgba.Hex("dbe9f7"), rng, 0.12);
-                Pebbles(c, Rgba.Hex("bcd3ec"), rng, 8);
-                Sparkles(c, rng, 10);
+                Pebbles(c, Rgba.Hex("bcd3ec"), rng, 30);
+                Sparkles(c, rng, 30);
                 break;
             case "dirt":
                 Speckled(c, Rgba.Hex("7a5a4a"), rng, 0.22);
-                Pebbles(c, Rgba.Hex("5e4438"), rng, 10);
+                Pebbles(c, Rgba.Hex("5e4438"), rng, 40);
                 Embers(c, rng);
                 break;
             case "tiles":
@@ -42,7 +43,7 @@ internal static class FloorPainter
                 break;
             case "space":
                 Grating(c, Rgba.Hex("3b3566"));
-                Sparkles(c, rng, 6);
+                Sparkles(c, rng, 16);
                 break;
             default:
                 throw new ArgumentException("no painter for floor " + name, nameof(name));
@@ -115,7 +116,7 @@ internal static class FloorPainter
 
     private static void Embers(PixelCanvas c, Rng rng)
     {
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < 24; i++)
         {
             Mark(c, rng.Next(0, Size), rng.Next(0, Size), Rgba.Hex("ff8a3a"));
         }
