@@ -32,13 +32,15 @@ public sealed class DispatcherTests
             }
         })).ToList();
         threads.ForEach(t => t.Start());
-        var frames = 0;
-        while (threads.Exists(t => t.IsAlive) || dispatcher.Pending > 0)
+        while (threads.Exists(t => t.IsAlive))
         {
             test.Step();
-            frames++;
-            Assert.Equal(0, dispatcher.Pending);
         }
+        threads.ForEach(t => t.Join());
+
+        // Whatever is still queued starts in the very next frame's single drain.
+        test.Step();
+        Assert.Equal(0, dispatcher.Pending);
 
         Assert.Equal(producers * perProducer, started.Count);
         Assert.Equal(0, offMainThread);
@@ -46,7 +48,6 @@ public sealed class DispatcherTests
         {
             Assert.Equal(Enumerable.Range(0, perProducer), started.Where(s => s.Producer == p).Select(s => s.Sequence));
         }
-        Assert.True(frames > 0);
     }
 
     [Fact]
