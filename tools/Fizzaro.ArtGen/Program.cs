@@ -22,15 +22,22 @@ try
 {
     AssetWriter.Write(assets, temp.FullName);
     var differences = AssetWriter.Compare(temp.FullName, root, assets.Files.Keys);
+    var stale = AssetWriter.Stale(root, assets);
     foreach (var path in differences)
     {
         Console.Error.WriteLine("differs: " + path);
     }
 
-    Console.WriteLine(differences.Count == 0
+    foreach (var path in stale)
+    {
+        Console.Error.WriteLine("not generated: " + path);
+    }
+
+    var clean = differences.Count == 0 && stale.Count == 0;
+    Console.WriteLine(clean
         ? $"all {assets.Files.Count} generated files match"
-        : $"{differences.Count} of {assets.Files.Count} generated files differ; run the generator without --check");
-    return differences.Count == 0 ? 0 : 1;
+        : $"{differences.Count} of {assets.Files.Count} generated files differ and {stale.Count} files are not generated; run the generator without --check and delete what it does not write");
+    return clean ? 0 : 1;
 }
 finally
 {

@@ -27,6 +27,7 @@ public sealed class GeneratorCheckTests(GeneratedAssets generated) : IClassFixtu
             AssetWriter.Write(generated.Assets, temp.FullName);
             var differences = AssetWriter.Compare(temp.FullName, generated.Root, generated.Assets.Files.Keys);
             Assert.True(differences.Count == 0, "regenerate with `dotnet run --project tools/Fizzaro.ArtGen`; differing: " + string.Join(", ", differences.Take(10)));
+            Assert.Empty(AssetWriter.Stale(generated.Root, generated.Assets));
         }
         finally
         {
@@ -63,6 +64,69 @@ public sealed class GeneratorCheckTests(GeneratedAssets generated) : IClassFixtu
         {
             expected.Delete(true);
             actual.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void The_check_compares_sprites_by_their_pixels_not_their_compression()
+    {
+        var expected = Directory.CreateTempSubdirectory("fizzaro-artgen-expected-");
+        var actual = Directory.CreateTempSubdirectory("fizzaro-artgen-actual-");
+        try
+        {
+            const string path = AssetSet.ResourceRoot + "Sprites/ingame/objects/bomb.png";
+            var original = generated.Assets.Files[path];
+            var same = Recompressed(original, null);
+            Assert.NotEqual(original, same);
+            var changed = Recompressed(original, (x: 10, y: 10));
+            foreach (var (root, bytes) in new[] { (expected, original), (actual, same) })
+            {
+                Directory.CreateDirectory(Path.Combine(root.FullName, Path.GetDirectoryName(path)!));
+                File.WriteAllBytes(Path.Combine(root.FullName, path), bytes);
+            }
+
+            Assert.Empty(AssetWriter.Compare(expected.FullName, actual.FullName, [path]));
+            File.WriteAllBytes(Path.Combine(actual.FullName, path), changed);
+            Assert.Equal([path], AssetWriter.Compare(expected.FullName, actual.FullName, [path]));
+        }
+        finally
+        {
+            expected.Delete(true);
+            actual.Delete(true);
+        }
+    }
+
+    // The same image through another zlib level, optionally with one pixel altered.
+    private static byte[] Recompressed(byte[] png, (int x, int y)? alter)
+    {
+        using var bitmap = SkiaSharp.SKBitmap.Decode(png);
+        if (alter is { } p)
+        {
+            bitmap.SetPixel(p.x, p.y, new SkiaSharp.SKColor(1, 2, 3, 255));
+        }
+
+        using var pixmap = bitmap.PeekPixels();
+        using var data = pixmap.Encode(new SkiaSharp.SKPngEncoderOptions(SkiaSharp.SKPngEncoderFilterFlags.NoFilters, 1))
+            ?? throw new InvalidOperationException("PNG encoding failed");
+        return data.ToArray();
+    }
+
+    [Fact]
+    public void The_check_names_files_left_over_in_generated_folders()
+    {
+        var root = Directory.CreateTempSubdirectory("fizzaro-artgen-stale-");
+        try
+        {
+            AssetWriter.Write(generated.Assets, root.FullName);
+            Assert.Empty(AssetWriter.Stale(root.FullName, generated.Assets));
+            // Fixture: the frame of a skin the catalogue no longer holds.
+            var leftover = AssetSet.ResourceRoot + "Sprites/ingame/characters/player_Skin999_Dir1_Pic1.png";
+            File.WriteAllBytes(Path.Combine(root.FullName, leftover), [1, 2, 3]);
+            Assert.Equal([leftover], AssetWriter.Stale(root.FullName, generated.Assets));
+        }
+        finally
+        {
+            root.Delete(true);
         }
     }
 
