@@ -62,18 +62,18 @@ internal sealed class FrameRenderer : IFrameRenderer
         host.Drawing.GetSprites(_sprites);
         for (var i = 0; i < _sprites.Count; i++)
         {
-            AddSprite(_sprites[i], i);
+            AddSprite(_sprites[i]);
         }
         var particleSystems = host.Drawing.ParticleSystems;
         for (var i = 0; i < particleSystems.Count; i++)
         {
-            AddParticles(particleSystems[i], _sprites.Count + (i << 16));
+            AddParticles(particleSystems[i]);
         }
         var eye = camera.transform.position;
         _world.Draw(_batch, new XnaVector2(eye.x, eye.y), camera.orthographicSize, width, height, Sampler);
     }
 
-    private void AddSprite(SpriteRenderer renderer, int sequence)
+    private void AddSprite(SpriteRenderer renderer)
     {
         var sprite = renderer.sprite!;
         var gpu = _textures.Get(sprite.texture);
@@ -100,7 +100,6 @@ internal sealed class FrameRenderer : IFrameRenderer
         draw.Pivot = new XnaVector2(sprite.pivot.x, sprite.pivot.y);
         draw.Color = Convert.Premultiplied(renderer.drawColor);
         draw.SortingOrder = renderer.sortingOrder;
-        draw.Sequence = sequence;
         draw.TiledSize = XnaVector2.Zero;
         var flipX = renderer.flipX ? -1f : 1f;
         var flipY = renderer.flipY ? -1f : 1f;
@@ -120,7 +119,7 @@ internal sealed class FrameRenderer : IFrameRenderer
         }
     }
 
-    private void AddParticles(ParticleSystem system, int sequence)
+    private void AddParticles(ParticleSystem system)
     {
         var particles = system.particles;
         var gpu = system.sprite is { } sprite ? _textures.Get(sprite.texture) : _textures.White;
@@ -139,7 +138,6 @@ internal sealed class FrameRenderer : IFrameRenderer
             draw.Pivot = new XnaVector2(0.5f, 0.5f);
             draw.Color = Convert.Premultiplied(particle.color);
             draw.SortingOrder = system.sortingOrder;
-            draw.Sequence = sequence + i;
             draw.TiledSize = XnaVector2.Zero;
         }
     }

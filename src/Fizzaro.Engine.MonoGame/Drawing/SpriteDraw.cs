@@ -26,9 +26,6 @@ internal struct SpriteDraw
 
     public int SortingOrder;
 
-    /// Creation order: the last tie-breaker, so equal sprites keep a stable order frame after frame.
-    public int Sequence;
-
     /// A tiled sprite repeats its source over this size in world units; zero draws once.
     public XnaVector2 TiledSize;
 

@@ -2,12 +2,19 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Fizzaro.Engine.MonoGame.Drawing;
 
-/// Draws the frame's world sprites through an orthographic camera: culled to the view, sorted back to
-/// front, in one SpriteBatch whose consecutive same-texture sprites share a draw call. The sprite list is
-/// reused from frame to frame. Main thread only.
+/// Draws the frame's world sprites through an orthographic camera: culled to the view, then back to front
+/// by sorting order, texture (so sprites of one order and texture share a draw call) and the order they
+/// were added in, all in one SpriteBatch. The lists are reused from frame to frame. Main thread only.
 internal sealed class WorldRenderer
 {
+    // A sort key packs the sorting order, the texture and the position in the list into one number, so
+    // the sort compares plain integers and allocates nothing.
+    private const int IndexBits = 20;
+    private const int TextureBits = 12;
+    private const int MaxSprites = 1 << IndexBits;
+
     private SpriteDraw[] _sprites = new SpriteDraw[1024];
+    private ulong[] _keys = new ulong[1024];
 
     public int Count { get; private set; }
 
@@ -16,11 +23,17 @@ internal sealed class WorldRenderer
 
     public void Clear() => Count = 0;
 
+    /// The next sprite to fill in, or a scratch entry that is never drawn once the list is full.
     public ref SpriteDraw Add()
     {
         if (Count == _sprites.Length)
         {
+            if (Count == MaxSprites)
+            {
+                return ref _sprites[Count - 1];
+            }
             Array.Resize(ref _sprites, _sprites.Length * 2);
+            Array.Resize(ref _keys, _sprites.Length);
         }
         return ref _sprites[Count++];
     }
@@ -34,18 +47,21 @@ internal sealed class WorldRenderer
         var kept = 0;
         for (var i = 0; i < Count; i++)
         {
-            if (IsVisible(in _sprites[i], camera, halfWidth, halfHeight))
+            ref var sprite = ref _sprites[i];
+            if (IsVisible(in sprite, camera, halfWidth, halfHeight))
             {
-                _sprites[kept++] = _sprites[i];
+                var order = (ulong)(uint)(sprite.SortingOrder ^ int.MinValue);
+                var texture = (ulong)Math.Min(sprite.TextureId, (1 << TextureBits) - 1);
+                _keys[kept++] = (order << (IndexBits + TextureBits)) | (texture << IndexBits) | (uint)i;
             }
         }
         Drawn = kept;
-        Array.Sort(_sprites, 0, kept, SpriteOrder.Instance);
+        Array.Sort(_keys, 0, kept);
         var centre = new XnaVector2(screenWidth * 0.5f, screenHeight * 0.5f);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
-        for (var i = 0; i < kept; i++)
+        for (var k = 0; k < kept; k++)
         {
-            ref var sprite = ref _sprites[i];
+            ref var sprite = ref _sprites[(int)(_keys[k] & (MaxSprites - 1))];
             if (sprite.TiledSize == XnaVector2.Zero)
             {
                 DrawOne(batch, in sprite, sprite.Position, sprite.Source, sprite.Origin, camera, centre, pixelsPerUnit);
