@@ -63,9 +63,12 @@ internal sealed class BrandingPainter(TextPainter text)
         var spacing = w / (characters.Count + 1);
         for (var i = 0; i < characters.Count; i++)
         {
-            var sprite = characters[i].Scaled(2);
-            c.Draw(sprite, ((i + 1) * spacing) - (sprite.Width / 2), 400 + (i % 2 * 24));
+            var sprite = characters[i].Scaled(4);
+            c.Draw(sprite, ((i + 1) * spacing) - (sprite.Width / 2), 330 + (i % 2 * 40));
         }
+
+        var bomb = Objects.MatchObjectPainter.Bomb().Scaled(4);
+        c.Draw(bomb, (w / 2) - (bomb.Width / 2) + (spacing / 2), 560);
 
         return c;
     }
