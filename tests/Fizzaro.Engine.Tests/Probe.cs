@@ -21,6 +21,8 @@ public sealed class Probe : Component
     protected override void LateUpdate() => Note("LateUpdate");
     protected override void OnDisable() => Note("OnDisable");
     protected override void OnDestroy() => Note("OnDestroy");
+    protected override void OnApplicationPause(bool paused) => Note(paused ? "Paused" : "Resumed");
+    protected override void OnApplicationQuit() => Note("OnApplicationQuit");
 
     private void Note(string hook)
     {

@@ -90,6 +90,29 @@ public sealed class SceneTests
         Assert.Equal(4, doneSeenInFrame);
     }
 
+    private sealed class Finder : Component
+    {
+        public bool FoundLaterObject;
+
+        protected override void Awake() => FoundLaterObject = Find("Created later") is not null;
+    }
+
+    [Fact]
+    public void A_scene_builder_creates_every_object_before_any_awake_runs()
+    {
+        using var test = new TestHost();
+        Finder finder = null!;
+        var awakeDuringBuild = true;
+        test.Start("Scene", scene =>
+        {
+            finder = scene.CreateGameObject("first").AddComponent<Finder>();
+            scene.CreateGameObject("Created later");
+            awakeDuringBuild = finder.FoundLaterObject;
+        });
+        Assert.False(awakeDuringBuild);
+        Assert.True(finder.FoundLaterObject);
+    }
+
     [Theory]
     [InlineData("Manager", true)]
     [InlineData("Hidden", false)]
