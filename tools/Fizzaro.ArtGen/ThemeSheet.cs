@@ -22,7 +22,7 @@ internal static class ThemeSheet
             var ox = i % perRow * panelW;
             var oy = i / perRow * panelH;
             Glyphs.Draw(sheet, blocks + " / " + breakable + " / " + floor, ox + 6, oy + 6, Rgba.White, 2);
-            Arena(assets, sheet, ox, oy + 44, blocks, breakable, floor, i);
+            Arena(assets, sheet, ox, oy + 44, (blocks, breakable, floor), i, catalogue.Entries.Count);
         }
 
         return sheet;
@@ -40,8 +40,9 @@ internal static class ThemeSheet
         return themes;
     }
 
-    private static void Arena(AssetSet assets, PixelCanvas sheet, int ox, int oy, string blocks, string breakable, string floor, int seed)
+    private static void Arena(AssetSet assets, PixelCanvas sheet, int ox, int oy, (string Blocks, string Breakable, string Floor) theme, int seed, int skins)
     {
+        var (blocks, breakable, floor) = theme;
         var tile = assets.Sprite(ArenaArt.FloorFolder + floor);
         for (var y = 0; y < Rows * Cell; y += tile.Height)
         {
@@ -60,7 +61,7 @@ internal static class ThemeSheet
                 var kind = Kind(col, row);
                 var sprite = kind > 0 ? ArenaArt.BlockPath(blocks, kind)
                     : rng.Chance(0.35) && (col + row) % 3 != 0 ? ArenaArt.DestructiblePath(breakable)
-                    : row == 3 && col % 3 == 1 ? CharacterArt.FramePath(1 + ((seed * 7) + col) % 56, 1, 2)
+                    : row == 3 && col % 3 == 1 ? CharacterArt.FramePath(1 + (((seed * 7) + col) % skins), 1, 2)
                     : null;
                 if (sprite is not null)
                 {
