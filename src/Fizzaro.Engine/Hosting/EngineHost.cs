@@ -61,6 +61,9 @@ public sealed class EngineHost : IDisposable
     public IPlatform Platform { get; }
     public ApplicationInfo Application { get; }
 
+    /// Host-lifetime objects of the game, by type.
+    public HostServices Services { get; } = new();
+
     /// What the backend draws: cameras, sprite renderers, canvases, particle systems.
     public DrawRegistry Drawing { get; }
 

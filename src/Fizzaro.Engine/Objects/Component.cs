@@ -59,6 +59,7 @@ public abstract class Component : EngineObject
     protected Camera? MainCamera => EngineHost.Drawing.MainCamera;
     protected EventSystem? EventSystem => EngineHost.CurrentEventSystem;
     protected MainThreadDispatcher? Dispatcher => EngineHost.Dispatcher;
+    protected HostServices Services => EngineHost.Services;
 
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
