@@ -2,7 +2,7 @@ namespace Fizzaro.Tests.Assets;
 
 public sealed class CatalogueTests
 {
-    private readonly List<ResourceTree.PlayerStats> _entries = ResourceTree.Catalogue().playerStats;
+    private readonly List<Fizzaro.Meta.PlayerStatsJSON.PlayerStats> _entries = ResourceTree.Catalogue().playerStats;
 
     [Fact]
     public void Entry_at_position_p_describes_skin_p_plus_one_without_gaps()

@@ -4,7 +4,7 @@ public sealed class ResourcePathTests : IDisposable
 {
     private readonly ResourceTree _tree = new();
     private const string Characters = "Sprites/ingame/characters/player_Skin";
-    private readonly List<ResourceTree.PlayerStats> _entries = ResourceTree.Catalogue().playerStats;
+    private readonly List<Fizzaro.Meta.PlayerStatsJSON.PlayerStats> _entries = ResourceTree.Catalogue().playerStats;
 
     [Theory]
     [InlineData("Sprites/ui/wifi_1")]
@@ -134,7 +134,7 @@ public sealed class ResourcePathTests : IDisposable
     public void The_catalogue_loads_as_a_text_resource_and_reads_with_the_field_serializer()
     {
         var text = _tree.Text("JSON/playerstats");
-        var list = Fizzaro.Engine.JsonUtility.FromJson<ResourceTree.PlayerStatsList>(text);
+        var list = Fizzaro.Engine.JsonUtility.FromJson<Fizzaro.Meta.PlayerStatsJSON.PlayerStatsList>(text);
         Assert.NotNull(list);
         using var raw = System.Text.Json.JsonDocument.Parse(text);
         var entries = raw.RootElement.GetProperty("playerStats").EnumerateArray().ToList();

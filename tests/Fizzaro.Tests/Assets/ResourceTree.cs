@@ -1,6 +1,7 @@
 using Fizzaro.ArtGen;
 using Fizzaro.Engine;
 using Fizzaro.Engine.Testing;
+using Fizzaro.Meta;
 
 namespace Fizzaro.Tests.Assets;
 
@@ -51,9 +52,9 @@ internal sealed class ResourceTree : IDisposable
 
     public static string File(string resourcePath, string extension) => Path.Combine(Root, resourcePath + extension);
 
-    // Read the way the game reads it: the engine's field serializer maps public fields by exact member name.
-    public static PlayerStatsList Catalogue() =>
-        JsonUtility.FromJson<PlayerStatsList>(System.IO.File.ReadAllText(File("JSON/playerstats", ".json")))
+    // Read into the game's own catalogue types with the engine's field serializer, as the game reads it.
+    public static PlayerStatsJSON.PlayerStatsList Catalogue() =>
+        JsonUtility.FromJson<PlayerStatsJSON.PlayerStatsList>(System.IO.File.ReadAllText(File("JSON/playerstats", ".json")))
         ?? throw new InvalidDataException("empty catalogue");
 
     public static int OpaquePixels(PixelCanvas canvas)
@@ -69,22 +70,4 @@ internal sealed class ResourceTree : IDisposable
 
     public static string RepoRoot() =>
         Fizzaro.ArtGen.RepoRoot.Find(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("repository root not found");
-
-    public sealed class PlayerStatsList
-    {
-        public List<PlayerStats> playerStats = [];
-    }
-
-    public sealed class PlayerStats
-    {
-        public int Id = 0;
-        public string Name = "";
-        public string BlockColor = "";
-        public string DestroyableBlockColor = "";
-        public string Floor = "";
-        public bool Secret = false;
-        public string Special = "";
-        public int Price = 0;
-        public int DropRate = 0;
-    }
 }
