@@ -28,6 +28,23 @@ public sealed class EngineRulesTests
         Assert.True(holder.Target!.Equals(null));
     }
 
+    [Fact]
+    public void Collections_still_tell_destroyed_objects_apart()
+    {
+        using var test = new TestHost();
+        var a = test.Create("a");
+        var b = test.Create("b");
+        var list = new List<GameObject> { a, b };
+        var set = new HashSet<GameObject> { a, b };
+        test.Host.Destroy(a);
+        test.Host.Destroy(b);
+        test.Step();
+
+        Assert.True(list.Remove(b));
+        Assert.Same(a, Assert.Single(list));
+        Assert.True(set.Remove(b) && set.Contains(a) && !set.Contains(b));
+    }
+
     [Theory]
     [InlineData("Awake")]
     [InlineData("Start")]

@@ -27,7 +27,8 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? obj) => obj is not null && !obj.destroyed;
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && destroyed;
+    // Identity, so collections find the very object even after it (or another) was destroyed.
+    public override bool Equals(object? obj) => obj is null ? destroyed : ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
