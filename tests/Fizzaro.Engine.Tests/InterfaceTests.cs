@@ -171,11 +171,15 @@ public sealed class InterfaceTests
         field.onValidateInput = (_, _, c) => c == '|' ? '\0' : c;
         var ended = new List<string>();
         field.onEndEdit.AddListener(ended.Add);
+        AddButton(test, canvas, "next", new Vector2(300f, 0f), []);
         test.Step();
 
         test.Click(new Vector2(600f, 300f));
+        // The letter keys also drive the axes; typing them must not move the selection away.
+        test.Press(KeyCode.D);
         test.Type("ab|cdefg");
         test.Step();
+        test.Release(KeyCode.D);
         test.Tap(KeyCode.Backspace);
         test.Tap(KeyCode.Return);
 

@@ -113,6 +113,52 @@ public sealed class SceneTests
         Assert.True(finder.FoundLaterObject);
     }
 
+    [Fact]
+    public void An_object_switched_on_by_a_scene_builder_awakes_with_that_scene_and_unparented_children_stay_in_their_scene()
+    {
+        using var test = WithScenes();
+        test.Host.Start("Game");
+        var sleeper = test.Create("sleeper");
+        sleeper.SetActive(false);
+        var probe = sleeper.AddComponent<Probe>();
+        GameObject child = null!;
+        test.Host.Scenes.Register("Waker", scene =>
+        {
+            sleeper.SetActive(true);
+            var holder = scene.CreateGameObject("holder");
+            child = scene.CreateGameObject("child", holder.transform);
+        });
+        test.Host.Scenes.LoadScene("Waker", LoadSceneMode.Additive);
+        test.Step();
+        Assert.Equal(["sleeper.Awake", "sleeper.OnEnable"], probe.Journal);
+
+        child.transform.SetParent(null);
+        Assert.Equal("Waker", child.scene!.name);
+        test.Host.Scenes.UnloadSceneAsync("Waker");
+        test.Step();
+        Assert.True(child == null);
+    }
+
+    [Fact]
+    public void Scenes_that_load_each_other_from_their_builders_switch_once_per_frame()
+    {
+        using var test = new TestHost();
+        var builds = new List<string>();
+        test.Host.Scenes.Register("Ping", scene =>
+        {
+            builds.Add("Ping");
+            test.Host.Scenes.LoadScene("Pong");
+        });
+        test.Host.Scenes.Register("Pong", scene =>
+        {
+            builds.Add("Pong");
+            test.Host.Scenes.LoadScene("Ping");
+        });
+        test.Host.Scenes.LoadScene("Ping");
+        test.Step(3);
+        Assert.Equal(["Ping", "Pong", "Ping"], builds);
+    }
+
     [Theory]
     [InlineData("Manager", true)]
     [InlineData("Hidden", false)]

@@ -34,6 +34,7 @@ internal sealed class ObjectRegistry
         for (var i = 0; i < _pendingAwake.Count; i++)
         {
             var component = _pendingAwake[i];
+            component.AwaitingActivation = false;
             if (!component.destroyed && component.gameObject.activeInHierarchy)
             {
                 Activate(component);
@@ -58,7 +59,7 @@ internal sealed class ObjectRegistry
         _pendingStart.Add(component);
         if (_batchDepth > 0)
         {
-            _pendingAwake.Add(component);
+            QueueActivation(component);
         }
         else if (owner.activeInHierarchy)
         {
@@ -85,6 +86,7 @@ internal sealed class ObjectRegistry
     {
         var oldParent = child.parent;
         var go = child.gameObject;
+        var oldScene = child.root.gameObject.RootScene;
         if (oldParent is null)
         {
             go.RootScene?.RemoveRoot(go);
@@ -96,7 +98,8 @@ internal sealed class ObjectRegistry
         child.SetParentLink(newParent);
         if (newParent is null)
         {
-            (go.RootScene ?? _host.Scenes.ActiveSceneForNewObjects)?.AddRoot(go);
+            // A child taken out of its parent stays in the scene it was in.
+            (oldScene ?? _host.Scenes.ActiveSceneForNewObjects).AddRoot(go);
         }
         else
         {
@@ -137,6 +140,10 @@ internal sealed class ObjectRegistry
                     {
                         Activate(component);
                     }
+                    else
+                    {
+                        QueueActivation(component);
+                    }
                 }
                 else if (component.Awoken)
                 {
@@ -153,6 +160,15 @@ internal sealed class ObjectRegistry
         for (var i = 0; i < children.Count; i++)
         {
             Propagate(children[i].gameObject, nowActive);
+        }
+    }
+
+    private void QueueActivation(Component component)
+    {
+        if (!component.AwaitingActivation)
+        {
+            component.AwaitingActivation = true;
+            _pendingAwake.Add(component);
         }
     }
 

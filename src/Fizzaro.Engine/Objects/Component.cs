@@ -62,6 +62,7 @@ public abstract class Component : EngineObject
     protected HostServices Services => EngineHost.Services;
 
     internal bool Awoken { get; set; }
+    internal bool AwaitingActivation { get; set; }
     internal bool Started { get; set; }
     internal bool Enabled => _enabled;
     internal int RunningRoutines { get; set; }

@@ -91,7 +91,9 @@ public sealed class SceneManager
             return;
         }
         var frame = _host.Time.frameCount;
-        for (var i = 0; i < _requests.Count; i++)
+        // Requests made by the builders run here wait for the end of the next frame.
+        var pending = _requests.Count;
+        for (var i = 0; i < pending; i++)
         {
             var request = _requests[i];
             if (request.DueFrame > frame)
@@ -99,6 +101,7 @@ public sealed class SceneManager
                 continue;
             }
             _requests.RemoveAt(i--);
+            pending--;
             if (request.Unload)
             {
                 request.Operation.Finish(Unload(request.Name));

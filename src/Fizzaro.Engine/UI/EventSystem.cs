@@ -149,6 +149,12 @@ public sealed class EventSystem : Component
 
     private void HandleNavigation()
     {
+        // Letters typed into a field must not move the selection (WASD drive the axes).
+        if (Selected() is InputField { isFocused: true })
+        {
+            _lastDirection = Vector2.zero;
+            return;
+        }
         var h = Input.GetAxisRaw("Horizontal");
         var v = Input.GetAxisRaw("Vertical");
         var direction = MathF.Abs(h) >= MathF.Abs(v)
