@@ -38,12 +38,17 @@ internal static class PngFile
 
     public static PixelCanvas Decode(byte[] png)
     {
-        using var decoded = SKBitmap.Decode(png) ?? throw new InvalidDataException("not a PNG image");
-        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var pixmap = decoded.PeekPixels();
+        // Decoded straight to unpremultiplied RGBA, so soft edges come back exactly as written.
+        using var data = SKData.CreateCopy(png);
+        using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("not a PNG image");
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var converted = new SKBitmap(info);
-        pixmap.ReadPixels(info, converted.GetPixels(), info.RowBytes, 0, 0);
-        var canvas = new PixelCanvas(decoded.Width, decoded.Height);
+        if (codec.GetPixels(info, converted.GetPixels()) != SKCodecResult.Success)
+        {
+            throw new InvalidDataException("the PNG image does not decode");
+        }
+
+        var canvas = new PixelCanvas(info.Width, info.Height);
         var span = converted.GetPixelSpan();
         for (var y = 0; y < canvas.Height; y++)
         {

@@ -99,7 +99,11 @@ public sealed class GeneratorCheckTests(GeneratedAssets generated) : IClassFixtu
     // The same image through another zlib level, optionally with one pixel altered.
     private static byte[] Recompressed(byte[] png, (int x, int y)? alter)
     {
-        using var bitmap = SkiaSharp.SKBitmap.Decode(png);
+        using var source = SkiaSharp.SKData.CreateCopy(png);
+        using var codec = SkiaSharp.SKCodec.Create(source) ?? throw new InvalidDataException("not a PNG");
+        var info = new SkiaSharp.SKImageInfo(codec.Info.Width, codec.Info.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul);
+        using var bitmap = new SkiaSharp.SKBitmap(info);
+        Assert.Equal(SkiaSharp.SKCodecResult.Success, codec.GetPixels(info, bitmap.GetPixels()));
         if (alter is { } p)
         {
             bitmap.SetPixel(p.x, p.y, new SkiaSharp.SKColor(1, 2, 3, 255));
