@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Fizzaro.Server.Hosting;
+using Fizzaro.Server.Matches;
+using Fizzaro.Server.Protocol;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Fizzaro.Bench.Server;
+
+// One tick of a full match: 50 bots on the default 61 × 61 field with 30 bombs ticking, one client listening.
+// Besides BenchmarkDotNet's figures it prints the median and 99th percentile of the single ticks it timed.
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Throughput, iterationCount: 15, invocationCount: 2000)]
+public class MatchTickBenchmark
+{
+    private const int LiveBombs = 30;
+
+    private readonly List<double> _tickMicroseconds = new(200_000);
+    private SteppedTime _time = null!;
+    private Match _match = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _time = new SteppedTime();
+        var options = new ServerOptions { BotCount = 50, MaxPlayers = 50, Seed = 1 };
+        _match = new Match(1, options, new SkinCatalogue(56, 3), _time, new Random(1), NullLogger.Instance);
+        _match.Join(new DiscardingClient());
+        for (var i = 0; i < 20 * 30; i++)
+        {
+            Step();
+        }
+    }
+
+    [Benchmark]
+    public int Tick()
+    {
+        var started = Stopwatch.GetTimestamp();
+        Step();
+        _tickMicroseconds.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds);
+        return _match.LiveBombCount;
+    }
+
+    [GlobalCleanup]
+    public void Report()
+    {
+        _tickMicroseconds.Sort();
+        if (_tickMicroseconds.Count == 0)
+        {
+            return;
+        }
+        var median = _tickMicroseconds[_tickMicroseconds.Count / 2];
+        var p99 = _tickMicroseconds[(int)(_tickMicroseconds.Count * 0.99)];
+        Console.WriteLine($"// Ticks timed: {_tickMicroseconds.Count}, median {median:0.0} us, p99 {p99:0.0} us, players {_match.LivePlayerCount}, bombs {_match.LiveBombCount}");
+    }
+
+    // Advances the match by one 50 ms tick. Bots are kept immortal so all 50 stay in play, and 30 bombs stay live
+    // through the rules: bots short of a charge get a power boost's figures.
+    private void Step()
+    {
+        _time.Advance(0.05);
+        var players = _match.Players;
+        for (var i = 0; i < players.Count; i++)
+        {
+            var bot = players[i];
+            bot.Effect = MatchPlayer.EffectImmortal;
+            bot.EffectEndsAt = double.MaxValue;
+            if (_match.LiveBombCount >= LiveBombs || _match.Field.HasBomb(bot.Target))
+            {
+                continue;
+            }
+            if (bot.Bombs.Latest.ChargeAt(_match.Now) < 1)
+            {
+                bot.Bombs.Apply(FigureChange.PowerBoost, _match.Now, 0);
+            }
+            _match.PlaceBomb(bot, _match.Field.XOf(bot.Target), _match.Field.YOf(bot.Target), bot.Bombs.Latest.Radius);
+        }
+        _match.Tick();
+    }
+
+    private sealed class DiscardingClient : IMatchClient
+    {
+        public Guid Id { get; } = Guid.NewGuid();
+
+        public bool Send(OutgoingMessage message) => true;
+
+        public void Close(string reason)
+        {
+        }
+    }
+
+    private sealed class SteppedTime : TimeProvider
+    {
+        private long _ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => _ticks;
+
+        public void Advance(double seconds) => _ticks += (long)(seconds * TimeSpan.TicksPerSecond);
+    }
+}

@@ -1,0 +1,167 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+
+namespace Fizzaro.LoadTest;
+
+// One simulated player: joins, then reports its position at a fixed rate, stepping between two cells every few
+// reports, answers pings, and times how long other players' steps take to reach it.
+public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDictionary<string, long> stepSentAt)
+{
+    private readonly ClientWebSocket _socket = new();
+    private readonly List<double> _delays = new(100_000);
+    private readonly Lock _sendLock = new();
+    private string _id = "";
+    private (int X, int Y) _home;
+    private (int X, int Y) _away;
+
+    public long Sent { get; private set; }
+    public long Received { get; private set; }
+    public string? Error { get; private set; }
+    public IReadOnlyList<double> Delays => _delays;
+
+    public async Task RunAsync(DateTime until, CancellationToken token)
+    {
+        try
+        {
+            await _socket.ConnectAsync(address, token);
+            var receiving = ReceiveAsync(token);
+            await WaitJoinedAsync(token);
+            await ReportAsync(until, token);
+            await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+            await receiving;
+        }
+        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or InvalidOperationException)
+        {
+            Error ??= ex.GetType().Name + ": " + ex.Message;
+        }
+        finally
+        {
+            _socket.Dispose();
+        }
+    }
+
+    private readonly TaskCompletionSource _joined = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<string> _init = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private async Task WaitJoinedAsync(CancellationToken token)
+    {
+        var init = await _init.Task.WaitAsync(TimeSpan.FromSeconds(30), token);
+        var fields = init.Split(',');
+        _ = fields;
+        await SendAsync($$"""{"Type":"iU","Id":"{{_id}}","Data":"load,1,1"}""", token);
+        await _joined.Task.WaitAsync(TimeSpan.FromSeconds(30), token);
+    }
+
+    private async Task ReportAsync(DateTime until, CancellationToken token)
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / options.ReportsPerSecond));
+        var count = 0;
+        var atHome = true;
+        while (DateTime.UtcNow < until && await timer.WaitForNextTickAsync(token))
+        {
+            count++;
+            var previous = atHome ? _home : _away;
+            if (count % options.StepEvery == 0)
+            {
+                atHome = !atHome;
+                var target = atHome ? _home : _away;
+                stepSentAt[$"{_id}:{target.X}:{target.Y}"] = Stopwatch.GetTimestamp();
+                await SendPositionAsync(target, previous, token);
+            }
+            else
+            {
+                await SendPositionAsync(previous, previous, token);
+            }
+        }
+    }
+
+    private Task SendPositionAsync((int X, int Y) target, (int X, int Y) previous, CancellationToken token) =>
+        SendAsync($$"""{"Type":"pC","Id":"{{_id}}","Data":[{"x":{{target.X}},"y":{{target.Y}}},{"x":{{previous.X}},"y":{{previous.Y}}}]}""", token);
+
+    private async Task SendAsync(string json, CancellationToken token)
+    {
+        var bytes = Encoding.UTF8.GetBytes(json);
+        Task send;
+        lock (_sendLock)
+        {
+            send = _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, token);
+        }
+        await send;
+        Sent++;
+    }
+
+    private async Task ReceiveAsync(CancellationToken token)
+    {
+        var buffer = new byte[1 << 20];
+        while (true)
+        {
+            var length = 0;
+            ValueWebSocketReceiveResult result;
+            do
+            {
+                result = await _socket.ReceiveAsync(buffer.AsMemory(length), token);
+                length += result.Count;
+            }
+            while (!result.EndOfMessage);
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                return;
+            }
+            Received++;
+            Handle(buffer.AsSpan(0, length), token);
+        }
+    }
+
+    private void Handle(ReadOnlySpan<byte> json, CancellationToken token)
+    {
+        var now = Stopwatch.GetTimestamp();
+        using var document = JsonDocument.Parse(json.ToArray());
+        var root = document.RootElement;
+        var type = root.GetProperty("Type").GetString();
+        var id = root.GetProperty("Id").GetString() ?? "";
+        switch (type)
+        {
+            case "uI":
+                _id = id;
+                _init.TrySetResult(root.GetProperty("Data").GetString()!);
+                break;
+            case "iU" when id == _id:
+                var f = root.GetProperty("Data").GetString()!.Split(',');
+                _home = (int.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture));
+                _away = ChooseNeighbour(_init.Task.Result, _home);
+                _joined.TrySetResult();
+                break;
+            case "pC":
+                var target = root.GetProperty("Data")[0];
+                var key = $"{id}:{target.GetProperty("x").GetInt32()}:{target.GetProperty("y").GetInt32()}";
+                if (stepSentAt.TryGetValue(key, out var sentAt))
+                {
+                    _delays.Add(Stopwatch.GetElapsedTime(sentAt, now).TotalMilliseconds);
+                }
+                break;
+            case "pi":
+                _ = SendAsync("""{"Type":"po","Id":"","Data":""}""", token);
+                break;
+        }
+    }
+
+    // A neighbour that is floor or a destructible block: never a fixed block, so every step is honest.
+    private static (int X, int Y) ChooseNeighbour(string init, (int X, int Y) home)
+    {
+        var fields = init.Split(',');
+        var height = int.Parse(fields[3], System.Globalization.CultureInfo.InvariantCulture);
+        var cells = fields[4].Split(';');
+        foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+        {
+            var code = cells[(home.X + dx) * height + home.Y + dy];
+            if (code.StartsWith("00", StringComparison.Ordinal) || code.StartsWith("10", StringComparison.Ordinal))
+            {
+                return (home.X + dx, home.Y + dy);
+            }
+        }
+        return home;
+    }
+}
