@@ -49,6 +49,26 @@ public sealed class InterfaceTests
         Assert.Equal(50f, r.height, 3);
     }
 
+    [Theory]
+    [InlineData(1f, 300f, 120f)]
+    [InlineData(2f, 300f, 120f)]
+    [InlineData(0f, 640f, 300f)]
+    public void An_element_placed_at_a_screen_point_reports_that_point_under_a_scaled_parent(float parentScale, float x, float y)
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var panel = (RectTransform)test.Host.CreateUIObject("panel", canvas.transform).transform;
+        panel.anchoredPosition = new Vector2(-100f, 50f);
+        panel.localScale = new Vector3(parentScale, parentScale, 1f);
+        var arrow = (RectTransform)test.Host.CreateUIObject("arrow", panel).transform;
+
+        arrow.screenPosition = new Vector2(x, y);
+
+        var expected = parentScale == 0f ? new Vector2(500f, 350f) : new Vector2(x, y);
+        Assert.Equal(expected.x, arrow.screenPosition.x, 3);
+        Assert.Equal(expected.y, arrow.screenPosition.y, 3);
+    }
+
     [Fact]
     public void The_canvas_keeps_a_reference_height_of_600_units_whatever_the_window()
     {

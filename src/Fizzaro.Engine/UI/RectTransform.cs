@@ -114,6 +114,31 @@ public sealed class RectTransform : Transform
         return new Rect(canvasRect.x * factor, canvasRect.y * factor, canvasRect.width * factor, canvasRect.height * factor);
     }
 
+    /// The pivot in screen pixels from the bottom-left; setting it moves the element so its pivot lands there.
+    public Vector2 screenPosition
+    {
+        get
+        {
+            var factor = CanvasOf()?.scaleFactor ?? 1f;
+            return CanvasPivotPoint(out _) * factor;
+        }
+        set
+        {
+            var factor = CanvasOf()?.scaleFactor ?? 1f;
+            var target = value / factor;
+            if (parent is not RectTransform parentRect || IsCanvasRoot())
+            {
+                localPosition = new Vector3(target.x, target.y, localPosition.z);
+                return;
+            }
+            var parentPivot = parentRect.CanvasPivotPoint(out var parentScale);
+            localPosition = new Vector3(
+                parentScale.x == 0f ? 0f : (target.x - parentPivot.x) / parentScale.x,
+                parentScale.y == 0f ? 0f : (target.y - parentPivot.y) / parentScale.y,
+                localPosition.z);
+        }
+    }
+
     /// Whether a screen point (pixels from the bottom-left) lies in the rectangle.
     public bool ContainsScreenPoint(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
 
