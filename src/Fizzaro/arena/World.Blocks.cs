@@ -1,10 +1,180 @@
 namespace Fizzaro.Arena;
 
+// The pooled block window: the six common kinds are drawn by fixed pools moved onto the cells of a window
+// around the local player instead of one object per cell.
 public sealed partial class World
 {
-    public void RepositionLocalBlocks() => throw new NotImplementedException();
+    private static readonly Vector3 ParkedDestroyed = new(-50f, -50f, 0f);
+    private static readonly Vector2 NoPlayerCentre = new(-20f, -20f);
 
-    public IEnumerator IEBlockDestroyed(int x, int y) => throw new NotImplementedException();
+    // Kinds 2 and 8 get one object per window column, 4 and 6 one per row, 5 a quarter of the cells and the
+    // destructible kind 10 three quarters.
+    private void BuildBlockPools()
+    {
+        var w = (int)localBlocksSize.x;
+        var h = (int)localBlocksSize.y;
+        blocks2 = FillList("Blocks2", block2Resource, w);
+        blocks4 = FillList("Blocks4", block4Resource, h);
+        blocks5 = FillList("Blocks5", block5Resource, (int)(w * h * 0.25f));
+        blocks6 = FillList("Blocks6", block6Resource, h);
+        blocks8 = FillList("Blocks8", block8Resource, w);
+        blocks10 = FillList("Blocks10", destroyableBlockResource, (int)(w * h * 0.75f));
+    }
 
-    public IEnumerator IEBlockSpawned(int x, int y) => throw new NotImplementedException();
+    public void RepositionLocalBlocks()
+    {
+        if (MyPlayer == null)
+        {
+            return;
+        }
+        var centre = WindowCentre();
+        var w = (int)localBlocksSize.x;
+        var h = (int)localBlocksSize.y;
+        blocks2Count = blocks4Count = blocks5Count = blocks6Count = blocks8Count = blocks10Count = 0;
+        var left = (int)centre.x - (w / 2);
+        var bottom = (int)centre.y - (h / 2);
+        for (var i = 0; i < w; i++)
+        {
+            var x = left + i;
+            if (x < 0 || x >= blocks.GetLength(0))
+            {
+                continue;
+            }
+            for (var j = 0; j < h; j++)
+            {
+                var y = bottom + j;
+                if (y < 0 || y >= blocks.GetLength(1))
+                {
+                    continue;
+                }
+                var cell = blocks[x, y];
+                if (cell is null || cell.Obj != null)
+                {
+                    continue;
+                }
+                switch (cell.Type)
+                {
+                    case 2:
+                        blocks2Count = SetLocalBlock(blocks2, x, y, centre, blocks2Count);
+                        break;
+                    case 4:
+                        blocks4Count = SetLocalBlock(blocks4, x, y, centre, blocks4Count);
+                        break;
+                    case 5:
+                        blocks5Count = SetLocalBlock(blocks5, x, y, centre, blocks5Count);
+                        break;
+                    case 6:
+                        blocks6Count = SetLocalBlock(blocks6, x, y, centre, blocks6Count);
+                        break;
+                    case 8:
+                        blocks8Count = SetLocalBlock(blocks8, x, y, centre, blocks8Count);
+                        break;
+                    case 10:
+                        blocks10Count = SetLocalBlock(blocks10, x, y, centre, blocks10Count);
+                        break;
+                }
+            }
+        }
+    }
+
+    public IEnumerator IEBlockDestroyed(int x, int y)
+    {
+        if (IsInGrid(x, y))
+        {
+            var shown = blocks[x, y]?.Obj;
+            if (shown != null)
+            {
+                shown.transform.localPosition = ParkedDestroyed;
+            }
+            blocks[x, y] = GetEmptyBlockData();
+        }
+        yield return null;
+    }
+
+    public IEnumerator IEBlockSpawned(int x, int y)
+    {
+        if (!IsInGrid(x, y))
+        {
+            yield return null;
+            yield break;
+        }
+        if (MyPlayer == null)
+        {
+            // Before the local player exists its first window pass has not run; placing again a frame later
+            // keeps the block drawn whichever comes first.
+            InitDestroyableBlock(x, y);
+            yield return null;
+        }
+        InitDestroyableBlock(x, y);
+        yield return null;
+    }
+
+    // Places the first free object of pool from index k on cell (x, y); answers the index to resume from, or 0
+    // when the pool ran out (the cell stays undrawn until the next pass).
+    private int SetLocalBlock(List<GameObject> pool, int x, int y, Vector2 centre, int k)
+    {
+        while (k < pool.Count && IsInsideWindow(pool[k].transform.localPosition, centre))
+        {
+            k++;
+        }
+        if (k >= pool.Count)
+        {
+            return 0;
+        }
+        Place(pool[k], x, y);
+        // The next request starts at this object again: it is skipped unless it stands on the window's left
+        // column or bottom row, which count as outside.
+        return k;
+    }
+
+    private void InitDestroyableBlock(int x, int y)
+    {
+        var centre = MyPlayer == null ? NoPlayerCentre : WindowCentre();
+        blocks[x, y] ??= GetEmptyBlockData();
+        blocks[x, y].Type = 10;
+        for (var k = 0; k < blocks10.Count; k++)
+        {
+            if (!IsInsideWindow(blocks10[k].transform.localPosition, centre))
+            {
+                Place(blocks10[k], x, y);
+                blocks10[k].GetComponent<Block>()?.SetFade();
+                return;
+            }
+        }
+    }
+
+    // Moves a pooled object onto cell (x, y), releasing the cell it drew before.
+    private void Place(GameObject block, int x, int y)
+    {
+        var old = block.transform.localPosition;
+        if (old.x >= 0f && old.y >= 0f && old.x < blocks.GetLength(0) && old.y < blocks.GetLength(1))
+        {
+            var previous = blocks[(int)old.x, (int)old.y];
+            if (previous is not null && previous.Obj == block)
+            {
+                previous.Obj = null;
+            }
+        }
+        block.transform.localPosition = new Vector3(x, y, 0f);
+        blocks[x, y].Obj = block;
+        var renderer = block.GetComponent<SpriteRenderer>();
+        if (renderer is not null)
+        {
+            renderer.sortingOrder = (int)(y * -100f);
+        }
+    }
+
+    private Vector2 WindowCentre()
+    {
+        var position = MyPlayer!.transform.localPosition;
+        return new Vector2((int)position.x, (int)position.y + 1);
+    }
+
+    private bool IsInsideWindow(Vector3 position, Vector2 centre)
+    {
+        var halfWidth = (int)localBlocksSize.x / 2;
+        var halfHeight = (int)localBlocksSize.y / 2;
+        return centre.x - halfWidth < position.x && position.x < centre.x + halfWidth &&
+            centre.y - halfHeight < position.y && position.y < centre.y + halfHeight;
+    }
 }

@@ -1,38 +1,330 @@
+using System.Globalization;
+
 namespace Fizzaro.Arena;
 
 /// The arena of one match: the field grid, its pooled blocks, the players, bombs, pickups and sounds.
+/// Main thread only: the match manager reaches it through routines queued on the dispatcher.
 public sealed partial class World : Component
 {
+    private const string TemplateFolder = "Prefabs/Blocks_";
+    private const string BackgroundFolder = "Sprites/ingame/backgrounds/background_";
+    private const int HighestLoadCount = 999998;
+
+    public World world = null!;
     public Manager manager = null!;
+    public Camera cam = null!;
     public GameObject ui = null!;
+    public PlayerStatsJSON playerStats = null!;
     public GameObject loadingScreen = null!;
     public MyUI myUI = null!;
     public ZemloController zemloController = null!;
+    public float counterCloseConnection;
+    public bool closeConnection;
     public GameObject bombButton = null!;
+    public Vector2 size;
 
     /// The local player's object; none until it exists and again once it is destroyed. One per host.
     public GameObject? MyPlayer;
     public Player? MyPlayerComp;
+    public bool sound;
+    public GameObject audioSource = null!;
+    public AudioSource[] audioSources = [];
+    public AudioClip?[] audioClips = [];
+    public MusicFade audioSourceMusic = null!;
+    public AudioClip? acBombExplodes;
+    public AudioClip? acBombPlaced;
+    public AudioClip? acEXPPickedUp;
+    public AudioClip? acCorpsePickedUp;
+    public AudioClip? acPowerupPickedUp;
+    public AudioClip? acGameOver;
+    public Vector3 myPlayerPosition;
     public List<GameObject> players = [];
     public BlockData[,] blocks = new BlockData[0, 0];
+    public Vector2 localBlocksSize;
+    public List<GameObject> blocks2 = [];
+    public List<GameObject> blocks4 = [];
+    public List<GameObject> blocks5 = [];
+    public List<GameObject> blocks6 = [];
+    public List<GameObject> blocks8 = [];
+    public List<GameObject> blocks10 = [];
+    public List<GameObject> explosions = [];
+    public List<GameObject> powerupParticles = [];
+    public GameObject explosionsObj = null!;
+    public GameObject powerupParticlesObj = null!;
+    public CharacterSpriteManager characterSpriteManager = null!;
+    public GameObject? block2Resource;
+    public GameObject? block4Resource;
+    public GameObject? block5Resource;
+    public GameObject? block6Resource;
+    public GameObject? block8Resource;
+    public GameObject? bombResource;
+    public GameObject? destroyableBlockResource;
+    public GameObject? playerRessource;
+    public GameObject? explosionRessource;
+    public GameObject? expSmallRessource;
+    public GameObject? expLargeRessource;
+    public GameObject? powerupRessourceRange;
+    public GameObject? powerupRessourceSpeed;
+    public GameObject? powerupRessourceBombs;
+    public GameObject? powerupRessourceRandom;
+    public GameObject? powerupParticleRessource;
+    public GameObject? scoreAddTextRessource;
+    public int blocks2Count;
+    public int blocks4Count;
+    public int blocks5Count;
+    public int blocks6Count;
+    public int blocks8Count;
+    public int blocks10Count;
     public int skinID = 1;
     public int skinColorId = 1;
+    public string blockColor = "";
+    public string destroyableBlockColor = "";
+    public string floor = "";
+    public Color scoreFadeTextColor = Color.white;
+    public float resolutionDifference;
+    public Vector2 screenBlockSize;
+    public bool gameOverShown;
 
-    public IEnumerator IESetUpField(BlockData[,] grid) => throw new NotImplementedException();
+    protected override void Start()
+    {
+        world = this;
+        myUI = ui.GetComponent<MyUI>()!;
+        cam = MainCamera!;
+        playerStats.SetList();
+        SetSkinId();
+        SetThemeData();
+        scoreFadeTextColor = floor == "sand" && Color.TryParseHtmlString("#171d32ff", out var dark) ? dark : Color.white;
+        LoadTemplates();
 
-    public bool IsPlaceTaken(int x, int y) => throw new NotImplementedException();
+        players = [];
+        explosions = [];
+        for (var i = 0; i < explosionsObj.transform.childCount; i++)
+        {
+            explosions.Add(explosionsObj.transform.GetChild(i).gameObject);
+        }
 
-    public bool InScreen(float x, float y, float range) => throw new NotImplementedException();
+        resolutionDifference = (float)Screen.width / Screen.height;
+        var columns = (int)(resolutionDifference * 20f) - 2;
+        localBlocksSize = new Vector2(columns / 2 * 2, 20f);
+        BuildBlockPools();
+        powerupParticles = FillList("PowerupParticles", powerupParticleRessource, 20);
 
-    public void PlaySound(AudioClip? clip, float volume) => throw new NotImplementedException();
+        sound = PlayerPrefs.GetInt("Sound", 1) == 1;
+        var sources = new List<AudioSource>();
+        audioSource.GetComponents(sources);
+        audioSources = [.. sources];
+        audioClips = new AudioClip?[audioSources.Length];
+        screenBlockSize = new Vector2(cam.orthographicSize * resolutionDifference, cam.orthographicSize);
+
+        var loads = PlayerPrefs.GetInt("LocalLoadCounter", 0);
+        if (loads + 1 <= HighestLoadCount)
+        {
+            PlayerPrefs.SetInt("LocalLoadCounter", loads + 1);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (closeConnection)
+        {
+            counterCloseConnection += Time.deltaTime;
+            if (counterCloseConnection > 2f)
+            {
+                manager.StartCoroutine(manager.CloseConnectionAndGoToGameOver(""));
+                closeConnection = false;
+            }
+        }
+        // Cleared in place rather than replaced, so the frame allocates nothing.
+        Array.Clear(audioClips);
+    }
+
+    public IEnumerator IESetUpField(BlockData[,] grid)
+    {
+        var columns = grid.GetLength(0);
+        var rows = grid.GetLength(1);
+        size = new Vector2(columns, rows);
+        blocks = grid;
+        SetupBackgroundField(columns - 2, rows - 2);
+        for (var i = 0; i < columns; i++)
+        {
+            for (var j = 0; j < rows; j++)
+            {
+                var received = grid[i, j];
+                if (received.Type > 0 && !IsPooledKind(received.Type))
+                {
+                    InitBlock(i, j, received.Type);
+                }
+                // Bombs and pickups that lie in the field when the player joins stay in their records (so they
+                // stop players) and get their display objects once bombs and pickups are drawn.
+            }
+        }
+        sendMyPlayer();
+        RepositionLocalBlocks();
+        yield return null;
+    }
+
+    public bool IsPlaceTaken(int x, int y)
+    {
+        // A cell beyond the grid counts as taken: nobody may walk off the field.
+        if (!IsInGrid(x, y))
+        {
+            return true;
+        }
+        var cell = blocks[x, y];
+        if (cell is null)
+        {
+            Debug.Log("IsPlaceTaken: Block is null!");
+            return false;
+        }
+        return cell.HasBomb || cell.Type > 0;
+    }
+
+    public bool InScreen(float x, float y, float range) =>
+        myPlayerPosition.x - screenBlockSize.x - range < x && x < myPlayerPosition.x + screenBlockSize.x + range &&
+        myPlayerPosition.y - screenBlockSize.y - range < y && y < myPlayerPosition.y + screenBlockSize.y + range;
+
+    public void PlaySound(AudioClip? clip, float volume)
+    {
+        if (!sound || clip is null)
+        {
+            return;
+        }
+        for (var i = 0; i < audioClips.Length; i++)
+        {
+            if (audioClips[i] is null)
+            {
+                audioClips[i] = clip;
+                break;
+            }
+            if (ReferenceEquals(audioClips[i], clip))
+            {
+                return;
+            }
+        }
+        for (var i = 0; i < audioSources.Length; i++)
+        {
+            if (!audioSources[i].isPlaying)
+            {
+                audioSources[i].PlayOneShot(clip, volume);
+                return;
+            }
+        }
+    }
 
     public BlockData GetEmptyBlockData() => new();
 
-    public void SetMyPlayerPosition(Vector3 position) => throw new NotImplementedException();
+    public void SetMyPlayerPosition(Vector3 position) => myPlayerPosition = position;
 
     public Manager GetManager() => manager;
 
-    public CharacterSpriteManager GetCharacterSpriteManager() => throw new NotImplementedException();
+    public CharacterSpriteManager GetCharacterSpriteManager() => characterSpriteManager;
 
-    public bool GetGameOverShown() => throw new NotImplementedException();
+    public bool GetGameOverShown() => gameOverShown;
+
+    private static bool IsPooledKind(int kind) => kind is 2 or 4 or 5 or 6 or 8 or 10;
+
+    private bool IsInGrid(int x, int y) => x >= 0 && y >= 0 && x < blocks.GetLength(0) && y < blocks.GetLength(1);
+
+    private void SetThemeData()
+    {
+        var entry = playerStats.myPlayerStatsList.playerStats[playerStats.GetPositionOfSkinWithId(skinID)];
+        blockColor = entry.BlockColor;
+        destroyableBlockColor = entry.DestroyableBlockColor;
+        floor = entry.Floor;
+        if (destroyableBlockColor != "default")
+        {
+            return;
+        }
+        var variant = Random.Range(1, 5);
+        destroyableBlockColor = "default_" + variant.ToString(CultureInfo.InvariantCulture);
+        switch (variant)
+        {
+            case 1:
+                blockColor = "grey";
+                break;
+            case 2:
+                blockColor = "grey";
+                floor = "sand";
+                break;
+            case 3:
+                floor = "grey";
+                break;
+            default:
+                blockColor = "grey";
+                floor = "rose";
+                break;
+        }
+    }
+
+    private void LoadTemplates()
+    {
+        var blockSet = TemplateFolder + blockColor + "/Block_";
+        block2Resource = Resources.Load<GameObject>(blockSet + "2");
+        block4Resource = Resources.Load<GameObject>(blockSet + "4");
+        block5Resource = Resources.Load<GameObject>(blockSet + "5");
+        block6Resource = Resources.Load<GameObject>(blockSet + "6");
+        block8Resource = Resources.Load<GameObject>(blockSet + "8");
+        destroyableBlockResource = Resources.Load<GameObject>("Prefabs/Block_10/Block_10_" + destroyableBlockColor);
+        bombResource = Resources.Load<GameObject>("Prefabs/Bomb");
+        playerRessource = Resources.Load<GameObject>("Prefabs/Player");
+        explosionRessource = Resources.Load<GameObject>("Prefabs/Explosion");
+        expSmallRessource = Resources.Load<GameObject>("Prefabs/ExpSmall");
+        expLargeRessource = Resources.Load<GameObject>("Prefabs/Chest");
+        powerupRessourceRange = Resources.Load<GameObject>("Prefabs/Powerup_1");
+        powerupRessourceSpeed = Resources.Load<GameObject>("Prefabs/Powerup_2");
+        powerupRessourceBombs = Resources.Load<GameObject>("Prefabs/Powerup_3");
+        powerupRessourceRandom = Resources.Load<GameObject>("Prefabs/Powerup_4");
+        powerupParticleRessource = Resources.Load<GameObject>("Prefabs/PowerupParticle");
+        scoreAddTextRessource = Resources.Load<GameObject>("Prefabs/ScoreAddText");
+    }
+
+    // Instances of template parked at (-33, -33) under the scene object named parentName, in creation order.
+    private List<GameObject> FillList(string parentName, GameObject? template, int count)
+    {
+        var list = new List<GameObject>(count);
+        if (template is null)
+        {
+            Debug.LogError("FillList: no template for the pool \"" + parentName + "\"; it stays empty.");
+            return list;
+        }
+        var parent = Find(parentName)?.transform;
+        for (var i = 0; i < count; i++)
+        {
+            list.Add(Instantiate(template, new Vector3(-33f, -33f, 0f), parent));
+        }
+        return list;
+    }
+
+    private void SetupBackgroundField(int w, int h)
+    {
+        var background = Find("Background");
+        var renderer = background?.GetComponent<SpriteRenderer>();
+        if (renderer is null)
+        {
+            Debug.LogError("SetupBackgroundField: the scene has no \"Background\" sprite.");
+            return;
+        }
+        renderer.sprite = Resources.Load<Sprite>(BackgroundFolder + floor);
+        renderer.drawMode = SpriteDrawMode.Tiled;
+        renderer.size = new Vector2(w, h);
+        renderer.transform.position = new Vector3((w * 0.5f) + 0.5f, (h * 0.5f) + 0.33f, 0f);
+    }
+
+    private void InitBlock(int x, int y, int kind)
+    {
+        var path = TemplateFolder + blockColor + "/Block_" + kind.ToString(CultureInfo.InvariantCulture);
+        var template = Resources.Load<GameObject>(path);
+        if (template is null)
+        {
+            // The cell keeps its kind, so it still stops players and flames; it is only not drawn.
+            Debug.LogError("InitBlock [" + CellText(x, y) + "]: Something went wrong: no template \"" + path + "\".");
+            return;
+        }
+        var piece = Instantiate(template, transform);
+        piece.transform.localPosition = new Vector3(x, y, 0f);
+        blocks[x, y] = new BlockData { Type = kind, Obj = piece };
+    }
+
+    private static string CellText(int x, int y) =>
+        x.ToString(CultureInfo.InvariantCulture) + ", " + y.ToString(CultureInfo.InvariantCulture);
 }
