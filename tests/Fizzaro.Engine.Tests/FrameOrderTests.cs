@@ -91,6 +91,21 @@ public sealed class FrameOrderTests
         Assert.Equal(["keep"], renderer.Drawn);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.25f, 3)]
+    [InlineData(0.35f, 4)]
+    public void A_delayed_destroy_removes_the_object_at_the_end_of_the_first_frame_past_its_delay(float delay, int frames)
+    {
+        using var test = new TestHost { FrameTime = 0.1f };
+        var doomed = test.Create<Probe>("doomed");
+        test.Host.Destroy(doomed.gameObject, delay);
+        test.Step(frames - 1);
+        Assert.True(doomed != null);
+        test.Step();
+        Assert.True(doomed == null);
+    }
+
     [Fact]
     public void A_routine_runs_its_first_step_inside_StartCoroutine()
     {

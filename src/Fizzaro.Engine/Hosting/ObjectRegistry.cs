@@ -9,7 +9,7 @@ internal sealed class ObjectRegistry
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _pendingAwake = [];
     private readonly List<EngineObject> _destroyQueue = [];
-    private readonly List<(EngineObject Target, float At)> _delayedDestroys = [];
+    private readonly List<(EngineObject Target, double At)> _delayedDestroys = [];
     private int _batchDepth;
     private int _sequence;
     private bool _liveHasDestroyed;
@@ -260,7 +260,7 @@ internal sealed class ObjectRegistry
         {
             return;
         }
-        _delayedDestroys.Add((target, _host.Time.time + delay));
+        _delayedDestroys.Add((target, _host.Time.timeAsDouble + delay));
     }
 
     /// Removes everything destroyed during the frame; runs after LateUpdate, before drawing.
@@ -268,7 +268,7 @@ internal sealed class ObjectRegistry
     {
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].At <= _host.Time.time)
+            if (_delayedDestroys[i].At <= _host.Time.timeAsDouble)
             {
                 _destroyQueue.Add(_delayedDestroys[i].Target);
                 _delayedDestroys.RemoveAt(i);
