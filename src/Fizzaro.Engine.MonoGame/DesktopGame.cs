@@ -52,6 +52,7 @@ public sealed class DesktopGame : Game
         InactiveSleepTime = TimeSpan.Zero;
         Window.Title = options.Title;
         Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
+        Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
         Exiting += (_, _) => OnQuit();
         Audio = new DesktopAudioBackend(Log);
         Platform = new DesktopPlatform(this, Log);
@@ -85,6 +86,7 @@ public sealed class DesktopGame : Game
     {
         base.Initialize();
         _windowMode.Initialize(GraphicsDevice);
+        _sdl.WatchLeftPresses(_input);
         _startTimestamp = Stopwatch.GetTimestamp();
         _lastFrameTimestamp = _startTimestamp;
     }
@@ -212,6 +214,7 @@ public sealed class DesktopGame : Game
         if (disposing)
         {
             _capture.Dispose();
+            _sdl.Dispose();
             _fonts?.Dispose();
             _textures?.Dispose();
             Audio.Dispose();

@@ -20,8 +20,12 @@ internal sealed class InputBridge
         (Buttons.DPadLeft, KeyCode.JoystickDPadLeft), (Buttons.DPadRight, KeyCode.JoystickDPadRight),
     ];
 
+    private static readonly KeyCode[] CodeOfKey = BuildCodeOfKey();
+
     private readonly char[] _typed = new char[64];
+    private readonly bool[] _latched = new bool[InputState.KeyCount];
     private int _typedCount;
+    private bool _leftLatched;
 
     public KeyboardState KeysNow { get; private set; }
 
@@ -36,19 +40,35 @@ internal sealed class InputBridge
         }
     }
 
+    /// Called from MonoGame's key event: a key pressed and released between two frames still shows as
+    /// held for one frame.
+    public void OnKeyDown(Keys key)
+    {
+        var code = (int)key < CodeOfKey.Length ? CodeOfKey[(int)key] : KeyCode.None;
+        if (code != KeyCode.None)
+        {
+            _latched[(int)code] = true;
+        }
+    }
+
+    /// Called from the SDL event watch for the left mouse button, likewise.
+    public void LatchLeftPress() => _leftLatched = true;
+
     public bool WentDown(Keys key) => KeysNow.IsKeyDown(key) && !KeysBefore.IsKeyDown(key);
 
     public void Feed(InputFeed feed, int screenHeight, bool hasFocus)
     {
         KeysBefore = KeysNow;
-        // Keys released while another window had focus would otherwise stay held.
-        KeysNow = hasFocus ? Keyboard.GetState() : default;
+        // Key events only reach the window that has the keyboard, and SDL clears the keys when it loses it;
+        // the gamepad is read whatever has focus, so a game in the background ignores it.
+        KeysNow = Keyboard.GetState();
         var pad = hasFocus ? GamePad.GetState(PlayerIndex.One, GamePadDeadZone.None) : GamePadState.Default;
         var mouse = Mouse.GetState();
         var keys = KeysNow;
         for (var i = 0; i < KeyTable.Length; i++)
         {
-            feed.SetKey(KeyTable[i].Code, keys.IsKeyDown(KeyTable[i].Key));
+            var code = KeyTable[i].Code;
+            feed.SetKey(code, keys.IsKeyDown(KeyTable[i].Key) || _latched[(int)code]);
         }
         for (var i = 0; i < PadTable.Length; i++)
         {
@@ -58,12 +78,24 @@ internal sealed class InputBridge
         feed.SetKey(KeyCode.Mouse2, mouse.MiddleButton == ButtonState.Pressed);
         var stick = pad.ThumbSticks.Left;
         feed.SetLeftStick(new Vector2(stick.X, stick.Y));
-        feed.SetMouse(new Vector2(mouse.X, screenHeight - 1 - mouse.Y), mouse.LeftButton == ButtonState.Pressed && hasFocus);
+        feed.SetMouse(new Vector2(mouse.X, screenHeight - 1 - mouse.Y), mouse.LeftButton == ButtonState.Pressed || _leftLatched);
+        Array.Clear(_latched);
+        _leftLatched = false;
         if (_typedCount > 0)
         {
             feed.TypeText(new string(_typed, 0, _typedCount));
             _typedCount = 0;
         }
+    }
+
+    private static KeyCode[] BuildCodeOfKey()
+    {
+        var codes = new KeyCode[256];
+        foreach (var (key, code) in KeyTable)
+        {
+            codes[(int)key] = code;
+        }
+        return codes;
     }
 
     private static (Keys, KeyCode)[] BuildKeyTable()

@@ -2,15 +2,22 @@ using System.Runtime.InteropServices;
 
 namespace Fizzaro.Engine.MonoGame;
 
-/// Reads window state MonoGame does not expose (minimised) and switches the screensaver, through the SDL
-/// library MonoGame has already loaded. Every call is on the main thread; without SDL every answer is "no".
-internal sealed unsafe class SdlWindow
+/// Reads window state MonoGame does not expose (minimised), switches the screensaver and watches mouse
+/// presses, through the SDL library MonoGame has already loaded. Every call is on the main thread; without
+/// SDL every answer is "no".
+internal sealed unsafe class SdlWindow : IDisposable
 {
     private const uint WindowMinimized = 0x00000040;
+    private const uint MouseButtonDown = 0x401;
+    private const int MouseButtonOffset = 16;
+    private const byte LeftButton = 1;
 
     private readonly delegate* unmanaged<nint, uint> _getWindowFlags;
     private readonly delegate* unmanaged<void> _disableScreenSaver;
     private readonly delegate* unmanaged<void> _enableScreenSaver;
+    private readonly delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void> _addEventWatch;
+    private readonly delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void> _delEventWatch;
+    private GCHandle _watcher;
 
     public SdlWindow()
     {
@@ -22,6 +29,40 @@ internal sealed unsafe class SdlWindow
         _getWindowFlags = (delegate* unmanaged<nint, uint>)Export(library, "SDL_GetWindowFlags");
         _disableScreenSaver = (delegate* unmanaged<void>)Export(library, "SDL_DisableScreenSaver");
         _enableScreenSaver = (delegate* unmanaged<void>)Export(library, "SDL_EnableScreenSaver");
+        _addEventWatch = (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void>)Export(library, "SDL_AddEventWatch");
+        _delEventWatch = (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void>)Export(library, "SDL_DelEventWatch");
+    }
+
+    /// Reports every left-button press to the input as it arrives, so a click that goes down and up
+    /// between two frames (a touchpad tap) still counts. SDL calls back while MonoGame pumps events.
+    public void WatchLeftPresses(InputBridge input)
+    {
+        if (_addEventWatch == null || _watcher.IsAllocated)
+        {
+            return;
+        }
+        _watcher = GCHandle.Alloc(input);
+        _addEventWatch(&OnEvent, GCHandle.ToIntPtr(_watcher));
+    }
+
+    public void Dispose()
+    {
+        if (_watcher.IsAllocated)
+        {
+            _delEventWatch(&OnEvent, GCHandle.ToIntPtr(_watcher));
+            _watcher.Free();
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnEvent(nint userdata, nint sdlEvent)
+    {
+        if (*(uint*)sdlEvent == MouseButtonDown && *((byte*)sdlEvent + MouseButtonOffset) == LeftButton
+            && GCHandle.FromIntPtr(userdata).Target is InputBridge input)
+        {
+            input.LatchLeftPress();
+        }
+        return 1;
     }
 
     public bool IsMinimized(nint windowHandle) =>

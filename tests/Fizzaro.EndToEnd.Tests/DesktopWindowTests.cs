@@ -3,11 +3,17 @@ using System.Text.RegularExpressions;
 
 namespace Fizzaro.EndToEnd.Tests;
 
-/// The real executable in a real window: what a player starting the game sees.
+/// The real executable in a real window: what a player starting the game sees and hears.
 public sealed partial class DesktopWindowTests
 {
+    // The showcase at 640 × 360: the canvas is 600 units high, so one unit is 0.6 pixels.
+    private const int Width = 640;
+    private const int Height = 360;
+    private const int ButtonX = 320;
+    private const int ButtonY = Height - (int)((70 + 35) * 0.6);
+
     [SkippableFact]
-    public async Task Starts_draws_saves_the_screenshot_and_quits_by_itself()
+    public async Task Starts_draws_the_showcase_saves_the_screenshot_and_quits_by_itself()
     {
         var why = VirtualScreen.WhyUnavailable();
         Skip.If(why is not null, why);
@@ -16,19 +22,70 @@ public sealed partial class DesktopWindowTests
         var shot = Path.Combine(profile.Path, "shot.png");
 
         using var game = GameProcess.Start(screen,
-            ["--profile", profile.Path, "--windowed", "640x360", "--quit-after", "2", "--screenshot", shot, "--frame-stats"]);
+            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "2", "--screenshot", shot, "--frame-stats"]);
         var result = await game.WaitForExit();
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), result.ToString());
         var picture = Picture.Load(shot);
-        Assert.Equal((640, 360), (picture.Width, picture.Height));
-        Assert.True(picture.DistinctColours() > 32, "a blank or flat frame: " + picture.DistinctColours() + " colours");
+        Assert.Equal((Width, Height), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 200, "a blank or flat frame: " + picture.DistinctColours() + " colours");
+        // The grass field covers the world, and the yellow title sits over it at the top.
+        Assert.True(picture.CountNear(0, Height / 3, Width, Height / 3, (143, 208, 104), 24) > Width * Height / 12, "no grass field");
+        Assert.True(picture.CountNear(Width / 4, 0, Width / 2, Height / 8, (255, 217, 51), 40) > 200, "no yellow title");
         var stats = FrameStatsLine().Match(result.Output);
         Assert.True(stats.Success, result.ToString());
         Assert.True(int.Parse(stats.Groups["frames"].Value, CultureInfo.InvariantCulture) > 10, stats.Value);
+        Assert.True(File.Exists(Path.Combine(profile.Path, "state", "fizzaro.log")), "no log file in the profile");
+    }
+
+    [SkippableTheory]
+    [InlineData(null, "a mouse click on the button")]
+    [InlineData("Return", "Enter on the selected button")]
+    public async Task The_button_plays_its_sound_through_the_sound_device(string? key, string how)
+    {
+        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
+        Skip.If(why is not null, why);
+        using var screen = VirtualScreen.Open();
+        using var profile = new TempFolder();
+        var recording = Path.Combine(profile.Path, "played.wav");
+        var config = RecordedSound.WriteDriverConfig(profile.Path, recording);
+
+        using var game = GameProcess.Start(screen,
+            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "4"],
+            new Dictionary<string, string> { ["ALSOFT_CONF"] = config, ["ALSOFT_DRIVERS"] = "wave" });
+        await Task.Delay(TimeSpan.FromSeconds(1.5));
+        await Pointer.ClickOrPress(screen, ButtonX, ButtonY, key);
+        var result = await game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Showcase button clicked", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("No audio device", result.Output, StringComparison.Ordinal);
+        var sound = RecordedSound.Read(recording);
+        Assert.True(sound.Peak > 0.05, how + " left the recording silent (peak " + sound.Peak + ")");
+    }
+
+    [SkippableFact]
+    public async Task Without_a_sound_device_the_game_runs_silent_and_says_so_once()
+    {
+        var why = VirtualScreen.WhyUnavailable();
+        Skip.If(why is not null, why);
+        using var screen = VirtualScreen.Open();
+        using var profile = new TempFolder();
+
+        // A driver list naming only a missing back end leaves OpenAL without any device.
+        using var game = GameProcess.Start(screen,
+            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "1.5"],
+            new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
+        var result = await game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Single(SilentLine().Matches(result.Output));
     }
 
     [GeneratedRegex(@"^frames=(?<frames>\d+) cpu_ms_median=[\d.]+ cpu_ms_p99=[\d.]+ alloc_bytes_per_frame=[\d.]+", RegexOptions.Multiline)]
     private static partial Regex FrameStatsLine();
+
+    [GeneratedRegex("^No audio device: the game runs silent$", RegexOptions.Multiline)]
+    private static partial Regex SilentLine();
 }

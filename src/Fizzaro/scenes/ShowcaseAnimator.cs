@@ -13,6 +13,7 @@ public sealed class ShowcaseAnimator : Component
     public Text clicks = null!;
     public AudioSource speaker = null!;
     public AudioClip? clickSound;
+    public Button button = null!;
 
     private float _phase;
     private float _sparkleTimer;
@@ -26,6 +27,9 @@ public sealed class ShowcaseAnimator : Component
         speaker.PlayOneShot(clickSound);
         Debug.Log("Showcase button clicked");
     }
+
+    // Selected from the start, so Enter (or the pad's A) presses it before the mouse has touched it.
+    protected override void Start() => button.Select();
 
     protected override void Update()
     {

@@ -98,6 +98,7 @@ public static class ShowcaseScene
         animator.clicks = clicks;
         animator.speaker = animator.gameObject.AddComponent<AudioSource>();
         animator.clickSound = resources.Load<AudioClip>("Sounds/button_click");
+        animator.button = button;
         button.onClick.AddListener(animator.OnButtonClicked);
     }
 

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Fizzaro.EndToEnd.Tests;
+
+/// Mouse and keys for a game window, through xdotool, as a player would use them.
+internal static class Pointer
+{
+    public static string? WhyUnavailable() =>
+        VirtualScreen.FindOnPath("xdotool") is null ? "xdotool is not installed" : null;
+
+    /// Waits for the window titled "Fizzaro", moves the pointer to a point in it and clicks, or presses a key
+    /// with the pointer over it (without a window manager keys go to the window under the pointer).
+    public static async Task ClickOrPress(VirtualScreen screen, int x, int y, string? key)
+    {
+        var window = (await Run(screen, "search", "--sync", "--onlyvisible", "--name", "Fizzaro")).Split('\n')[0].Trim();
+        await Run(screen, "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (key is null)
+        {
+            await Run(screen, "click", "1");
+        }
+        else
+        {
+            await Run(screen, "key", key);
+        }
+    }
+
+    private static async Task<string> Run(VirtualScreen screen, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.Environment["DISPLAY"] = screen.Display;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Cannot start xdotool");
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var output = process.StandardOutput.ReadToEndAsync(timeout.Token);
+        var errors = process.StandardError.ReadToEndAsync(timeout.Token);
+        await process.WaitForExitAsync(timeout.Token);
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException("xdotool " + string.Join(' ', arguments) + " failed: " + await errors);
+        }
+        return await output;
+    }
+}
