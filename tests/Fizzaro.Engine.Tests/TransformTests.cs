@@ -61,4 +61,24 @@ public sealed class TransformTests
         Assert.Throws<InvalidOperationException>(() => a.transform.SetParent(b.transform));
         Assert.Equal(["b", "c"], Enumerable.Range(0, a.transform.childCount).Select(i => a.transform.GetChild(i).gameObject.name));
     }
+
+    [Fact]
+    public void An_object_keeps_one_transform_and_becomes_a_rect_transform_in_place()
+    {
+        using var test = new TestHost();
+        var parent = test.Create("parent");
+        var panel = test.Create("panel", parent.transform);
+        panel.transform.localPosition = new Vector3(3f, 4f, 0f);
+        var child = test.Create("child", panel.transform);
+
+        Assert.Throws<ArgumentException>(() => panel.AddComponent<Transform>());
+        var rect = panel.AddComponent<RectTransform>();
+
+        Assert.Same(rect, panel.transform);
+        Assert.Same(rect, panel.AddComponent<RectTransform>());
+        Assert.Same(rect, child.transform.parent);
+        Assert.Same(rect, parent.transform.GetChild(0));
+        Assert.Equal(new Vector3(3f, 4f, 0f), rect.localPosition);
+        Assert.Equal(1, panel.componentCount);
+    }
 }

@@ -59,7 +59,7 @@ public sealed class GameObject : EngineObject
 
     public Component AddComponent(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
+        if (!typeof(Component).IsAssignableFrom(type))
         {
             throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));
         }
@@ -84,6 +84,10 @@ public sealed class GameObject : EngineObject
             _components[0] = rect;
             transform = rect;
             return rect;
+        }
+        if (component is Transform)
+        {
+            throw new ArgumentException("An object has exactly one transform.", nameof(component));
         }
         component.Attach(this);
         _components.Add(component);
