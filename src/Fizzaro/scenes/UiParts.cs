@@ -1,0 +1,45 @@
+namespace Fizzaro.Scenes;
+
+/// Small builders for interface elements placed by anchor, pivot, position and size in canvas units.
+internal static class UiParts
+{
+    public static RectTransform Box(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = (RectTransform)scene.CreateUIObject(name, parent).transform;
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.pivot = anchor;
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        return rect;
+    }
+
+    // Covers its whole parent.
+    public static RectTransform Stretch(Scene scene, Transform parent, string name)
+    {
+        var rect = (RectTransform)scene.CreateUIObject(name, parent).transform;
+        rect.anchorMin = Vector2.zero;
+        rect.anchorMax = Vector2.one;
+        rect.sizeDelta = Vector2.zero;
+        return rect;
+    }
+
+    public static Image Picture(Scene scene, Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var image = Box(scene, parent, name, anchor, position, size).gameObject.AddComponent<Image>();
+        image.sprite = scene.Host.Resources.Load<Sprite>(sprite);
+        image.raycastTarget = false;
+        return image;
+    }
+
+    public static Text Words(Scene scene, Transform parent, string name, string content, int fontSize, TextAnchor alignment, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var text = Box(scene, parent, name, anchor, position, size).gameObject.AddComponent<Text>();
+        text.text = content;
+        text.fontSize = fontSize;
+        text.alignment = alignment;
+        text.raycastTarget = false;
+        text.outlineColor = new Color(0.09f, 0.11f, 0.2f, 1f);
+        return text;
+    }
+}
