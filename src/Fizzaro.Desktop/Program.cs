@@ -1,6 +1,7 @@
 using Fizzaro.Engine;
 using Fizzaro.Engine.MonoGame;
 using Fizzaro.Scenes;
+using Fizzaro.Server.Hosting;
 
 namespace Fizzaro.Desktop;
 
@@ -26,6 +27,12 @@ public static class Program
             ScreenshotsFolder = options.Folders.Screenshots,
             FallbackFontPath = Path.Combine(resourceRoot, "Fonts", Text.DefaultFont + ".ttf"),
         };
+        // The game joins the server given on the command line, or else a match server of its own on a
+        // loopback port, which lives as long as the window.
+        using var server = options.Server is null ? EmbeddedServer.Start() : null;
+        var config = server is null
+            ? new GameConfig { ServerOverride = options.Server!.AbsoluteUri }
+            : new GameConfig { ReleaseServerUrl = server.Address, LocalHostUrl = server.Address };
         var console = new ConsoleLogSink();
         using var game = new DesktopGame(gameOptions);
         using var host = new EngineHost(new EngineHostOptions
@@ -41,6 +48,11 @@ public static class Program
             ScreenHeight = height,
         });
         host.Log.AddSink(console);
+        if (server is not null)
+        {
+            host.Log.Log("Embedded match server at " + server.Address);
+        }
+        host.Services.Set(config);
         ShowcaseScene.Register(host);
         var scene = options.Scene ?? ShowcaseScene.Name;
         if (!host.Scenes.HasScene(scene))

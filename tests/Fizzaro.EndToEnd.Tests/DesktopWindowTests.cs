@@ -37,6 +37,23 @@ public sealed partial class DesktopWindowTests
         Assert.True(stats.Success, result.ToString());
         Assert.True(int.Parse(stats.Groups["frames"].Value, CultureInfo.InvariantCulture) > 10, stats.Value);
         Assert.True(File.Exists(Path.Combine(profile.Path, "state", "fizzaro.log")), "no log file in the profile");
+        Assert.Matches(@"Embedded match server at ws://127\.0\.0\.1:\d+/", result.Output);
+    }
+
+    [SkippableFact]
+    public async Task A_given_server_replaces_the_embedded_one()
+    {
+        var why = VirtualScreen.WhyUnavailable();
+        Skip.If(why is not null, why);
+        using var screen = VirtualScreen.Open();
+        using var profile = new TempFolder();
+
+        using var game = GameProcess.Start(screen,
+            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "1", "--server", "ws://127.0.0.1:9/match"]);
+        var result = await game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.DoesNotContain("Embedded match server", result.Output, StringComparison.Ordinal);
     }
 
     [SkippableTheory]
