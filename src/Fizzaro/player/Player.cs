@@ -1,42 +1,191 @@
 namespace Fizzaro.Players;
 
 /// A character in the arena: the local player's steps, reports and bombs, or a remote player's replay.
+/// Movement and sync, input, and effects and presentation live in the partial files named after them.
 public sealed partial class Player : Component
 {
+    public const string KeyboardOrControllerKey = "KeyboardOrController";
+
+    // Radius, capacity and speed level never grow past this.
+    private const int MaxFigure = 5;
+
+    public Camera? cam;
+    public World world = null!;
+    public Manager manager = null!;
+    public MyUI? myUI;
+
     public Guid Id;
     public bool myPlayer;
     public PlayerState state;
     public int Score;
     public int Bombs;
+    public int SkinID;
+    public int skinColorId;
+
+    /// Explosion reach sent with each bomb; the starting value is set on the player template.
     public int BombRadius = 2;
     public float BombTimer;
-    public int powerupSpeed;
-    public int powerup;
     public string playerName = "";
+    public int powerup;
+    public int safeRadius;
+    public int safeBombs;
+    public int powerupSpeed;
     public bool isKing;
+    public int killCounter;
 
-    public void SetWorld(World world) => throw new NotImplementedException();
+    /// Main thread: set by the arena before Setup.
+    public void SetWorld(World world) => this.world = world;
 
-    public void SetManager(Manager manager) => throw new NotImplementedException();
+    public void SetManager(Manager manager) => this.manager = manager;
 
-    public void SetMyUI(MyUI myUI, ZemloController? stick, GameObject? bombButton) => throw new NotImplementedException();
+    /// Keeps the HUD, the touch stick and the on-screen bomb button; hides the two touch controls when
+    /// the last input came from a keyboard or controller.
+    public void SetMyUI(MyUI myUI, ZemloController? stick, GameObject? bombButton)
+    {
+        this.myUI = myUI;
+        controller = stick;
+        bombBtn = bombButton;
+        if (PlayerPrefs.GetInt(KeyboardOrControllerKey, 0) == 1)
+        {
+            ShowTouchControls(false);
+        }
+    }
 
-    public void Setup(Guid id, bool isMyPlayer, string name, int skinId, int skinColorId, int x, int y, int score, int powerupSpeed, int powerup) =>
-        throw new NotImplementedException();
+    /// Runs once, right after the arena created the player and before its Start.
+    public void Setup(Guid id, bool isMyPlayer, string name, int skinId, int skinColorId, int x, int y, int score, int powerupSpeed, int powerup)
+    {
+        Id = id;
+        myPlayer = isMyPlayer;
+        playerName = name;
+        gameObject.name = name;
+        SkinID = skinId;
+        this.skinColorId = skinColorId;
+        this.powerup = powerup;
 
-    public void AddNewPos(Vector2 newPos, Vector2 oldPos) => throw new NotImplementedException();
+        var cell = new Vector2(x, y);
+        transform.localPosition = cell;
+        OldPos = cell;
+        NewPos = cell;
 
-    public void SetToNewPos(Vector2 newPos) => throw new NotImplementedException();
+        Score = score;
+        Bombs = 1;
+        safeRadius = BombRadius;
+        safeBombs = 1;
+        BombTimer = 1;
+        this.powerupSpeed = powerupSpeed;
 
-    public void KillPlayer() => throw new NotImplementedException();
+        SetSkin(skinId, skinColorId);
+        powerupBlinkColor = Color.white;
+        newPosList.Clear();
 
-    public void SetMortal() => throw new NotImplementedException();
+        if (myPlayer)
+        {
+            world.RepositionLocalBlocks();
+        }
+        transform.SetParent(world.transform, worldPositionStays: false);
+    }
 
-    public void PlantBomb() => throw new NotImplementedException();
+    protected override void Awake() => sr = GetComponent<SpriteRenderer>();
+
+    protected override void Start()
+    {
+        cam = MainCamera;
+        BuildEffectColours();
+    }
+
+    protected override void Update()
+    {
+        CalcSpeedPerFrame();
+        switch (state)
+        {
+            case PlayerState.Stand when myPlayer:
+                PlantBombIfInstantBombing();
+                SetDirectionByInput();
+                CalcNewPosition();
+                UpdateState();
+                UpdateAnimation();
+                UpdatePowerupEffect();
+                break;
+            case PlayerState.Stand:
+                SetNewPos();
+                UpdateState();
+                break;
+            case PlayerState.Move:
+                if (myPlayer)
+                {
+                    SetDirectionByInput();
+                }
+                MoveToNewPos();
+                UpdateState();
+                UpdateDirection();
+                UpdateAnimation();
+                UpdatePowerupEffect();
+                if (myPlayer)
+                {
+                    CheckForNewPos();
+                }
+                break;
+        }
+    }
+
+    public string GetState() => state switch
+    {
+        PlayerState.Stand => "stand",
+        PlayerState.Move => "move",
+        PlayerState.Dead => "dead",
+        _ => "",
+    };
 
     public bool IsDead() => state == PlayerState.Dead;
 
     public bool IsMyPlayer() => myPlayer;
 
     public string GetName() => playerName;
+
+    public Vector2 GetDirection() => Dir;
+
+    public void addPoints(float points) => Score += (int)points;
+
+    public void AddExp() => StartPowerupVisualization(1);
+
+    public void IncreaseRadius()
+    {
+        BombRadius = Math.Min(BombRadius + 1, MaxFigure);
+        safeRadius = BombRadius;
+        StartPowerupVisualization(2);
+    }
+
+    // The arena sets the server's level right after this.
+    public void IncreaseSpeed()
+    {
+        powerupSpeed = Math.Min(powerupSpeed, MaxFigure);
+        StartPowerupVisualization(3);
+    }
+
+    public void IncreaseBombs()
+    {
+        Bombs = Math.Min(Bombs + 1, MaxFigure);
+        safeBombs = Bombs;
+        StartPowerupVisualization(4);
+    }
+
+    public void SetPowerUpSpeed(int level) => powerupSpeed = level;
+
+    /// The protection after joining ends.
+    public void SetMortal() => powerup = 0;
+
+    /// The local player dies: it turns invisible and its score is kept for the game-over screen.
+    public void KillPlayer()
+    {
+        state = PlayerState.Dead;
+        if (sr)
+        {
+            sr!.material.color = Color.clear;
+        }
+        if (transform.childCount > 0 && transform.GetChild(0).gameObject.GetComponent<SpriteRenderer>() is { } child)
+        {
+            child.material.color = Color.clear;
+        }
+        PlayerPrefs.SetInt("Score", Score);
+    }
 }
