@@ -9,4 +9,6 @@ public sealed partial class World
     public IEnumerator IEPowerupPickedUp(Guid id, int x, int y, int kind, int points, int speed) => throw new NotImplementedException();
 
     public IEnumerator IEPowerupEnded(Guid id, int speed) => throw new NotImplementedException();
+
+    public void SpawnPowerupParticles(float x, float y, Color colour, int count) => throw new NotImplementedException();
 }
