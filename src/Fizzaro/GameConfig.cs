@@ -1,7 +1,8 @@
 namespace Fizzaro;
 
 /// What the program that hosts the game configures: server addresses and the expected server version.
-/// One per engine host, set into its services before the first scene.
+/// One per engine host, set into its services before the first scene; the game scene copies it into the
+/// match manager.
 public sealed class GameConfig
 {
     public string ReleaseServerUrl { get; init; } = "ws://127.0.0.1:7777/";
@@ -14,4 +15,17 @@ public sealed class GameConfig
 
     /// Major and minor version the match server must speak.
     public string ServerVersion { get; init; } = "1.0";
+
+    /// The desktop game: start-up turns the release flag on when no flag is stored, so the embedded server
+    /// answers at the release address (and at the local one, for a profile whose flags are all off).
+    public static GameConfig ForEmbeddedServer(Uri embedded, Uri? serverOverride)
+    {
+        ArgumentNullException.ThrowIfNull(embedded);
+        return new GameConfig
+        {
+            ReleaseServerUrl = embedded.ToString(),
+            LocalHostUrl = embedded.ToString(),
+            ServerOverride = serverOverride?.ToString(),
+        };
+    }
 }

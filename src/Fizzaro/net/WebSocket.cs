@@ -1,15 +1,272 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Net.WebSockets;
+using System.Text;
+using System.Threading.Channels;
+
 namespace Fizzaro.Net;
 
 /// The match socket: connects while frames go on, sends text as one binary message, raises one event per
-/// received message and per error on the network thread.
+/// received message and per error on the network thread. One socket serves one match and never reconnects.
 public sealed class WebSocket
 {
-    public WebSocket(Uri url) => throw new NotImplementedException();
+    /// Bounds one assembled incoming message; a 201 × 201 field is about a quarter of it.
+    public const int MaxMessageBytes = 2 * 1024 * 1024;
 
-    public IEnumerator Connect() => throw new NotImplementedException();
+    // A stalled connection with this many unsent messages is treated as lost.
+    private const int SendQueueLimit = 4096;
+    private const int ReceiveChunkBytes = 16 * 1024;
+    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly Uri mUrl;
+    private readonly DebugLog _log;
+    private readonly ConcurrentQueue<byte[]> m_Messages = new();
+    private readonly Channel<byte[]> _outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(SendQueueLimit)
+    {
+        SingleReader = true,
+        SingleWriter = true,
+        FullMode = BoundedChannelFullMode.Wait,
+    });
+
+    // Cancelled by Close (after the close handshake) and by a failure: ends the connect, receive and send loops.
+    private readonly CancellationTokenSource _stopping = new();
+    private ClientWebSocket? m_Socket;
+    private volatile Task _sendLoop = Task.CompletedTask;
+    private volatile bool m_IsConnected;
+    private volatile string m_Error = "";
+    private int _closed;
+    private int _failed;
+    private int _dropLogged;
+
+    public WebSocket(Uri url, DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(log);
+        if (url.Scheme is not ("ws" or "wss"))
+        {
+            throw new ArgumentException("Unsupported protocol: " + url.Scheme, nameof(url));
+        }
+        mUrl = url;
+        _log = log;
+    }
+
+    /// Raised on the receive thread, once per message, in arrival order; the next waits for it to return.
+    /// A handler that throws is reported like a failure of the connection, which then closes.
+    public event EventHandler<MessageEventArgs>? messageRecieved;
+
+    /// Raised once, on a network thread, when connecting, receiving or sending fails; its argument is empty.
+    public event EventHandler<MessageEventArgs>? errorRecieved;
+
+    /// Raised on the caller's thread for every SendString, whether the text can still go out or not.
+    public event Action<string>? Sent;
+
+    /// The last failure's text; empty while there was none.
+    public string error => m_Error;
+
+    public bool IsConnected => m_IsConnected;
+
+    public Uri Url => mUrl;
+
+    /// Starts connecting and waits, a frame at a time, until the socket is open, has failed or was closed.
+    public IEnumerator Connect()
+    {
+        if (m_Socket is null && Volatile.Read(ref _closed) == 0)
+        {
+            var socket = new ClientWebSocket();
+            m_Socket = socket;
+            _ = RunAsync(socket);
+        }
+        while (!m_IsConnected && m_Error.Length == 0 && Volatile.Read(ref _closed) == 0)
+        {
+            yield return null;
+        }
+    }
+
+    // Main thread. Never waits for the network: the bytes join the send queue, which a background loop drains.
+    public void SendString(string text)
+    {
+        Sent?.Invoke(text);
+        Send(Encoding.UTF8.GetBytes(text));
+    }
 
     // Main thread.
-    public void SendString(string text) => throw new NotImplementedException();
+    public void Send(byte[] bytes)
+    {
+        if (m_Socket is null || Volatile.Read(ref _closed) == 1 || Volatile.Read(ref _failed) == 1)
+        {
+            LogDropOnce();
+            return;
+        }
+        if (!_outgoing.Writer.TryWrite(bytes))
+        {
+            if (Volatile.Read(ref _closed) == 1 || Volatile.Read(ref _failed) == 1)
+            {
+                LogDropOnce();
+                return;
+            }
+            Fail("The match socket's send queue is full: the connection has stalled.");
+        }
+    }
 
-    public void Close() => throw new NotImplementedException();
+    /// Always nothing: received messages reach the game through messageRecieved only.
+    public byte[]? Recv() => m_Messages.TryDequeue(out var bytes) ? bytes : null;
+
+    public string? RecvString() => Recv() is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
+
+    /// Closes the connection in the background; idempotent, any thread, returns at once. Queued sends still go
+    /// out first, within the close time limit.
+    public void Close()
+    {
+        if (Interlocked.Exchange(ref _closed, 1) == 1)
+        {
+            return;
+        }
+        _outgoing.Writer.TryComplete();
+        var socket = m_Socket;
+        if (socket is null)
+        {
+            _stopping.Cancel();
+            return;
+        }
+        _ = Task.Run(() => CloseAsync(socket));
+    }
+
+    private async Task RunAsync(ClientWebSocket socket)
+    {
+        try
+        {
+            using (var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token))
+            {
+                timeout.CancelAfter(ConnectTimeout);
+                await socket.ConnectAsync(mUrl, timeout.Token).ConfigureAwait(false);
+            }
+            m_IsConnected = true;
+            _sendLoop = SendLoopAsync(socket);
+            await ReceiveLoopAsync(socket).ConfigureAwait(false);
+        }
+        catch (Exception e) when (Volatile.Read(ref _closed) == 1 && e is OperationCanceledException or WebSocketException or ObjectDisposedException)
+        {
+            // Closed by us while connecting or receiving: not a failure.
+        }
+        catch (OperationCanceledException) when (!_stopping.IsCancellationRequested)
+        {
+            Fail("Could not connect to " + mUrl + " within " + ConnectTimeout.TotalSeconds + " seconds.");
+        }
+        catch (Exception e)
+        {
+            Fail(Describe(e));
+        }
+    }
+
+    private async Task ReceiveLoopAsync(ClientWebSocket socket)
+    {
+        var assembled = new ArrayBufferWriter<byte>(ReceiveChunkBytes);
+        while (true)
+        {
+            assembled.ResetWrittenCount();
+            ValueWebSocketReceiveResult result;
+            do
+            {
+                result = await socket.ReceiveAsync(assembled.GetMemory(ReceiveChunkBytes), _stopping.Token).ConfigureAwait(false);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    _log.Log("The match server closed the connection.");
+                    Close();
+                    return;
+                }
+                assembled.Advance(result.Count);
+                if (assembled.WrittenCount > MaxMessageBytes)
+                {
+                    throw new InvalidDataException("A message from the match server is larger than " + MaxMessageBytes + " bytes.");
+                }
+            }
+            while (!result.EndOfMessage);
+
+            var message = result.MessageType == WebSocketMessageType.Text
+                ? new MessageEventArgs(true, StrictUtf8.GetString(assembled.WrittenSpan))
+                : new MessageEventArgs(false, "");
+            messageRecieved?.Invoke(this, message);
+        }
+    }
+
+    private async Task SendLoopAsync(ClientWebSocket socket)
+    {
+        try
+        {
+            await foreach (var bytes in _outgoing.Reader.ReadAllAsync(_stopping.Token).ConfigureAwait(false))
+            {
+                await socket.SendAsync(bytes, WebSocketMessageType.Binary, endOfMessage: true, _stopping.Token).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (_stopping.IsCancellationRequested && e is OperationCanceledException or WebSocketException or ObjectDisposedException)
+        {
+            // Stopped by a close or a failure, which speaks for itself.
+        }
+        catch (Exception e)
+        {
+            Fail(Describe(e));
+        }
+    }
+
+    // Thread pool. Lets queued sends go out, says goodbye, and gives up on a silent peer after the time limit.
+    private async Task CloseAsync(ClientWebSocket socket)
+    {
+        try
+        {
+            using var timeout = new CancellationTokenSource(CloseTimeout);
+            if (m_IsConnected)
+            {
+                await _sendLoop.WaitAsync(timeout.Token).ConfigureAwait(false);
+            }
+            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            {
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, timeout.Token).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or TimeoutException or WebSocketException or ObjectDisposedException)
+        {
+            // The peer is gone or silent; aborting below is all that is left.
+        }
+        finally
+        {
+            _stopping.Cancel();
+            socket.Dispose();
+        }
+    }
+
+    // Any thread; only the first failure counts. Logs it, reports it, and drops the connection.
+    private void Fail(string text)
+    {
+        if (Interlocked.Exchange(ref _failed, 1) == 1)
+        {
+            return;
+        }
+        m_Error = text;
+        _log.LogError(text);
+        _outgoing.Writer.TryComplete();
+        _stopping.Cancel();
+        m_Socket?.Abort();
+        try
+        {
+            errorRecieved?.Invoke(this, MessageEventArgs.None);
+        }
+        catch (Exception e)
+        {
+            _log.LogException(e);
+        }
+    }
+
+    private void LogDropOnce()
+    {
+        if (Interlocked.Exchange(ref _dropLogged, 1) == 0)
+        {
+            _log.LogWarning("A message was not sent: the match socket is not open (later ones are dropped silently).");
+        }
+    }
+
+    private static string Describe(Exception e) => e.InnerException is { } inner && e is WebSocketException
+        ? e.Message + " (" + inner.Message + ")"
+        : e.GetType().Name + ": " + e.Message;
 }

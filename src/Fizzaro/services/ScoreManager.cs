@@ -1,6 +1,7 @@
 namespace Fizzaro.Services;
 
-/// Reports scores and achievements to the game services.
+/// Reports scores and achievements to the game services. Until a game-services client exists on this
+/// platform, each report is one log line and nothing else.
 public sealed class ScoreManager : Component
 {
     public enum State
@@ -15,7 +16,8 @@ public sealed class ScoreManager : Component
         ScoreBetterThan29999 = 7,
     }
 
-    public void SendScore(int score) => throw new NotImplementedException();
+    public void SendScore(int score) =>
+        Debug.Log("Leaderboard score " + score.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (no game services connected).");
 
-    public void SendAchievement(State state) => throw new NotImplementedException();
+    public void SendAchievement(State state) => Debug.Log("Achievement " + state.ToString() + " (no game services connected).");
 }

@@ -1,0 +1,37 @@
+namespace Fizzaro.Net;
+
+/// The arena as the match manager drives it. The routines are created on the socket's receive thread with
+/// plain values and started later on the main thread, so creating one must not touch the scene.
+public interface IMatchArena
+{
+    /// The local player once it exists; none before, and none once its object is gone. Main thread.
+    Player? LocalPlayer { get; }
+
+    IEnumerator IESetUpField(BlockData[,] grid);
+
+    IEnumerator IESetupPlayer(Guid id, string name, int skinId, int skinColorId, int x, int y, int score, int powerupSpeed, int powerup);
+
+    IEnumerator IESetPlayerNewPosition(Guid id, Vector2[] positions);
+
+    IEnumerator IEDestroyPlayer(Guid id, Guid killerId);
+
+    IEnumerator IEOpenGameOverMenu(string text);
+
+    IEnumerator IESetUserMortal(Guid id);
+
+    IEnumerator IEPlaceBomb(int x, int y, int radius);
+
+    IEnumerator IEExplodeBomb(int x, int y);
+
+    IEnumerator IEBlockDestroyed(int x, int y);
+
+    IEnumerator IEBlockSpawned(int x, int y);
+
+    IEnumerator IESpawnPowerup(int x, int y, int kind, int points);
+
+    IEnumerator IEDestroyPowerup(int x, int y);
+
+    IEnumerator IEPowerupPickedUp(Guid id, int x, int y, int kind, int points, int speed);
+
+    IEnumerator IEPowerupEnded(Guid id, int speed);
+}

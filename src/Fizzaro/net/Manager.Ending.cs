@@ -1,0 +1,130 @@
+namespace Fizzaro.Net;
+
+// Routines the handlers queue, the ways a match ends, and the application's pause, quit and destroy.
+// Everything here runs on the main thread.
+public sealed partial class Manager
+{
+    public const string GameOverScene = "GameOver";
+    public const string ErrorMessageTemplate = "Prefabs/ErrorMessageUI";
+
+    /// Closes the socket and, when the local player still exists, kills it and opens the game-over screen
+    /// with the text as its error message ("" for none).
+    public IEnumerator CloseConnectionAndGoToGameOver(string text)
+    {
+        CloseConnection();
+        GoToGameOver(text);
+        yield return null;
+    }
+
+    /// Shows the text on the game-over screen; only the first call of a match does anything.
+    public void ShowErrorMessage(string text)
+    {
+        if (shownErrorMessage)
+        {
+            return;
+        }
+        shownErrorMessage = true;
+        Debug.Log(text);
+        if (SceneManager.GetSceneByName(GameOverScene) is { } gameOver)
+        {
+            SceneManager.SetActiveScene(gameOver);
+        }
+        var template = Resources.Load<GameObject>(ErrorMessageTemplate);
+        if (template == null)
+        {
+            Debug.LogError("The error message cannot be shown: there is no template \"" + ErrorMessageTemplate + "\".");
+            return;
+        }
+        Instantiate(template);
+        if (Find("ErrorText")?.GetComponent<Text>() is { } errorText)
+        {
+            errorText.text = text;
+        }
+    }
+
+    public IEnumerator Pong()
+    {
+        if (ui)
+        {
+            ui.UpdateWifi();
+            ui.PongCounter = 0f;
+        }
+        connectionTimer = 0f;
+        Ws?.SendString(JsonUtility.ToJson(new WebSocketMessageBase<string> { Type = "po", Id = userId.ToString(), Data = "" }));
+        yield break;
+    }
+
+    public IEnumerator LoadServerVersionErrorPage()
+    {
+        Debug.Log("Can not connect because wrong server version is used.\nThe server version should be: " + shouldBeServerVersion);
+        SceneManager.LoadScene(UseNewServerVersionScene);
+        yield break;
+    }
+
+    public IEnumerator LoadConnectionErrorPage()
+    {
+        Debug.Log("Error: Can't connect because you couldn't connect to the server.\nCheck your internet connection!");
+        SceneManager.LoadScene(ErrorMenuScene);
+        yield break;
+    }
+
+    private void GoToGameOver(string text)
+    {
+        var arena = Arena;
+        if (arena?.LocalPlayer == null)
+        {
+            return;
+        }
+        QueueOnMainThread(arena.IEDestroyPlayer(userId, userId));
+        QueueOnMainThread(arena.IEOpenGameOverMenu(text));
+    }
+
+    private IEnumerator UnlockFreeCoinsIfNewDay(int year, int month, int day)
+    {
+        var sameOrEarlierDay = PlayerPrefs.GetInt("Day", 0) >= day && PlayerPrefs.GetInt("Month", 0) >= month && PlayerPrefs.GetInt("Year", 0) >= year;
+        if (!sameOrEarlierDay)
+        {
+            PlayerPrefs.SetInt("Day", day);
+            PlayerPrefs.SetInt("Month", month);
+            PlayerPrefs.SetInt("Year", year);
+            PlayerPrefs.SetInt("FreeCoins", 1);
+        }
+        yield break;
+    }
+
+    private IEnumerator RequestAd()
+    {
+        GetComponent<CSAdmobPopUpScript>()?.RequestAd();
+        yield break;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        // Restoring the window needs nothing: the pause has ended the match already.
+        if (!paused)
+        {
+            return;
+        }
+        LogAnalytics("connectionClosed_applicationPaused");
+        QueueOnMainThread(CloseConnectionAndGoToGameOver("Error 401:\nYou paused the game. Please don't leave the app while you are connected to the server."));
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        QueueOnMainThread(CloseConnectionAndGoToGameOver(""));
+        LogAnalytics("connectionClosed_applicationQuit");
+        CloseConnection();
+    }
+
+    // The dispatcher may die with the scene before it starts the queued routine, so the socket is closed here
+    // directly as well.
+    protected override void OnDestroy()
+    {
+        if (umtd)
+        {
+            umtd!.Enqueue(CloseConnectionAndGoToGameOver(""));
+        }
+        LogAnalytics("connectionClosed_destroyed");
+        CloseConnection();
+    }
+}
