@@ -12,13 +12,15 @@ public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDicti
 {
     private readonly ClientWebSocket _socket = new();
     private readonly List<double> _delays = new(100_000);
-    private readonly Lock _sendLock = new();
+    private readonly SemaphoreSlim _sendLock = new(1, 1);
+    private long _sent;
+    private long _received;
     private string _id = "";
     private (int X, int Y) _home;
     private (int X, int Y) _away;
 
-    public long Sent { get; private set; }
-    public long Received { get; private set; }
+    public long Sent => Interlocked.Read(ref _sent);
+    public long Received => Interlocked.Read(ref _received);
     public string? Error { get; private set; }
     public IReadOnlyList<double> Delays => _delays;
 
@@ -49,8 +51,6 @@ public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDicti
     private async Task WaitJoinedAsync(CancellationToken token)
     {
         var init = await _init.Task.WaitAsync(TimeSpan.FromSeconds(30), token);
-        var fields = init.Split(',');
-        _ = fields;
         await SendAsync($$"""{"Type":"iU","Id":"{{_id}}","Data":"load,1,1"}""", token);
         await _joined.Task.WaitAsync(TimeSpan.FromSeconds(30), token);
     }
@@ -84,13 +84,17 @@ public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDicti
     private async Task SendAsync(string json, CancellationToken token)
     {
         var bytes = Encoding.UTF8.GetBytes(json);
-        Task send;
-        lock (_sendLock)
+        // A WebSocket allows one send at a time; pongs and reports come from different loops.
+        await _sendLock.WaitAsync(token);
+        try
         {
-            send = _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, token);
+            await _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, token);
         }
-        await send;
-        Sent++;
+        finally
+        {
+            _sendLock.Release();
+        }
+        Interlocked.Increment(ref _sent);
     }
 
     private async Task ReceiveAsync(CancellationToken token)
@@ -110,7 +114,7 @@ public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDicti
             {
                 return;
             }
-            Received++;
+            Interlocked.Increment(ref _received);
             Handle(buffer.AsSpan(0, length), token);
         }
     }
@@ -118,29 +122,52 @@ public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDicti
     private void Handle(ReadOnlySpan<byte> json, CancellationToken token)
     {
         var now = Stopwatch.GetTimestamp();
+        // Relayed steps are most of the traffic: read them without building a document.
+        if (json.StartsWith("{\"Type\":\"pC\""u8))
+        {
+            var reader = new Utf8JsonReader(json);
+            string? id = null;
+            int x = 0, y = 0, numbers = 0;
+            while (numbers < 2 && reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals("Id"u8))
+                {
+                    reader.Read();
+                    id = reader.GetString();
+                }
+                else if (reader.TokenType == JsonTokenType.Number)
+                {
+                    if (numbers++ == 0)
+                    {
+                        x = reader.GetInt32();
+                    }
+                    else
+                    {
+                        y = reader.GetInt32();
+                    }
+                }
+            }
+            if (stepSentAt.TryGetValue($"{id}:{x}:{y}", out var sentAt))
+            {
+                _delays.Add(Stopwatch.GetElapsedTime(sentAt, now).TotalMilliseconds);
+            }
+            return;
+        }
         using var document = JsonDocument.Parse(json.ToArray());
         var root = document.RootElement;
         var type = root.GetProperty("Type").GetString();
-        var id = root.GetProperty("Id").GetString() ?? "";
+        var id2 = root.GetProperty("Id").GetString() ?? "";
         switch (type)
         {
             case "uI":
-                _id = id;
+                _id = id2;
                 _init.TrySetResult(root.GetProperty("Data").GetString()!);
                 break;
-            case "iU" when id == _id:
+            case "iU" when id2 == _id:
                 var f = root.GetProperty("Data").GetString()!.Split(',');
                 _home = (int.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture));
                 _away = ChooseNeighbour(_init.Task.Result, _home);
                 _joined.TrySetResult();
-                break;
-            case "pC":
-                var target = root.GetProperty("Data")[0];
-                var key = $"{id}:{target.GetProperty("x").GetInt32()}:{target.GetProperty("y").GetInt32()}";
-                if (stepSentAt.TryGetValue(key, out var sentAt))
-                {
-                    _delays.Add(Stopwatch.GetElapsedTime(sentAt, now).TotalMilliseconds);
-                }
                 break;
             case "pi":
                 _ = SendAsync("""{"Type":"po","Id":"","Data":""}""", token);

@@ -18,11 +18,13 @@ public static class Program
         var until = DateTime.UtcNow.AddSeconds(options.Seconds + 5);
         var clients = Enumerable.Range(0, options.Clients).Select(_ => new LoadClient(server.Address, options, stepSentAt)).ToArray();
         var cpuBefore = server.CpuTime;
+        var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var runs = new Task[clients.Length];
         for (var i = 0; i < clients.Length; i++)
         {
-            runs[i] = Task.Run(() => clients[i].RunAsync(until, cancel.Token));
+            var client = clients[i];
+            runs[i] = Task.Run(() => client.RunAsync(until, cancel.Token));
             if (i % 50 == 49)
             {
                 await Task.Delay(50);
@@ -36,6 +38,7 @@ public static class Program
         }
         var elapsed = clock.Elapsed.TotalSeconds;
         var cpu = (server.CpuTime - cpuBefore).TotalSeconds;
+        var ownCpu = (Process.GetCurrentProcess().TotalProcessorTime - ownCpuBefore).TotalSeconds;
 
         var sent = clients.Sum(c => c.Sent);
         var received = clients.Sum(c => c.Received);
@@ -45,7 +48,7 @@ public static class Program
 
         Console.WriteLine($"elapsed {elapsed:0.0} s; client messages handled {sent} ({sent / elapsed:0} /s); server messages received {received} ({received / elapsed:0} /s)");
         Console.WriteLine($"step relay delay over {delays.Length} receipts: median {Percentile(0.5)} ms, p99 {Percentile(0.99)} ms, max {Percentile(1)} ms");
-        Console.WriteLine($"server CPU {cpu:0.0} s = {cpu / elapsed * 100:0} % of one core; working set peak {peakMemory / (1024 * 1024)} MiB");
+        Console.WriteLine($"server CPU {cpu:0.0} s = {cpu / elapsed * 100:0} % of one core; working set peak {peakMemory / (1024 * 1024)} MiB; clients' CPU {ownCpu / elapsed * 100:0} % of one core");
         Console.WriteLine($"errors: {errors.Length}");
         foreach (var error in errors.Distinct().Take(5))
         {

@@ -69,7 +69,14 @@ public sealed class ClientConnection : IMatchClient
         Close("closed by client");
         await sending;
         await CloseSocketAsync();
-        _logger.LogInformation("Connection {Client} closed: {Reason}", Id, _closeReason);
+        if (_closeReason is "closed" or "closed by client" or "connection lost")
+        {
+            _logger.LogInformation("Connection {Client} closed: {Reason}", Id, _closeReason);
+        }
+        else
+        {
+            _logger.LogWarning("Connection {Client} closed by the server: {Reason}", Id, _closeReason);
+        }
         _closing.Dispose();
     }
 
