@@ -149,9 +149,11 @@ public sealed class DesktopGame : Game
     // The window's own keys: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot.
     private void HandleWindowKeys()
     {
-        if (WindowMode.IsToggleChord(_input.KeysNow, _input.KeysBefore))
+        if (WindowMode.IsToggleChord(_input))
         {
             _windowMode.Toggle(GraphicsDevice);
+            // Alt+Enter belongs to the window: the game does not also see Enter (which would submit).
+            _host!.Feed.SetKey(KeyCode.Return, false);
         }
         if (_input.WentDown(Keys.F12))
         {

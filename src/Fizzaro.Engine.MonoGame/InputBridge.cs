@@ -24,6 +24,7 @@ internal sealed class InputBridge
 
     private readonly char[] _typed = new char[64];
     private readonly bool[] _latched = new bool[InputState.KeyCount];
+    private readonly bool[] _tappedThisFrame = new bool[InputState.KeyCount];
     private int _typedCount;
     private bool _leftLatched;
 
@@ -54,7 +55,17 @@ internal sealed class InputBridge
     /// Called from the SDL event watch for the left mouse button, likewise.
     public void LatchLeftPress() => _leftLatched = true;
 
-    public bool WentDown(Keys key) => KeysNow.IsKeyDown(key) && !KeysBefore.IsKeyDown(key);
+    /// Pressed since the last frame, however briefly.
+    public bool WentDown(Keys key) => (KeysNow.IsKeyDown(key) && !KeysBefore.IsKeyDown(key)) || Tapped(key);
+
+    /// Held now, or pressed and already released since the last frame.
+    public bool IsHeldOrTapped(Keys key) => KeysNow.IsKeyDown(key) || Tapped(key);
+
+    private bool Tapped(Keys key)
+    {
+        var code = (int)key < CodeOfKey.Length ? CodeOfKey[(int)key] : KeyCode.None;
+        return code != KeyCode.None && _tappedThisFrame[(int)code];
+    }
 
     public void Feed(InputFeed feed, int screenHeight, bool hasFocus)
     {
@@ -79,6 +90,7 @@ internal sealed class InputBridge
         var stick = pad.ThumbSticks.Left;
         feed.SetLeftStick(new Vector2(stick.X, stick.Y));
         feed.SetMouse(new Vector2(mouse.X, screenHeight - 1 - mouse.Y), mouse.LeftButton == ButtonState.Pressed || _leftLatched);
+        Array.Copy(_latched, _tappedThisFrame, _latched.Length);
         Array.Clear(_latched);
         _leftLatched = false;
         if (_typedCount > 0)

@@ -47,13 +47,9 @@ internal sealed class WindowMode
         Refresh(device);
     }
 
-    public static bool IsToggleChord(KeyboardState now, KeyboardState before)
-    {
-        var f11 = now.IsKeyDown(Keys.F11) && !before.IsKeyDown(Keys.F11);
-        var enter = now.IsKeyDown(Keys.Enter) && !before.IsKeyDown(Keys.Enter);
-        var alt = now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt);
-        return f11 || (enter && alt);
-    }
+    public static bool IsToggleChord(InputBridge input) =>
+        input.WentDown(Keys.F11)
+        || (input.WentDown(Keys.Enter) && (input.IsHeldOrTapped(Keys.LeftAlt) || input.IsHeldOrTapped(Keys.RightAlt)));
 
     public void Toggle(GraphicsDevice device) => SetFullScreen(device, !_graphics.IsFullScreen);
 

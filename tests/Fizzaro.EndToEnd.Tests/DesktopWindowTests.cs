@@ -82,6 +82,49 @@ public sealed partial class DesktopWindowTests
         Assert.True(sound.Peak > 0.05, how + " left the recording silent (peak " + sound.Peak + ")");
     }
 
+    [SkippableTheory]
+    [InlineData("F11")]
+    [InlineData("alt+Return")]
+    public async Task The_fullscreen_keys_fill_the_screen(string chord)
+    {
+        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
+        Skip.If(why is not null, why);
+        using var screen = VirtualScreen.Open(1024, 576);
+        using var profile = new TempFolder();
+        var shot = Path.Combine(profile.Path, "shot.png");
+
+        using var game = GameProcess.Start(screen,
+            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "3.5", "--screenshot", shot]);
+        await Task.Delay(TimeSpan.FromSeconds(1.5));
+        await Pointer.Press(screen, chord);
+        var result = await game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var picture = Picture.Load(shot);
+        Assert.Equal((1024, 576), (picture.Width, picture.Height));
+    }
+
+    [SkippableFact]
+    public async Task F12_saves_a_screenshot_into_the_profile()
+    {
+        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
+        Skip.If(why is not null, why);
+        using var screen = VirtualScreen.Open();
+        using var profile = new TempFolder();
+
+        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "3"]);
+        await Task.Delay(TimeSpan.FromSeconds(1.5));
+        await Pointer.Press(screen, "F12");
+        var result = await game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var saved = Directory.GetFiles(Path.Combine(profile.Path, "data", "screenshots"), "*.png");
+        var picture = Picture.Load(Assert.Single(saved));
+        Assert.Equal((Width, Height), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 200, "a blank screenshot");
+        Assert.Contains("Screenshot saved: " + saved[0], result.Output, StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public async Task Without_a_sound_device_the_game_runs_silent_and_says_so_once()
     {

@@ -24,6 +24,24 @@ internal static class Pointer
         }
     }
 
+    /// Holds a key chord (xdotool's names, e.g. "F11" or "alt+Return") for a moment, as a hand does, with the
+    /// pointer over the window.
+    public static async Task Press(VirtualScreen screen, string chord)
+    {
+        var window = (await Run(screen, "search", "--sync", "--onlyvisible", "--name", "Fizzaro")).Split('\n')[0].Trim();
+        await Run(screen, "mousemove", "--window", window, "10", "10");
+        var keys = chord.Split('+');
+        foreach (var key in keys)
+        {
+            await Run(screen, "keydown", key);
+        }
+        await Task.Delay(TimeSpan.FromMilliseconds(150));
+        foreach (var key in keys.Reverse())
+        {
+            await Run(screen, "keyup", key);
+        }
+    }
+
     private static async Task<string> Run(VirtualScreen screen, params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
