@@ -138,9 +138,11 @@ public sealed partial class Player
         var onScreen = Input.GetVirtualButton(Players.BombButton.VirtualButtonName);
         if ((physical || onScreen) && BombTimer >= 1f)
         {
-            if (!BombBtnPressed)
+            // The press is recorded before the bomb is placed, so a failure there never repeats it.
+            var pressed = !BombBtnPressed;
+            BombBtnPressed = true;
+            if (pressed)
             {
-                PlantBomb();
                 if (physical)
                 {
                     currentControllInput = controllInput.Keyboard;
@@ -150,8 +152,8 @@ public sealed partial class Player
                         PlayerPrefs.SetInt(KeyboardOrControllerKey, 1);
                     }
                 }
+                PlantBomb();
             }
-            BombBtnPressed = true;
         }
         else
         {
