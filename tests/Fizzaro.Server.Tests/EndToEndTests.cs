@@ -129,6 +129,33 @@ public sealed class EndToEndTests
     }
 
     [Fact]
+    public async Task Bots_fill_the_match_of_a_lone_player_and_are_seen_walking_and_bombing()
+    {
+        var options = Quiet();
+        options.BotCount = 8;
+        options.FieldWidth = 21;
+        options.FieldHeight = 21;
+        await using var server = await MatchServer.StartAsync(options);
+        await using var client = await WireClient.ConnectAsync(server.Address);
+        var me = (await client.NextAsync("uI")).Id;
+        await client.SendAsync(Announce("Alone"));
+
+        var bots = new HashSet<string>();
+        while (bots.Count < 7)
+        {
+            var joined = await client.NextAsync("iU");
+            if (joined.Id != me)
+            {
+                bots.Add(joined.Id);
+            }
+        }
+        var step = await client.NextAsync("pC");
+        var bomb = await client.NextAsync("bP");
+        Assert.Contains(step.Id, bots);
+        Assert.Contains(bomb.Id, bots);
+    }
+
+    [Fact]
     public async Task Health_answers_over_plain_http()
     {
         await using var server = await MatchServer.StartAsync(Quiet());

@@ -53,7 +53,7 @@ public sealed class ClientConnection : IMatchClient
 
     public async Task RunAsync(MatchHost host, string remote, CancellationToken stopping)
     {
-        _logger.LogInformation("Connection {Client} from {Remote} joined match {Match}", Id, remote, host.Match.Number);
+        var opened = System.Diagnostics.Stopwatch.GetTimestamp();
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(stopping, _closing.Token);
         host.Post(new MatchCommand(MatchCommandKind.Join, this, default));
         var sending = SendLoopAsync(linked.Token);
@@ -69,14 +69,11 @@ public sealed class ClientConnection : IMatchClient
         Close("closed by client");
         await sending;
         await CloseSocketAsync();
-        if (_closeReason is "closed" or "closed by client" or "connection lost")
-        {
-            _logger.LogInformation("Connection {Client} closed: {Reason}", Id, _closeReason);
-        }
-        else
-        {
-            _logger.LogWarning("Connection {Client} closed by the server: {Reason}", Id, _closeReason);
-        }
+        // One line per connection, when it ends; a close the server forced is a warning.
+        var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(opened).TotalSeconds;
+        var level = _closeReason is "closed" or "closed by client" or "connection lost" ? LogLevel.Information : LogLevel.Warning;
+        _logger.Log(level, "Connection {Client} from {Remote} left match {Match} after {Seconds:0} s: {Reason}",
+            Id, remote, host.Match.Number, seconds, _closeReason);
         _closing.Dispose();
     }
 

@@ -1,5 +1,4 @@
 using Fizzaro.Server.Protocol;
-using Microsoft.Extensions.Logging;
 
 namespace Fizzaro.Server.Matches;
 
@@ -53,7 +52,6 @@ public sealed partial class Match
         var player = CreatePlayer(subscriber.Client.Id, PlayerNames.Clean(name, _options.MaxNameLength),
             _catalogue.ClampSkin(skin), _catalogue.ClampColour(colour), subscriber);
         subscriber.Player = player;
-        _logger.LogInformation("Match {Match}: {Client} plays as \"{Name}\"", Number, subscriber.Client.Id, player.Name);
     }
 
     public MatchPlayer AddBot(string name, int skin)

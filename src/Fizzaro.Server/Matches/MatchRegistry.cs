@@ -65,7 +65,7 @@ public sealed class MatchRegistry(IOptions<ServerOptions> options, SkinCatalogue
         }
         if (empty)
         {
-            _logger.LogInformation("Match {Match} ended: no clients left", host.Match.Number);
+            _logger.LogDebug("Match {Match} ended: no clients left", host.Match.Number);
             _ = host.DisposeAsync().AsTask();
         }
     }
