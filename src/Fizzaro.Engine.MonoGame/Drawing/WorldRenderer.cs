@@ -42,8 +42,29 @@ internal sealed class WorldRenderer
     /// <paramref name="halfHeight"/> world units above and below its centre.
     public void Draw(SpriteBatch batch, XnaVector2 camera, float halfHeight, int screenWidth, int screenHeight, SamplerState sampler)
     {
+        Order(camera, halfHeight, (float)screenWidth / screenHeight);
         var pixelsPerUnit = screenHeight / (2f * MathF.Max(halfHeight, 1e-4f));
-        var halfWidth = halfHeight * screenWidth / screenHeight;
+        var centre = new XnaVector2(screenWidth * 0.5f, screenHeight * 0.5f);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        for (var k = 0; k < Drawn; k++)
+        {
+            ref var sprite = ref _sprites[DrawnIndex(k)];
+            if (sprite.TiledSize == XnaVector2.Zero)
+            {
+                DrawOne(batch, in sprite, sprite.Position, sprite.Source, sprite.Origin, camera, centre, pixelsPerUnit);
+            }
+            else
+            {
+                DrawTiled(batch, in sprite, camera, centre, pixelsPerUnit);
+            }
+        }
+        batch.End();
+    }
+
+    /// Culls to the view and sorts back to front; then the k-th sprite to draw is DrawnIndex(k).
+    public void Order(XnaVector2 camera, float halfHeight, float aspect)
+    {
+        var halfWidth = halfHeight * aspect;
         var kept = 0;
         for (var i = 0; i < Count; i++)
         {
@@ -57,22 +78,10 @@ internal sealed class WorldRenderer
         }
         Drawn = kept;
         Array.Sort(_keys, 0, kept);
-        var centre = new XnaVector2(screenWidth * 0.5f, screenHeight * 0.5f);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
-        for (var k = 0; k < kept; k++)
-        {
-            ref var sprite = ref _sprites[(int)(_keys[k] & (MaxSprites - 1))];
-            if (sprite.TiledSize == XnaVector2.Zero)
-            {
-                DrawOne(batch, in sprite, sprite.Position, sprite.Source, sprite.Origin, camera, centre, pixelsPerUnit);
-            }
-            else
-            {
-                DrawTiled(batch, in sprite, camera, centre, pixelsPerUnit);
-            }
-        }
-        batch.End();
     }
+
+    /// The position in the added list of the k-th sprite drawn.
+    public int DrawnIndex(int k) => (int)(_keys[k] & (MaxSprites - 1));
 
     private static void DrawOne(SpriteBatch batch, in SpriteDraw sprite, XnaVector2 position, XnaRectangle source, XnaVector2 origin, XnaVector2 camera, XnaVector2 centre, float pixelsPerUnit)
     {
