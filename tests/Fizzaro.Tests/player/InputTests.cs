@@ -1,7 +1,7 @@
 using Fizzaro.Engine;
 using Fizzaro.Players;
 
-namespace Fizzaro.Tests.Player;
+namespace Fizzaro.Tests.PlayerControl;
 
 public sealed class InputTests
 {
@@ -88,7 +88,7 @@ public sealed class InputTests
         arena.Test.Step();
         arena.Test.Press(KeyCode.D);
         arena.Test.Step(20);
-        Assert.Equal(Players.Player.controllInput.Keyboard, player.currentControllInput);
+        Assert.Equal(Player.controllInput.Keyboard, player.currentControllInput);
         Assert.True(PlayerArena.Cell(player).x > 1.5f);
     }
 
@@ -98,10 +98,10 @@ public sealed class InputTests
         using var arena = new PlayerArena(Room);
         var player = arena.AddLocal(3, 2);
         arena.Test.Step();
-        Assert.Equal(Players.Player.controllInput.MobileController, player.currentControllInput);
+        Assert.Equal(Player.controllInput.MobileController, player.currentControllInput);
 
         arena.Test.Tap(KeyCode.W);
-        Assert.Equal(Players.Player.controllInput.Keyboard, player.currentControllInput);
+        Assert.Equal(Player.controllInput.Keyboard, player.currentControllInput);
         Assert.False(arena.Stick.gameObject.activeSelf);
         Assert.False(arena.BombButtonObject.activeSelf);
         Assert.Equal(1, arena.Test.Host.Settings.GetInt("KeyboardOrController"));
@@ -113,12 +113,12 @@ public sealed class InputTests
         Assert.True(arena.Stick.gameObject.activeSelf);
         Assert.True(arena.BombButtonObject.activeSelf);
         Assert.Equal(0, arena.Test.Host.Settings.GetInt("KeyboardOrController"));
-        Assert.Equal(Players.Player.controllInput.Keyboard, player.currentControllInput);
+        Assert.Equal(Player.controllInput.Keyboard, player.currentControllInput);
         arena.Test.Lift(0);
         arena.Test.Step();
 
         arena.PushStick(90f, 100f);
-        Assert.Equal(Players.Player.controllInput.MobileController, player.currentControllInput);
+        Assert.Equal(Player.controllInput.MobileController, player.currentControllInput);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class InputTests
         arena.Test.Touch(0, PlayerArena.StickStart);
         arena.Test.Step();
         Assert.True(arena.Stick.gameObject.activeSelf);
-        Assert.Equal(Players.Player.controllInput.Keyboard, player.currentControllInput);
+        Assert.Equal(Player.controllInput.Keyboard, player.currentControllInput);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class InputTests
         arena.Test.Step(5);
         Assert.Equal(["3,2,2"], arena.BombReports());
         Assert.Equal(1f, player.BombTimer);
-        Assert.Equal(Players.Player.controllInput.Keyboard, player.currentControllInput);
+        Assert.Equal(Player.controllInput.Keyboard, player.currentControllInput);
         Assert.False(arena.BombButtonObject.activeSelf);
         arena.Test.Release(KeyCode.Space);
         arena.Test.Step();
@@ -190,7 +190,7 @@ public sealed class InputTests
         Assert.Equal(["3,2,2"], arena.BombReports());
         Assert.True(arena.BombButtonObject.activeSelf);
         Assert.True(arena.Stick.gameObject.activeSelf);
-        Assert.Equal(Players.Player.controllInput.MobileController, player.currentControllInput);
+        Assert.Equal(Player.controllInput.MobileController, player.currentControllInput);
         Assert.False(arena.Test.Host.Input.GetVirtualButton(BombButton.VirtualButtonName));
     }
 

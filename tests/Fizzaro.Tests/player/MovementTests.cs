@@ -1,7 +1,7 @@
 using Fizzaro.Engine;
 using Fizzaro.Players;
 
-namespace Fizzaro.Tests.Player;
+namespace Fizzaro.Tests.PlayerControl;
 
 public sealed class MovementTests
 {

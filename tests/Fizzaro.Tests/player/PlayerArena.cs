@@ -4,7 +4,7 @@ using Fizzaro.Net;
 using Fizzaro.Players;
 using Fizzaro.Engine.Testing;
 
-namespace Fizzaro.Tests.Player;
+namespace Fizzaro.Tests.PlayerControl;
 
 /// A small arena around players on a fixed grid: a stepped host at 60 frames per second with a 1280 × 600
 /// screen (one canvas unit is one pixel), a disabled World holding the grid, a disabled Manager whose
@@ -51,18 +51,18 @@ internal sealed class PlayerArena : IDisposable
     public static Vector2 BombButtonCentre => new(1100f, 120f);
 
     /// The local player at cell (x, y), set up as the arena does it, with the touch controls when asked.
-    public Players.Player AddLocal(int x, int y, bool touchControls = true, int powerup = 0) =>
+    public Player AddLocal(int x, int y, bool touchControls = true, int powerup = 0) =>
         Add(LocalId, x, y, local: true, touchControls, powerup);
 
-    public Players.Player AddRemote(int x, int y, Guid? id = null) => Add(id ?? RemoteId, x, y, local: false, touchControls: false, 0);
+    public Player AddRemote(int x, int y, Guid? id = null) => Add(id ?? RemoteId, x, y, local: false, touchControls: false, 0);
 
-    public Players.Player Add(Guid id, int x, int y, bool local, bool touchControls, int powerup, int skin = 1, int variant = 1)
+    public Player Add(Guid id, int x, int y, bool local, bool touchControls, int powerup, int skin = 1, int variant = 1)
     {
         var go = Test.Create("PlayerTemplate");
         go.AddComponent<SpriteRenderer>();
         var child = Test.Create("Shadow", go.transform);
         child.AddComponent<SpriteRenderer>();
-        var player = go.AddComponent<Players.Player>();
+        var player = go.AddComponent<Player>();
         player.speed = 4f;
         if (local)
         {
@@ -126,7 +126,7 @@ internal sealed class PlayerArena : IDisposable
         Test.Step();
     }
 
-    public static Vector2 Cell(Players.Player player) => player.transform.localPosition;
+    public static Vector2 Cell(Player player) => player.transform.localPosition;
 
     public void Dispose() => Test.Dispose();
 
