@@ -17,16 +17,17 @@ public static class UserInitDecoder
         return (parts.Int(0, "year"), parts.Int(1, "month"), parts.Int(2, "day"));
     }
 
-    /// Every ";"-terminated entry; the text after the last ";" is not an entry. Entries whose set-up flag is
-    /// False are skipped unread.
+    /// Every ";"-terminated entry; the text after the last ";" is not an entry. Empty entries, and entries whose
+    /// set-up flag is False, are skipped unread.
     public static void ReadPlayers(ReadOnlySpan<char> list, List<PlayerEntry> players)
     {
         var rest = list;
         for (var end = rest.IndexOf(';'); end >= 0; end = rest.IndexOf(';'))
         {
-            var entry = new TextFields(rest[..end], '|', Type);
+            var piece = rest[..end];
             rest = rest[(end + 1)..];
-            if (!entry.Flag(1, "player set-up flag"))
+            var entry = new TextFields(piece, '|', Type);
+            if (piece.IsEmpty || !entry.Flag(1, "player set-up flag"))
             {
                 continue;
             }
