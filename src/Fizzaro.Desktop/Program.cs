@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Fizzaro.Engine;
 using Fizzaro.Engine.MonoGame;
 using Fizzaro.Scenes;
@@ -13,8 +14,16 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
-        options.Folders.CreateAll();
-        Directory.CreateDirectory(options.Folders.Screenshots);
+        try
+        {
+            options.Folders.CreateAll();
+            Directory.CreateDirectory(options.Folders.Screenshots);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Cannot create the game's folders: " + error.Message);
+            return 1;
+        }
         var (width, height) = options.Windowed ?? (DesktopGameOptions.DefaultWidth, DesktopGameOptions.DefaultHeight);
         var resourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
         var gameOptions = new DesktopGameOptions
@@ -61,6 +70,17 @@ public static class Program
             return 2;
         }
         host.Start(scene);
+        // Ctrl+C and a polite kill end the game as closing its window does, so settings and log are written.
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            game.RequestQuit();
+        };
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            game.RequestQuit();
+        });
         game.Run(host);
         if (options.FrameStats)
         {

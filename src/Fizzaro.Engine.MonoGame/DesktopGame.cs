@@ -32,7 +32,8 @@ public sealed class DesktopGame : Game
     private long _startTimestamp;
     private long _lastFrameTimestamp;
     private int _appliedFrameRate;
-    private bool _quitRequested;
+    // Set from any thread (the platform's Quit, a signal); read by the main thread after each frame.
+    private volatile bool _quitRequested;
     private bool _exiting;
 
     public DesktopGame(DesktopGameOptions options, TimeProvider? clock = null)
@@ -78,7 +79,8 @@ public sealed class DesktopGame : Game
 
     internal void RequestScreenshot(string path) => _capture.Request(path);
 
-    internal void RequestQuit() => _quitRequested = true;
+    /// Quits after the current frame; safe from any thread (a console signal, the platform's Quit).
+    public void RequestQuit() => _quitRequested = true;
 
     internal void KeepScreenAwake(bool awake) => _sdl.KeepScreenAwake(awake);
 
@@ -106,9 +108,18 @@ public sealed class DesktopGame : Game
     }
 
     // Engine frames run in Draw: a fixed-step MonoGame may call Update several times to catch up, but an
-    // engine frame must be followed by its drawing exactly once.
+    // engine frame must be followed by its drawing exactly once. Update only watches the window, which it
+    // does even while a minimised window is not drawn.
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
     {
+        if (_host is not null && !_exiting)
+        {
+            _host.SetPaused(_sdl.IsMinimized(Window.Handle));
+        }
+        if (_quitRequested && !_exiting)
+        {
+            Exit();
+        }
     }
 
     protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
@@ -122,7 +133,6 @@ public sealed class DesktopGame : Game
         var elapsed = Stopwatch.GetElapsedTime(_lastFrameTimestamp, now).TotalSeconds;
         _lastFrameTimestamp = now;
         _windowMode.Refresh(GraphicsDevice);
-        _host.SetPaused(_sdl.IsMinimized(Window.Handle));
         _input.Feed(_host.Feed, _windowMode.Height, IsActive);
         HandleWindowKeys();
         _host.Feed.SetScreenSize(_windowMode.Width, _windowMode.Height);

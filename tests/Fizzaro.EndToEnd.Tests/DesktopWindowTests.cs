@@ -126,6 +126,24 @@ public sealed partial class DesktopWindowTests
     }
 
     [SkippableFact]
+    public async Task A_terminate_signal_quits_cleanly()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are a Linux matter here");
+        var why = VirtualScreen.WhyUnavailable();
+        Skip.If(why is not null, why);
+        using var screen = VirtualScreen.Open();
+        using var profile = new TempFolder();
+
+        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--windowed", Width + "x" + Height]);
+        await Task.Delay(TimeSpan.FromSeconds(2));
+        game.Terminate();
+        var result = await game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Engine host stopped.", result.Output, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public async Task Without_a_sound_device_the_game_runs_silent_and_says_so_once()
     {
         var why = VirtualScreen.WhyUnavailable();

@@ -44,6 +44,13 @@ internal sealed class GameProcess : IDisposable
         return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("Cannot start the game"));
     }
 
+    /// Asks the game to end as a desktop session does at log-out (SIGTERM).
+    public void Terminate()
+    {
+        using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
     public async Task<Result> WaitForExit()
     {
         using var timeout = new CancellationTokenSource(Limit);
