@@ -88,6 +88,8 @@ public static class GameScene
         manager.world = world;
         manager.ui = hud.Root.GetComponent<MyUI>()!;
         follow.world = world;
+        hud.ArrowControl.world = world;
+        hud.ArrowControl.cam = cameraObject;
 
         scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
     }

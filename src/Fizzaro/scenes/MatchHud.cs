@@ -63,6 +63,8 @@ internal sealed class MatchHud
 
     public Image Arrow { get; private set; } = null!;
 
+    public MobilePlayerArrow ArrowControl { get; private set; } = null!;
+
     public static MatchHud Build(Scene scene, GameObject crown)
     {
         var canvas = scene.CreateUIObject("UI").AddComponent<Canvas>();
@@ -76,6 +78,7 @@ internal sealed class MatchHud
         hud.BuildBombGauge(scene, root);
         hud.BuildEffectIndicator(scene, root);
         hud.BuildTouchControls(scene, root);
+        hud.ArrowControl.controller = hud.Stick;
         return hud;
     }
 
@@ -85,6 +88,7 @@ internal sealed class MatchHud
         PlayerNames = UiParts.Box(scene, root, "PlayerNames", Centre, Vector2.zero, Vector2.zero).gameObject;
         Arrow = UiParts.Picture(scene, root, "Arrow", "Sprites/ingame/objects/arrow", Centre, Vector2.zero, new Vector2(48f, 48f));
         Arrow.color = new Color(1f, 1f, 1f, 0f);
+        ArrowControl = Arrow.gameObject.AddComponent<MobilePlayerArrow>();
     }
 
     private void BuildScoreList(Scene scene, Transform root)
@@ -157,12 +161,13 @@ internal sealed class MatchHud
     {
         var stickArea = UiParts.Box(scene, root, "ZemloController", BottomLeft, new Vector2(70f, 70f), Vector2.zero);
         Stick = stickArea.gameObject.AddComponent<ZemloController>();
-        UiParts.Picture(scene, stickArea, "ControllerBG", "Sprites/ingame/objects/stick_base", Centre, Vector2.zero, new Vector2(120f, 120f));
-        UiParts.Picture(scene, stickArea, "Controller", "Sprites/ingame/objects/stick_knob", Centre, Vector2.zero, new Vector2(60f, 60f));
+        Stick.controllerBG = UiParts.Picture(scene, stickArea, "ControllerBG", "Sprites/ingame/objects/stick_base", Centre, Vector2.zero, new Vector2(120f, 120f)).rectTransform;
+        Stick.controller = UiParts.Picture(scene, stickArea, "Controller", "Sprites/ingame/objects/stick_knob", Centre, Vector2.zero, new Vector2(60f, 60f)).rectTransform;
 
         var button = UiParts.Picture(scene, root, "BombButton", "Sprites/ingame/objects/bomb_button", BottomRight, new Vector2(-40f, 40f), new Vector2(110f, 110f));
+        // The button holds the virtual "Jump" input while a touch rests on it, so it needs no click action.
         button.raycastTarget = true;
-        button.gameObject.AddComponent<Button>().targetGraphic = button;
+        button.gameObject.AddComponent<BombButton>();
         BombButton = button.gameObject;
         BombButtonFiller = UiParts.Picture(scene, button.transform, "BombButtonFiller", "Sprites/ui/button_round", Centre, Vector2.zero, new Vector2(110f, 110f));
         BombButtonFiller.type = ImageType.Filled;

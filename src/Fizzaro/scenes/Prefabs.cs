@@ -18,6 +18,11 @@ public static class Prefabs
     // The player's feet stand on its cell; it is drawn over the blocks of its own row, under the row below.
     private const float PlayerSortingLift = 0.5f;
 
+    /// Cells per second and the starting bomb reach; the match server mirrors both (its BaseSpeed and
+    /// StartBombRadius), so they change only together with the server's settings.
+    public const float PlayerBaseSpeed = 4f;
+    public const int PlayerStartBombRadius = 2;
+
     public static void Register(EngineHost host)
     {
         var resources = host.Resources;
@@ -54,7 +59,11 @@ public static class Prefabs
     {
         root.AddComponent<SpriteRenderer>().sprite = host.Resources.Load<Sprite>("Sprites/ingame/characters/player_Skin1_Dir1_Pic2");
         root.AddComponent<AutoSpriteRendererUpdate>().NegativePos = PlayerSortingLift;
-        root.AddComponent<Player>();
+        var player = root.AddComponent<Player>();
+        player.speed = PlayerBaseSpeed;
+        player.BombRadius = PlayerStartBombRadius;
+        // A pickup's tint rises and falls back within its highlight.
+        player.PowerupBlinkAnimation = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
 
         // The first child is the shadow, which a dead player's look hides together with the body.
         var shadow = host.CreateGameObject("Shadow", root.transform);
