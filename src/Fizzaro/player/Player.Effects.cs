@@ -174,16 +174,16 @@ public sealed partial class Player
         colorsCount = (colorsCount + 1) % list.Length;
     }
 
-    /// One or two sparkles in the blink colour where the player stands.
+    /// One or two sparkles in the blink colour where the player stands. Sparkles come from the arena's
+    /// pool; while the arena has none (its sparkle template is not built yet) there is nothing to show.
     public void SpawnPowerupEffectParticle()
     {
+        if (!world || world.powerupParticles.Count == 0)
+        {
+            return;
+        }
         var position = transform.localPosition;
-        SparkleAt(position.x, position.y, powerupBlinkColor, Random.Range(1, 3));
-    }
-
-    // Waits for the arena's sparkle pool (World.SpawnPowerupParticles).
-    private static void SparkleAt(float x, float y, Color colour, int count)
-    {
+        world.SpawnPowerupParticles(position.x, position.y, powerupBlinkColor, Random.Range(1, 3));
     }
 
     /// Walking cycles at 2.5 frames per cell walked; standing shows the standing frame.
