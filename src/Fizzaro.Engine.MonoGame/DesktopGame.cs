@@ -134,7 +134,7 @@ public sealed class DesktopGame : Game
         _lastFrameTimestamp = now;
         _windowMode.Refresh(GraphicsDevice);
         _input.Feed(_host.Feed, _windowMode.Height, IsActive);
-        HandleWindowKeys();
+        HandleWindowKeys(_host);
         _host.Feed.SetScreenSize(_windowMode.Width, _windowMode.Height);
         var timeIsUp = _options.QuitAfterSeconds is { } limit && Stopwatch.GetElapsedTime(_startTimestamp, now).TotalSeconds >= limit;
         var framesAreUp = _options.QuitAfterFrames is { } frames && Stats.Frames + 1 >= frames;
@@ -157,13 +157,13 @@ public sealed class DesktopGame : Game
     }
 
     // The window's own keys: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot.
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(EngineHost host)
     {
         if (WindowMode.IsToggleChord(_input))
         {
             _windowMode.Toggle(GraphicsDevice);
             // Alt+Enter belongs to the window: the game does not also see Enter (which would submit).
-            _host!.Feed.SetKey(KeyCode.Return, false);
+            host.Feed.SetKey(KeyCode.Return, false);
         }
         if (_input.WentDown(Keys.F12))
         {

@@ -44,7 +44,7 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
-    /// Renders the glyph set at a size ahead of use (at load, for the sizes the first scene needs).
+    /// Renders the glyph set at a size ahead of use (at load, for the sizes the interface uses most).
     public void Prewarm(string? fontPath, float pixelSize) => Get(fontPath, pixelSize);
 
     private void Warm(SpriteFontBase font)

@@ -28,8 +28,6 @@ public sealed class FrameStats
 
     public long Frames => _frames;
 
-    public int SteadyFrames => _recorded;
-
     // Update and draw are separate calls with the platform's event pump between them: each is timed on its own.
     public void BeginSection()
     {

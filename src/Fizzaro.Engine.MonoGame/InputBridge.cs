@@ -28,9 +28,9 @@ internal sealed class InputBridge
     private int _typedCount;
     private bool _leftLatched;
 
-    public KeyboardState KeysNow { get; private set; }
+    private KeyboardState _keysNow;
 
-    public KeyboardState KeysBefore { get; private set; }
+    private KeyboardState _keysBefore;
 
     /// Called from MonoGame's text-input event, on the main thread during the event pump.
     public void OnTextInput(char character)
@@ -56,10 +56,10 @@ internal sealed class InputBridge
     public void LatchLeftPress() => _leftLatched = true;
 
     /// Pressed since the last frame, however briefly.
-    public bool WentDown(Keys key) => (KeysNow.IsKeyDown(key) && !KeysBefore.IsKeyDown(key)) || Tapped(key);
+    public bool WentDown(Keys key) => (_keysNow.IsKeyDown(key) && !_keysBefore.IsKeyDown(key)) || Tapped(key);
 
     /// Held now, or pressed and already released since the last frame.
-    public bool IsHeldOrTapped(Keys key) => KeysNow.IsKeyDown(key) || Tapped(key);
+    public bool IsHeldOrTapped(Keys key) => _keysNow.IsKeyDown(key) || Tapped(key);
 
     private bool Tapped(Keys key)
     {
@@ -69,13 +69,13 @@ internal sealed class InputBridge
 
     public void Feed(InputFeed feed, int screenHeight, bool hasFocus)
     {
-        KeysBefore = KeysNow;
+        _keysBefore = _keysNow;
         // Key events only reach the window that has the keyboard, and SDL clears the keys when it loses it;
         // the gamepad is read whatever has focus, so a game in the background ignores it.
-        KeysNow = Keyboard.GetState();
+        _keysNow = Keyboard.GetState();
         var pad = hasFocus ? GamePad.GetState(PlayerIndex.One, GamePadDeadZone.None) : GamePadState.Default;
         var mouse = Mouse.GetState();
-        var keys = KeysNow;
+        var keys = _keysNow;
         for (var i = 0; i < KeyTable.Length; i++)
         {
             var code = KeyTable[i].Code;

@@ -20,8 +20,6 @@ internal sealed class TextureCache : IDisposable
     /// One white pixel: untextured images are drawn with it, tinted.
     public GpuTexture White { get; }
 
-    public int Count => _uploaded.Count;
-
     public GpuTexture Get(Texture2D source)
     {
         if (_uploaded.TryGetValue(source, out var entry))

@@ -35,8 +35,6 @@ internal sealed class WindowMode
 
     public int Height { get; private set; }
 
-    public bool IsFullScreen => _graphics.IsFullScreen;
-
     /// Call once the device exists: fullscreen starts at the display's size.
     public void Initialize(GraphicsDevice device)
     {

@@ -28,9 +28,6 @@ internal sealed class FrameRenderer : IFrameRenderer
         _painter = new CanvasPainter(_canvas, textures, fonts, fontFolder);
     }
 
-    /// World sprites drawn in the last frame, after culling.
-    public int SpritesDrawn => _world.Drawn;
-
     public void Draw(EngineHost host)
     {
         var width = _device.PresentationParameters.BackBufferWidth;
