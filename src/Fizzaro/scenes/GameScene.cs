@@ -86,7 +86,9 @@ public static class GameScene
         world.characterSpriteManager = sprites;
 
         manager.world = world;
-        manager.ui = hud.Root.GetComponent<MyUI>()!;
+        manager.ui = hud.MyUI;
+        hud.MyUI.world = world;
+        hud.MyUI.acFirst = host.Resources.Load<AudioClip>("Sounds/first_place");
         follow.world = world;
         hud.ArrowControl.world = world;
         hud.ArrowControl.cam = cameraObject;

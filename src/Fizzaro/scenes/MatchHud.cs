@@ -79,7 +79,31 @@ internal sealed class MatchHud
         hud.BuildEffectIndicator(scene, root);
         hud.BuildTouchControls(scene, root);
         hud.ArrowControl.controller = hud.Stick;
+        hud.WireMyUI();
         return hud;
+    }
+
+    // The HUD component's references to its own parts; the arena is wired in by the scene.
+    private void WireMyUI()
+    {
+        MyUI.bombUiFillAmount = BombFill;
+        MyUI.bombUIText = BombText;
+        MyUI.bombButton = BombButton;
+        MyUI.bombButtonFiller = BombButtonFiller;
+        MyUI.powerupFiveUI = PowerupFiveUI;
+        MyUI.powerupFiveUICenter = PowerupFiveUICenter;
+        MyUI.powerupFiveUILogo = PowerupFiveUILogo;
+        MyUI.MapCursor = MapCursor;
+        MyUI.KingCursor = KingCursor;
+        MyUI.highScoreListNumber = ListNumber;
+        MyUI.highScoreListName = ListName;
+        MyUI.highScoreListScore = ListScore;
+        MyUI.nameMarker = NameMarker;
+        MyUI.playerNames = PlayerNames;
+        MyUI.wifi = Wifi;
+        MyUI.ipText = IpText;
+        MyUI.fps = Fps.gameObject;
+        MyUI.lowWifiMessage = LowWifiMessage;
     }
 
     private void BuildNameLabels(Scene scene, Transform root)
@@ -140,8 +164,10 @@ internal sealed class MatchHud
         BombFill.fillMethod = FillMethod.Horizontal;
         BombFill.fillAmount = 0f;
         var centreBackground = UiParts.Picture(scene, gauge, "BombUICenterBG", "Sprites/ui/button_round", Centre, new Vector2(-96f, 0f), new Vector2(64f, 64f));
-        UiParts.Picture(scene, centreBackground.transform, "BombUICenter", "Sprites/ingame/objects/bomb", Centre, Vector2.zero, new Vector2(48f, 48f));
-        UiParts.Picture(scene, centreBackground.transform, "BombUICenter2", "Sprites/ingame/objects/sparkle", Centre, new Vector2(14f, 16f), new Vector2(18f, 18f));
+        MyUI.bombUIBackground = background.gameObject;
+        MyUI.bombUICenterBG = centreBackground.gameObject;
+        MyUI.bombUICenter = UiParts.Picture(scene, centreBackground.transform, "BombUICenter", "Sprites/ingame/objects/bomb", Centre, Vector2.zero, new Vector2(48f, 48f)).gameObject;
+        MyUI.bombUICenter2 = UiParts.Picture(scene, centreBackground.transform, "BombUICenter2", "Sprites/ingame/objects/sparkle", Centre, new Vector2(14f, 16f), new Vector2(18f, 18f)).gameObject;
         BombText = UiParts.Words(scene, centreBackground.transform, "BombUIText", "1", 26, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(64f, 64f));
     }
 
