@@ -262,4 +262,39 @@ public sealed class InputTests
         arena.ReleaseStick();
         Assert.Equal(Vector3.zero, arena.Stick.controller.localPosition);
     }
+
+    [Fact]
+    public void A_stick_hidden_while_pushed_does_not_steer_with_its_old_push_when_shown_again()
+    {
+        using var arena = new PlayerArena(Room);
+        var player = arena.AddLocal(3, 1);
+        arena.PushStick(90f, 100f);
+        arena.Test.Press(KeyCode.Space);
+        arena.Test.Step();
+        Assert.False(arena.Stick.gameObject.activeSelf);
+        arena.Test.Lift(0);
+        arena.Test.Release(KeyCode.Space);
+        arena.Test.Step(30);
+        var cell = PlayerArena.Cell(player);
+
+        arena.Test.Touch(0, new Vector2(400f, 300f));
+        arena.Test.Step(20);
+        Assert.True(arena.Stick.gameObject.activeSelf);
+        Assert.Equal(cell, PlayerArena.Cell(player));
+    }
+
+    [Fact]
+    public void A_bomb_button_that_goes_away_under_the_finger_lets_the_bomb_input_go()
+    {
+        using var arena = new PlayerArena(Room);
+        arena.AddLocal(3, 2);
+        arena.Test.Touch(0, PlayerArena.BombButtonCentre);
+        arena.Test.Step(2);
+        Assert.Single(arena.BombReports());
+        // The interface goes (game over, a new scene) while the finger is still down: the on-screen
+        // input belongs to the host and would otherwise stay pressed into the next match.
+        arena.Canvas.gameObject.SetActive(false);
+        arena.Test.Step(3);
+        Assert.False(arena.Test.Host.Input.GetVirtualButton(BombButton.VirtualButtonName));
+    }
 }

@@ -208,4 +208,22 @@ public sealed class MovementTests
         arena.Test.Step(40);
         Assert.True(PlayerArena.Cell(player).x >= 3f, "kept walking to " + PlayerArena.Cell(player));
     }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(1000, 5)]
+    [InlineData(-7, 0)]
+    public void A_speed_level_outside_zero_to_five_walks_like_the_nearest_level(int level, int like)
+    {
+        float Walked(int speedLevel)
+        {
+            using var arena = new PlayerArena(["###########", "#.........#", "###########"]);
+            var player = arena.AddLocal(1, 1, touchControls: false);
+            player.SetPowerUpSpeed(speedLevel);
+            arena.Test.Press(KeyCode.D);
+            arena.Test.Step(10);
+            return PlayerArena.Cell(player).x;
+        }
+        Assert.Equal(Walked(like), Walked(level), 4);
+    }
 }
