@@ -7,8 +7,8 @@ using System.Text.Json;
 namespace Fizzaro.LoadTest;
 
 // One simulated player: joins, then reports its position at a fixed rate, stepping between two cells every few
-// reports, answers pings, and times how long other players' steps take to reach it.
-public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDictionary<string, long> stepSentAt)
+// reports, answers pings, and (when asked) times how long other players' steps take to reach it.
+public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDictionary<string, long> stepSentAt, bool timesRelays)
 {
     private readonly ClientWebSocket _socket = new();
     private readonly List<double> _delays = new(100_000);
@@ -125,6 +125,11 @@ public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDicti
         // Relayed steps are most of the traffic: read them without building a document.
         if (json.StartsWith("{\"Type\":\"pC\""u8))
         {
+            // Only some clients time relays, so that the clients' own load stays small beside the server's.
+            if (!timesRelays)
+            {
+                return;
+            }
             var reader = new Utf8JsonReader(json);
             string? id = null;
             int x = 0, y = 0, numbers = 0;

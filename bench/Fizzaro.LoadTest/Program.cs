@@ -16,7 +16,7 @@ public static class Program
         var stepSentAt = new ConcurrentDictionary<string, long>();
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(options.Seconds + 60));
         var until = DateTime.UtcNow.AddSeconds(options.Seconds + 5);
-        var clients = Enumerable.Range(0, options.Clients).Select(_ => new LoadClient(server.Address, options, stepSentAt)).ToArray();
+        var clients = Enumerable.Range(0, options.Clients).Select(i => new LoadClient(server.Address, options, stepSentAt, i % 10 == 0)).ToArray();
         var cpuBefore = server.CpuTime;
         var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();

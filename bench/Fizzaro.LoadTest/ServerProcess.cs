@@ -72,11 +72,14 @@ public sealed partial class ServerProcess : IDisposable
 
     private static async Task DrainAsync(StreamReader reader)
     {
+        // The console logger writes the level on one line and the message on the next.
+        var echo = false;
         while (await reader.ReadLineAsync() is { } line)
         {
-            if (line.Contains("fail", StringComparison.Ordinal) || line.Contains("warn", StringComparison.Ordinal))
+            if (echo || line.StartsWith("fail", StringComparison.Ordinal) || line.StartsWith("warn", StringComparison.Ordinal))
             {
                 Console.WriteLine("server: " + line);
+                echo = !echo;
             }
         }
     }
