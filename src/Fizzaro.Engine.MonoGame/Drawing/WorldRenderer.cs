@@ -53,6 +53,15 @@ internal sealed class WorldRenderer
             {
                 DrawOne(batch, in sprite, sprite.Position, sprite.Source, sprite.Origin, camera, centre, pixelsPerUnit);
             }
+            else if (sprite.Source == sprite.Texture.Bounds)
+            {
+                // A whole texture repeats in one quad with a wrapping sampler, however large the area.
+                batch.End();
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearWrap, DepthStencilState.None, RasterizerState.CullNone);
+                DrawWrapped(batch, in sprite, camera, centre, pixelsPerUnit);
+                batch.End();
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+            }
             else
             {
                 DrawTiled(batch, in sprite, camera, centre, pixelsPerUnit);
@@ -104,7 +113,16 @@ internal sealed class WorldRenderer
         batch.Draw(sprite.Texture, screen, source, sprite.Color, -sprite.Rotation, origin, scale, effects, 0f);
     }
 
-    // Tiles of the source laid edge to edge over the tiled size, the last row and column cut to fit.
+    private static void DrawWrapped(SpriteBatch batch, in SpriteDraw sprite, XnaVector2 camera, XnaVector2 centre, float pixelsPerUnit)
+    {
+        var texelsX = sprite.Scale.X == 0f ? 0f : sprite.TiledSize.X / MathF.Abs(sprite.Scale.X);
+        var texelsY = sprite.Scale.Y == 0f ? 0f : sprite.TiledSize.Y / MathF.Abs(sprite.Scale.Y);
+        var source = new XnaRectangle(0, 0, Math.Max(1, (int)MathF.Round(texelsX)), Math.Max(1, (int)MathF.Round(texelsY)));
+        var origin = new XnaVector2(sprite.Pivot.X * source.Width, (1f - sprite.Pivot.Y) * source.Height);
+        DrawOne(batch, in sprite, sprite.Position, source, origin, camera, centre, pixelsPerUnit);
+    }
+
+    // Tiles of an atlas region laid edge to edge over the tiled size, the last row and column cut to fit.
     private static void DrawTiled(SpriteBatch batch, in SpriteDraw sprite, XnaVector2 camera, XnaVector2 centre, float pixelsPerUnit)
     {
         var tileWidth = MathF.Abs(sprite.Source.Width * sprite.Scale.X);
