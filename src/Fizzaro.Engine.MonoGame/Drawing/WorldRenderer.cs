@@ -133,6 +133,9 @@ internal sealed class WorldRenderer
         }
         var cos = MathF.Cos(sprite.Rotation);
         var sin = MathF.Sin(sprite.Rotation);
+        // A mirrored sprite lays its tiles from the other side; DrawOne mirrors each tile about its corner.
+        var signX = MathF.Sign(sprite.Scale.X);
+        var signY = MathF.Sign(sprite.Scale.Y);
         var left = -sprite.Pivot.X * sprite.TiledSize.X;
         var top = (1f - sprite.Pivot.Y) * sprite.TiledSize.Y;
         for (var y = 0f; y < sprite.TiledSize.Y - 1e-4f; y += tileHeight)
@@ -146,8 +149,8 @@ internal sealed class WorldRenderer
                     Math.Max(1, (int)MathF.Round(sprite.Source.Width * columnWidth / tileWidth)),
                     Math.Max(1, (int)MathF.Round(sprite.Source.Height * rowHeight / tileHeight)));
                 // The tile's top-left corner in the sprite's own frame, turned by its rotation.
-                var localX = left + x;
-                var localY = top - y;
+                var localX = (left + x) * signX;
+                var localY = (top - y) * signY;
                 var position = new XnaVector2(
                     sprite.Position.X + (localX * cos) - (localY * sin),
                     sprite.Position.Y + (localX * sin) + (localY * cos));
