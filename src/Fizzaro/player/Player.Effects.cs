@@ -84,23 +84,20 @@ public sealed partial class Player
         colorsCount = 0;
         colorsCountLastBreakPoint = -1;
         powerupBlinkCounter = 0f;
-        switch (kind)
+        var (r, g, b, hurdle) = kind switch
         {
-            case 1:
-                SetBlink(255, 255, 255, 1f);
-                break;
-            case 2:
-                SetBlink(255, 95, 150, 1f);
-                break;
-            case 3:
-                SetBlink(85, 201, 249, 1f);
-                break;
-            case 4:
-                SetBlink(253, 251, 0, 1f);
-                break;
-            case 5:
-                SetBlink(255, 255, 255, 30f);
-                break;
+            1 => (255, 255, 255, 1f),
+            2 => (255, 95, 150, 1f),
+            3 => (85, 201, 249, 1f),
+            4 => (253, 251, 0, 1f),
+            5 => (255, 255, 255, 30f),
+            // Any other kind keeps the colour and length it had.
+            _ => (-1, 0, 0, 0f),
+        };
+        if (r >= 0)
+        {
+            powerupBlinkColor = Rgb(r, g, b);
+            powerupBlinkHurdle = hurdle;
         }
     }
 
@@ -273,12 +270,6 @@ public sealed partial class Player
         6 => colorsReverseColors,
         _ => null,
     };
-
-    private void SetBlink(int r, int g, int b, float hurdle)
-    {
-        powerupBlinkColor = Rgb(r, g, b);
-        powerupBlinkHurdle = hurdle;
-    }
 
     // a = 0 is white, a = 1 the full blink colour.
     private Color Tint(float a) => new(

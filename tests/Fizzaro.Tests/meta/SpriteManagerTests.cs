@@ -9,9 +9,12 @@ public sealed class SpriteManagerTests
     // Skin 2's third variant lacks its first frame, skin 3 lacks frame 3, skin 4 is missing, skin 5 exists.
     private const string Frames = "1:1234 2:12,12,2 3:124 5:12";
 
-    private static (TestHost Test, CharacterSpriteManager Sprites) Load(SkinFolder folder, Action<SettingsStore>? settings = null)
+    private static (TestHost Test, CharacterSpriteManager Sprites) Load(SkinFolder folder, Action<SettingsStore>? settings = null) =>
+        Load(folder.Root, settings);
+
+    private static (TestHost Test, CharacterSpriteManager Sprites) Load(string root, Action<SettingsStore>? settings = null)
     {
-        var test = new TestHost(folder.Root);
+        var test = new TestHost(root);
         settings?.Invoke(test.Host.Settings);
         CharacterSpriteManager sprites = null!;
         test.Start("Catalogue", scene =>
@@ -73,7 +76,7 @@ public sealed class SpriteManagerTests
     [Fact]
     public void The_shipped_catalogue_describes_every_sprite_set_by_position()
     {
-        var (test, sprites) = LoadShipped();
+        var (test, sprites) = Load(Path.Combine(AppContext.BaseDirectory, "Resources"));
         using (test)
         {
             var entries = sprites.playerStatsJSON!.myPlayerStatsList.playerStats;
@@ -87,18 +90,5 @@ public sealed class SpriteManagerTests
                 }
             }
         }
-    }
-
-    private static (TestHost, CharacterSpriteManager) LoadShipped()
-    {
-        var test = new TestHost(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        CharacterSpriteManager sprites = null!;
-        test.Start("Catalogue", scene =>
-        {
-            var stats = scene.CreateGameObject("PlayerStats");
-            stats.AddComponent<PlayerStatsJSON>();
-            sprites = stats.AddComponent<CharacterSpriteManager>();
-        });
-        return (test, sprites);
     }
 }

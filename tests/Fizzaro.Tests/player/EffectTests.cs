@@ -5,15 +5,6 @@ namespace Fizzaro.Tests.PlayerControl;
 
 public sealed class EffectTests
 {
-    private static readonly string[] Room =
-    [
-        "#######",
-        "#.....#",
-        "#.....#",
-        "#.....#",
-        "#######",
-    ];
-
     private static Color Rgb(int r, int g, int b) => new(r == 128 ? 0.5f : r / 255f, g == 128 ? 0.5f : g / 255f, b == 128 ? 0.5f : b / 255f, 1f);
 
     public static TheoryData<int, Color, Color> TimedEffects() => new()
@@ -31,7 +22,7 @@ public sealed class EffectTests
     [MemberData(nameof(TimedEffects))]
     public void A_timed_effect_starts_white_then_pulses_through_its_colours(int code, Color first, Color second)
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         arena.Test.FrameTime = 0.4f / 301f * 30f;
         var player = arena.AddLocal(3, 2, touchControls: false);
         var renderer = player.GetComponent<SpriteRenderer>()!;
@@ -49,7 +40,7 @@ public sealed class EffectTests
     [Fact]
     public void Power_boost_fills_the_figures_and_its_end_restores_the_saved_ones()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         player.IncreaseBombs();
         player.BombTimer = 2f;
@@ -66,7 +57,7 @@ public sealed class EffectTests
     [Fact]
     public void Instant_bombing_empties_the_charge_and_bombs_at_every_standing_frame_once_charged()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         arena.Test.Step();
         player.SetPowerupFive(5);
@@ -81,7 +72,7 @@ public sealed class EffectTests
     [Fact]
     public void Cancelling_on_a_player_without_a_sprite_renderer_changes_nothing()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         player.SetPowerupFive(3);
         player.sr = null;
@@ -95,7 +86,7 @@ public sealed class EffectTests
     [InlineData(4, 253, 251, 0)]
     public void A_pickup_highlight_tints_by_the_curve_for_one_second(int kind, int r, int g, int b)
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2, touchControls: false);
         player.PowerupBlinkAnimation = AnimationCurve.Constant(0f, 1f, 0.5f);
         var renderer = player.GetComponent<SpriteRenderer>()!;
@@ -137,7 +128,7 @@ public sealed class EffectTests
     [Fact]
     public void A_protected_player_is_half_transparent_until_mortal()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2, powerup: 1);
         var renderer = player.GetComponent<SpriteRenderer>()!;
         arena.Test.Step(2);
@@ -154,7 +145,7 @@ public sealed class EffectTests
     [InlineData("bombs", 5, 5)]
     public void Radius_and_capacity_stop_at_five_and_are_saved(string figure, int before, int after)
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         if (figure == "radius")
         {
@@ -173,7 +164,7 @@ public sealed class EffectTests
     [Fact]
     public void Killing_the_local_player_hides_it_and_keeps_its_score()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         player.addPoints(250.9f);
         player.KillPlayer();

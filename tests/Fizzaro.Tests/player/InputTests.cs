@@ -5,15 +5,6 @@ namespace Fizzaro.Tests.PlayerControl;
 
 public sealed class InputTests
 {
-    private static readonly string[] Room =
-    [
-        "#######",
-        "#.....#",
-        "#.....#",
-        "#.....#",
-        "#######",
-    ];
-
     [Theory]
     [InlineData(45f, 1f, 0f)]
     [InlineData(45.01f, 0f, 1f)]
@@ -26,7 +17,7 @@ public sealed class InputTests
     [InlineData(0f, 1f, 0f)]
     public void Stick_sectors_include_their_upper_bound(float angle, float x, float y)
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         arena.PushStick(0f, 100f);
         Assert.Equal(new Vector2(x, y), player.GetDirectionOfControllerAngle(angle));
@@ -35,7 +26,7 @@ public sealed class InputTests
     [Fact]
     public void A_stick_pushed_less_than_half_gives_no_direction()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         arena.PushStick(90f, 10f);
         Assert.Equal(Vector2.zero, player.GetDirectionOfControllerAngle(90f));
@@ -53,7 +44,7 @@ public sealed class InputTests
     [InlineData("s 0.3 0.3", 0f, 0f, "a small push is no direction")]
     public void Keys_and_gamepad_choose_one_direction(string script, float x, float y, string why)
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2, touchControls: false);
         arena.Test.Step();
         foreach (var command in script.Split(','))
@@ -83,7 +74,7 @@ public sealed class InputTests
     [Fact]
     public void Keys_steer_even_without_on_screen_controls()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(1, 2, touchControls: false);
         arena.Test.Step();
         arena.Test.Press(KeyCode.D);
@@ -95,7 +86,7 @@ public sealed class InputTests
     [Fact]
     public void Input_mode_follows_the_last_kind_of_input()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         arena.Test.Step();
         Assert.Equal(Player.controllInput.MobileController, player.currentControllInput);
@@ -124,7 +115,7 @@ public sealed class InputTests
     [Fact]
     public void A_stored_keyboard_mode_hides_the_controls_at_set_up_and_a_touch_alone_does_not_bring_them_back()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         arena.Test.Host.Settings.SetInt("KeyboardOrController", 1);
         var player = arena.AddLocal(3, 2);
         Assert.False(arena.Stick.gameObject.activeSelf);
@@ -144,7 +135,7 @@ public sealed class InputTests
     [Fact]
     public void Space_plants_one_bomb_per_press_on_the_nearest_cell_and_switches_to_keyboard()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         player.BombTimer = 2f;
         arena.Test.Step();
@@ -163,7 +154,7 @@ public sealed class InputTests
     [Fact]
     public void Holding_the_bomb_input_plants_again_as_soon_as_a_charge_is_back()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         arena.Test.Step();
         arena.Test.Press(KeyCode.Space);
@@ -180,7 +171,7 @@ public sealed class InputTests
     [Fact]
     public void The_on_screen_bomb_button_plants_without_hiding_itself()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         arena.Test.Step();
         arena.Test.Touch(0, PlayerArena.BombButtonCentre);
@@ -222,7 +213,7 @@ public sealed class InputTests
     [Fact]
     public void The_stick_reach_is_converted_from_canvas_units_to_pixels()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 2);
         // Twice the pixels per canvas unit: the reach of 48 canvas units is 96 pixels.
         arena.Test.Host.Feed.SetScreenSize(PlayerArena.ScreenWidth * 2, PlayerArena.ScreenHeight * 2);
@@ -237,7 +228,7 @@ public sealed class InputTests
     [Fact]
     public void A_touch_on_the_right_part_of_the_screen_releases_the_stick()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         arena.AddLocal(3, 2);
         arena.PushStick(90f, 100f);
         arena.Test.Step();
@@ -251,7 +242,7 @@ public sealed class InputTests
     [Fact]
     public void The_base_follows_the_knob_beyond_the_reach()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         arena.AddLocal(3, 2);
         arena.PushStick(0f, 148f);
         Assert.Equal(1f, arena.Stick.GetValue(), 4);
@@ -266,7 +257,7 @@ public sealed class InputTests
     [Fact]
     public void A_stick_hidden_while_pushed_does_not_steer_with_its_old_push_when_shown_again()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(3, 1);
         arena.PushStick(90f, 100f);
         arena.Test.Press(KeyCode.Space);
@@ -286,7 +277,7 @@ public sealed class InputTests
     [Fact]
     public void A_bomb_button_that_goes_away_under_the_finger_lets_the_bomb_input_go()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         arena.AddLocal(3, 2);
         arena.Test.Touch(0, PlayerArena.BombButtonCentre);
         arena.Test.Step(2);

@@ -15,16 +15,6 @@ public sealed class MovementTests
         "#######",
     ];
 
-    // An open room.
-    private static readonly string[] Room =
-    [
-        "#######",
-        "#.....#",
-        "#.....#",
-        "#.....#",
-        "#######",
-    ];
-
     // A horizontal corridor: above and below every cell is a block.
     private static readonly string[] Corridor =
     [
@@ -45,8 +35,8 @@ public sealed class MovementTests
 
     public static TheoryData<string, string[], int, int, KeyCode, int, int, int> KeyboardSteps() => new()
     {
-        { "walks two cells and stands", Room, 1, 2, KeyCode.D, 32, 3, 2 },
-        { "a wall ahead stops at once", Room, 1, 2, KeyCode.A, 20, 1, 2 },
+        { "walks two cells and stands", PlayerArena.Room, 1, 2, KeyCode.D, 32, 3, 2 },
+        { "a wall ahead stops at once", PlayerArena.Room, 1, 2, KeyCode.A, 20, 1, 2 },
         { "a bomb ahead stops the walk in front of it", Cross, 3, 2, KeyCode.RightArrow, 120, 5, 2 },
         { "keyboard gets no corner help from a blocked corridor", Junction, 2, 1, KeyCode.RightArrow, 40, 2, 1 },
         { "up the corridor to the junction", Junction, 2, 1, KeyCode.W, 40, 2, 2 },
@@ -85,7 +75,7 @@ public sealed class MovementTests
     [Fact]
     public void Each_committed_step_is_reported_once_with_new_and_previous_target()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(1, 2);
         arena.Test.Step();
         arena.Sent.Clear();
@@ -100,7 +90,7 @@ public sealed class MovementTests
     [Fact]
     public void A_standing_player_reports_its_cell_once_per_frame()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         arena.AddLocal(3, 2);
         arena.Test.Step();
         arena.Sent.Clear();
@@ -111,7 +101,7 @@ public sealed class MovementTests
     [Fact]
     public void Letting_go_between_cells_finishes_the_step_and_stands_on_the_cell()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(1, 2);
         arena.Test.Step();
         arena.Test.Press(KeyCode.D);
@@ -128,7 +118,7 @@ public sealed class MovementTests
     [Fact]
     public void Asking_for_the_way_back_halfway_returns_at_once_and_reports_equal_targets()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(2, 2);
         arena.Test.Step();
         arena.Test.Press(KeyCode.D);
@@ -163,7 +153,7 @@ public sealed class MovementTests
     [Fact]
     public void With_reversed_steering_the_stick_up_walks_down_and_the_corner_help_turns_the_other_way()
     {
-        using (var arena = new PlayerArena(Room))
+        using (var arena = new PlayerArena(PlayerArena.Room))
         {
             var player = arena.AddLocal(3, 2, powerup: 6);
             arena.Test.Step();
@@ -188,7 +178,7 @@ public sealed class MovementTests
     [Fact]
     public void A_stick_at_exactly_half_does_not_start_a_standing_player_but_keeps_a_moving_one_going()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var player = arena.AddLocal(1, 2);
         arena.Test.Step();
         var half = PlayerArena.KnobWidth * 0.75f * 0.5f;

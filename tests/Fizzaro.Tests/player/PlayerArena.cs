@@ -19,6 +19,16 @@ internal sealed class PlayerArena : IDisposable
     public const int ScreenHeight = 600;
     public const float KnobWidth = 64f;
 
+    /// An open room of 5 × 3 cells, x 1..5 and y 1..3, walled all round.
+    public static readonly string[] Room =
+    [
+        "#######",
+        "#.....#",
+        "#.....#",
+        "#.....#",
+        "#######",
+    ];
+
     public PlayerArena(string[] map, string? resourceRoot = null)
     {
         Test = new TestHost(resourceRoot);

@@ -8,15 +8,6 @@ namespace Fizzaro.Tests.PlayerControl;
 
 public sealed class PresentationTests
 {
-    private static readonly string[] Room =
-    [
-        "#######",
-        "#.....#",
-        "#.....#",
-        "#.....#",
-        "#######",
-    ];
-
     // Skin 1 has one colour variant, skin 2 two, skin 3 three; every variant has frames 1 to 4.
     private const string Frames = "1:1234 2:1234,1234 3:1234,1234,1234";
 
@@ -31,7 +22,7 @@ public sealed class PresentationTests
     public void A_player_always_gets_walking_frames(int skin, int variant, int shownSkin, int shownVariant, string why)
     {
         using var folder = new SkinFolder(Frames, SkinFolder.Catalogue(3));
-        using var arena = new PlayerArena(Room, folder.Root);
+        using var arena = new PlayerArena(PlayerArena.Room, folder.Root);
         var analytics = new RecordingAnalytics();
         arena.Test.Host.Services.Set<IAnalytics>(analytics);
         var sprites = LoadSprites(arena);
@@ -46,7 +37,7 @@ public sealed class PresentationTests
     public void Walking_cycles_the_frames_at_two_and_a_half_per_cell_and_standing_shows_frame_two()
     {
         using var folder = new SkinFolder(Frames, SkinFolder.Catalogue(3));
-        using var arena = new PlayerArena(Room, folder.Root);
+        using var arena = new PlayerArena(PlayerArena.Room, folder.Root);
         var sprites = LoadSprites(arena);
         var player = arena.AddLocal(1, 2, touchControls: false);
         var renderer = player.GetComponent<SpriteRenderer>()!;
@@ -81,7 +72,7 @@ public sealed class PresentationTests
     [InlineData(270f, 0f, 180f)]
     public void The_arrow_stands_over_the_player_and_turns_with_the_stick(float angle, float mirror, float turn)
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var arrowObject = arena.Test.Host.CreateUIObject("Arrow", arena.Canvas.transform);
         var image = arrowObject.AddComponent<Image>();
         var arrow = arrowObject.AddComponent<MobilePlayerArrow>();
@@ -109,7 +100,7 @@ public sealed class PresentationTests
     [Fact]
     public void Menus_focus_their_first_button_for_keys_and_drop_focus_on_touch()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         var host = arena.Test.Host;
         var events = host.CreateGameObject("EventSystem").AddComponent<EventSystem>();
         var button = host.CreateUIObject("Play", arena.Canvas.transform);
@@ -136,7 +127,7 @@ public sealed class PresentationTests
     [Fact]
     public void A_menu_without_a_first_button_or_event_system_says_so()
     {
-        using var arena = new PlayerArena(Room);
+        using var arena = new PlayerArena(PlayerArena.Room);
         arena.Test.Host.CreateGameObject("Menu").AddComponent<ControlInputManager>();
         arena.Test.Step();
         Assert.True(arena.Test.Log.Contains("First Selection Button shouldn't be null!"));
