@@ -120,7 +120,7 @@ public sealed class BotBrain(MatchPlayer player, int seed)
         for (var i = 0; i < 4; i++)
         {
             var arm = (start + i) % 4;
-            int nx = x + (arm == 2 ? 1 : arm == 3 ? -1 : 0), ny = y + (arm == 0 ? 1 : arm == 1 ? -1 : 0);
+            int nx = x + Directions.X[arm], ny = y + Directions.Y[arm];
             if (!field.Contains(nx, ny))
             {
                 continue;

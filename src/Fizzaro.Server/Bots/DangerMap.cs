@@ -44,8 +44,7 @@ public sealed class DangerMap
         int x = field.XOf(cell), y = field.YOf(cell);
         for (var arm = 0; arm < 4; arm++)
         {
-            int dx = arm switch { 2 => 1, 3 => -1, _ => 0 };
-            int dy = arm switch { 0 => 1, 1 => -1, _ => 0 };
+            int dx = Directions.X[arm], dy = Directions.Y[arm];
             for (var d = 1; d <= radius; d++)
             {
                 int cx = x + d * dx, cy = y + d * dy;

@@ -5,9 +5,6 @@ namespace Fizzaro.Server.Bots;
 // Breadth-first search over free cells with reused buffers; no allocation per search. Match thread only.
 public sealed class GridSearch
 {
-    private static readonly int[] StepX = [0, 0, 1, -1];
-    private static readonly int[] StepY = [1, -1, 0, 0];
-
     private readonly int[] _visited;
     private readonly int[] _parent;
     private readonly int[] _depth;
@@ -50,7 +47,7 @@ public sealed class GridSearch
             int x = field.XOf(cell), y = field.YOf(cell);
             for (var i = 0; i < 4; i++)
             {
-                int nx = x + StepX[i], ny = y + StepY[i];
+                int nx = x + Directions.X[i], ny = y + Directions.Y[i];
                 if (!field.Contains(nx, ny))
                 {
                     continue;
@@ -116,7 +113,7 @@ public sealed class GridSearch
         int x = field.XOf(cell), y = field.YOf(cell);
         for (var i = 0; i < 4; i++)
         {
-            int nx = x + StepX[i], ny = y + StepY[i];
+            int nx = x + Directions.X[i], ny = y + Directions.Y[i];
             if (field.Contains(nx, ny) && field.Kinds[field.Index(nx, ny)] == BlockKinds.Destructible)
             {
                 return true;

@@ -4,9 +4,6 @@ namespace Fizzaro.Server.Matches;
 
 public sealed partial class Match
 {
-    private static readonly int[] ArmX = [0, 0, 1, -1];
-    private static readonly int[] ArmY = [1, -1, 0, 0];
-
     private Bomb[] _bombs = new Bomb[64];
     private int[] _chain = new int[64];
     private readonly List<int> _destroyedThisBlast = [];
@@ -117,7 +114,7 @@ public sealed partial class Match
         {
             for (var d = 1; d <= bomb.Radius; d++)
             {
-                int cx = x + d * ArmX[arm], cy = y + d * ArmY[arm];
+                int cx = x + d * Directions.X[arm], cy = y + d * Directions.Y[arm];
                 if (!field.Contains(cx, cy))
                 {
                     break;

@@ -114,7 +114,7 @@ public sealed partial class Match
         int x = Field.XOf(cell), y = Field.YOf(cell);
         for (var arm = 0; arm < 4; arm++)
         {
-            int nx = x + ArmX[arm], ny = y + ArmY[arm];
+            int nx = x + Directions.X[arm], ny = y + Directions.Y[arm];
             if (Field.Contains(nx, ny) && Field.IsEmpty(Field.Index(nx, ny)))
             {
                 return Field.Index(nx, ny);
