@@ -5,7 +5,8 @@ namespace Fizzaro.Engine.MonoGame;
 
 /// Measures the CPU cost of each frame's update and draw (not the wait for vsync or the frame cap) and the
 /// bytes the main thread allocates per frame. The first frames are warm-up (JIT, glyph and texture loading)
-/// and are counted but left out of the figures. Main thread only.
+/// and are counted but left out of the figures, as are frames past the capacity (18 minutes at 60 fps).
+/// Main thread only.
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 60;
