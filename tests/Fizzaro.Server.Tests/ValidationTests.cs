@@ -181,4 +181,29 @@ public sealed class ValidationTests
         var announced = Assert.Single(client.OfType("iU")).Fields;
         Assert.Equal((expectedSkin, expectedColour), (int.Parse(announced[3]), int.Parse(announced[4])));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_connection_without_a_live_player_is_closed_after_half_a_minute(bool diesFirst)
+    {
+        var fixture = new MatchFixture(Yard);
+        var client = new RecordingClient();
+        fixture.Match.Join(client);
+        if (diesFirst)
+        {
+            fixture.Run(20);
+            fixture.Match.Handle(client, ClientMessage.InitUser("Ann", 1, 1));
+            var player = fixture.Match.Players.Single();
+            player.Effect = MatchPlayer.EffectNone;
+            fixture.Match.PlaceBomb(player, fixture.Field.XOf(player.Target), fixture.Field.YOf(player.Target), 2);
+            fixture.Run(3.1);
+            Assert.False(player.Alive);
+        }
+
+        fixture.Run(29.8);
+        Assert.Null(client.ClosedBecause);
+        fixture.Run(0.4);
+        Assert.NotNull(client.ClosedBecause);
+    }
 }

@@ -114,6 +114,7 @@ public sealed partial class Match
             return;
         }
         player.Alive = false;
+        player.DiedAt = Now;
         var payload = _encoder.Payload.Clear();
         if (killer is not null)
         {

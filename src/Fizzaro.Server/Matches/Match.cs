@@ -47,7 +47,7 @@ public sealed partial class Match
 
     public void Join(IMatchClient client)
     {
-        var subscriber = new Subscriber(client);
+        var subscriber = new Subscriber(client) { IdleSince = Now };
         _subscribers.Add(subscriber);
         SendUserInit(subscriber);
     }
@@ -104,7 +104,28 @@ public sealed partial class Match
         ReturnBlocks(now);
         _bots.Update(now);
         SendPings(now);
+        CloseIdleClients(now);
         RemoveDeadPlayers();
+    }
+
+    private void CloseIdleClients(double now)
+    {
+        for (var i = 0; i < _subscribers.Count; i++)
+        {
+            var subscriber = _subscribers[i];
+            if (subscriber.Player is { Alive: true })
+            {
+                continue;
+            }
+            if (subscriber.Player is { } dead && dead.DiedAt > subscriber.IdleSince)
+            {
+                subscriber.IdleSince = dead.DiedAt;
+            }
+            if (now - subscriber.IdleSince > MatchRules.IdleSeconds)
+            {
+                subscriber.Client.Close("no live player for 30 s");
+            }
+        }
     }
 
     private int IndexOf(IMatchClient client)

@@ -31,6 +31,7 @@ public sealed class MatchPlayer
     public Subscriber? Subscriber { get; }
     public bool IsBot => Subscriber is null;
     public bool Alive { get; set; } = true;
+    public double DiedAt { get; set; }
 
     // The cell the player heads for, the one it came from, and when it left that one.
     public int Target { get; set; }

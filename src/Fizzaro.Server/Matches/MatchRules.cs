@@ -9,6 +9,9 @@ public static class MatchRules
     public const double PingSeconds = 2.0;
     public const double BotRespawnSeconds = 3.0;
     public const double BlockRetrySeconds = 2.0;
+    // An honest client announces itself right after the user-init and closes two seconds after its death, so a
+    // connection without a live player for this long only holds a seat.
+    public const double IdleSeconds = 30.0;
 
     public const int PowerupPoints = 100;
     public const int SmallPointsMin = 5;

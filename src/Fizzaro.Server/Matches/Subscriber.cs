@@ -8,4 +8,6 @@ public sealed class Subscriber(IMatchClient client)
     public long PingsSent { get; set; }
     public long PongsReceived { get; set; }
     public int Refusals { get; set; }
+    // Since when the client has had no live player (from joining, or from its player's death).
+    public double IdleSince { get; set; }
 }
