@@ -132,6 +132,12 @@ public sealed partial class World
         var centre = MyPlayer == null ? NoPlayerCentre : WindowCentre();
         blocks[x, y] ??= GetEmptyBlockData();
         blocks[x, y].Type = 10;
+        var shown = blocks[x, y].Obj;
+        if (shown != null && blocks10.Contains(shown))
+        {
+            // A repeated return of a block already drawn here; a second object would never be freed.
+            return;
+        }
         for (var k = 0; k < blocks10.Count; k++)
         {
             if (!IsInsideWindow(blocks10[k].transform.localPosition, centre))

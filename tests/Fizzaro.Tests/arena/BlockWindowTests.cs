@@ -159,6 +159,21 @@ public sealed class BlockWindowTests
         Assert.Single(arena.World.blocks10, block => block.transform.localPosition == new Vector3(12f, 7f, 0f));
     }
 
+    [Fact]
+    public void A_block_reported_back_twice_is_drawn_by_one_object()
+    {
+        using var arena = new WindowFixture(TestField.Uniform(61, 41, 0));
+        arena.PlaceLocalPlayer(30f, 20f);
+
+        arena.Run(arena.World.IEBlockSpawned(33, 22));
+        arena.Test.Step();
+        arena.Run(arena.World.IEBlockSpawned(33, 22));
+        arena.Test.Step();
+
+        Assert.Single(arena.World.blocks10, block => block.transform.localPosition == new Vector3(33f, 22f, 0f));
+        Assert.Equal(arena.World.blocks10.Count - 1, arena.World.blocks10.Count(block => block.transform.localPosition == new Vector3(-33f, -33f, 0f)));
+    }
+
     // Every pooled cell strictly inside the window around (cx, cy) is drawn by an object standing on it.
     private static void AssertInnerWindowDrawn(WindowFixture arena, int cx, int cy)
     {
