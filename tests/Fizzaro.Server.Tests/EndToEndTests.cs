@@ -2,6 +2,7 @@ using System.Net.WebSockets;
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Tests.Support;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 
 namespace Fizzaro.Server.Tests;
@@ -153,6 +154,45 @@ public sealed class EndToEndTests
         var bomb = await client.NextAsync("bP");
         Assert.Contains(step.Id, bots);
         Assert.Contains(bomb.Id, bots);
+    }
+
+    [Fact]
+    public async Task A_connection_is_logged_once_when_it_ends_however_much_it_sent()
+    {
+        var log = new CapturedLog();
+        var server = await MatchServer.StartAsync(Quiet(), logging: l => l.AddProvider(log));
+        string me;
+        await using (server)
+        {
+            await using (var client = await WireClient.ConnectAsync(server.Address))
+            {
+                me = (await client.NextAsync("uI")).Id;
+                await client.SendAsync(Announce("Chatty"));
+                var joined = await client.NextAsync("iU");
+                var (x, y) = (joined.Fields[1], joined.Fields[2]);
+                for (var i = 0; i < 200; i++)
+                {
+                    await client.SendAsync($$"""{"Type":"pC","Id":"{{me}}","Data":[{"x":{{x}},"y":{{y}}},{"x":{{x}},"y":{{y}}}]}""");
+                }
+                await client.SendAsync("""{"Type":"xx","Id":"","Data":""}""");
+                await client.NextAsync("pi");
+            }
+            await WaitUntil(() => log.Lines.Any(l => l.Text.Contains(me, StringComparison.Ordinal)));
+        }
+
+        var lines = log.Lines.Where(l => l.Text.Contains(me, StringComparison.Ordinal)).ToArray();
+        var line = Assert.Single(lines);
+        Assert.Equal(LogLevel.Information, line.Level);
+        Assert.Contains("closed by client", line.Text, StringComparison.Ordinal);
+    }
+
+    private static async Task WaitUntil(Func<bool> condition)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        while (!condition())
+        {
+            await Task.Delay(20, timeout.Token);
+        }
     }
 
     [Fact]

@@ -29,12 +29,19 @@ public static class MatchServer
     }
 
     // Starts a server on 127.0.0.1 with a port the system picks; dispose the handle to stop it.
-    public static async Task<RunningMatchServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
+    // logging, when given, replaces the default console logging (the desktop game routes it to its own log).
+    public static async Task<RunningMatchServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default,
+        Action<ILoggingBuilder>? logging = null)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             ContentRootPath = AppContext.BaseDirectory,
         });
+        if (logging is not null)
+        {
+            builder.Logging.ClearProviders();
+            logging(builder.Logging);
+        }
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
         builder.Services.AddSingleton(Options.Create(options));
         AddMatchServices(builder.Services);
