@@ -52,26 +52,10 @@ public sealed partial class World
                 {
                     continue;
                 }
-                switch (cell.Type)
+                if (PoolOf(cell.Type) is { } pool)
                 {
-                    case 2:
-                        blocks2Count = SetLocalBlock(blocks2, x, y, centre, blocks2Count);
-                        break;
-                    case 4:
-                        blocks4Count = SetLocalBlock(blocks4, x, y, centre, blocks4Count);
-                        break;
-                    case 5:
-                        blocks5Count = SetLocalBlock(blocks5, x, y, centre, blocks5Count);
-                        break;
-                    case 6:
-                        blocks6Count = SetLocalBlock(blocks6, x, y, centre, blocks6Count);
-                        break;
-                    case 8:
-                        blocks8Count = SetLocalBlock(blocks8, x, y, centre, blocks8Count);
-                        break;
-                    case 10:
-                        blocks10Count = SetLocalBlock(blocks10, x, y, centre, blocks10Count);
-                        break;
+                    ref var scanIndex = ref ScanIndexOf(cell.Type);
+                    scanIndex = SetLocalBlock(pool, x, y, centre, scanIndex);
                 }
             }
         }
@@ -167,6 +151,37 @@ public sealed partial class World
         if (renderer is not null)
         {
             renderer.sortingOrder = (int)(y * -100f);
+        }
+    }
+
+    private List<GameObject>? PoolOf(int kind) => kind switch
+    {
+        2 => blocks2,
+        4 => blocks4,
+        5 => blocks5,
+        6 => blocks6,
+        8 => blocks8,
+        10 => blocks10,
+        _ => null,
+    };
+
+    // The pass's running index into the pool of a pooled kind.
+    private ref int ScanIndexOf(int kind)
+    {
+        switch (kind)
+        {
+            case 2:
+                return ref blocks2Count;
+            case 4:
+                return ref blocks4Count;
+            case 5:
+                return ref blocks5Count;
+            case 6:
+                return ref blocks6Count;
+            case 8:
+                return ref blocks8Count;
+            default:
+                return ref blocks10Count;
         }
     }
 

@@ -150,7 +150,7 @@ public sealed partial class World : Component
             for (var j = 0; j < rows; j++)
             {
                 var received = grid[i, j];
-                if (received.Type > 0 && !IsPooledKind(received.Type))
+                if (received.Type > 0 && PoolOf(received.Type) is null)
                 {
                     InitBlock(i, j, received.Type);
                 }
@@ -220,8 +220,6 @@ public sealed partial class World : Component
     public CharacterSpriteManager GetCharacterSpriteManager() => characterSpriteManager;
 
     public bool GetGameOverShown() => gameOverShown;
-
-    private static bool IsPooledKind(int kind) => kind is 2 or 4 or 5 or 6 or 8 or 10;
 
     private bool IsInGrid(int x, int y) => x >= 0 && y >= 0 && x < blocks.GetLength(0) && y < blocks.GetLength(1);
 
