@@ -8,8 +8,9 @@ using Fizzaro.Players;
 namespace Fizzaro.Bench.Player;
 
 /// One stepped frame of the players alone on an open 61 × 61 field: 49 remote players replaying reported
-/// steps back and forth (a new report whenever one stands) and the local player walking with a held key,
-/// turning at the walls. The arena itself is disabled, so the figure is the players' update cost.
+/// steps back and forth (a new report whenever one stands) and the local player either standing (it
+/// reports its cell every frame) or walking with a held key, turning at the walls. The arena itself is
+/// disabled, so the figure is the players' update cost; the socket is never connected, so sends are dropped.
 [MemoryDiagnoser]
 [ShortRunJob]
 public class PlayerFrameBenchmark
@@ -18,6 +19,9 @@ public class PlayerFrameBenchmark
     private TestHost _test = null!;
     private readonly List<Players.Player> _remotes = [];
     private Players.Player _local = null!;
+
+    [Params(false, true)]
+    public bool LocalWalks { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -52,7 +56,10 @@ public class PlayerFrameBenchmark
         {
             _remotes.Add(Create(world, manager, local: false, 5 + (i % 7 * 3), 5 + (i / 7 * 3)));
         }
-        _test.Press(KeyCode.D);
+        if (LocalWalks)
+        {
+            _test.Press(KeyCode.D);
+        }
         for (var i = 0; i < 600; i++)
         {
             Frame();
@@ -71,7 +78,16 @@ public class PlayerFrameBenchmark
                 remote.AddNewPos(next, remote.NewPos);
             }
         }
-        // Back and forth between the walls.
+        if (LocalWalks)
+        {
+            TurnAtTheWalls();
+        }
+        _test.Step();
+    }
+
+    // Back and forth between the walls.
+    private void TurnAtTheWalls()
+    {
         if (_local.NewPos.x >= Size - 3)
         {
             _test.Release(KeyCode.D);
@@ -82,7 +98,6 @@ public class PlayerFrameBenchmark
             _test.Release(KeyCode.A);
             _test.Press(KeyCode.D);
         }
-        _test.Step();
     }
 
     [GlobalCleanup]
