@@ -34,6 +34,7 @@ public sealed class WebSocket
     private readonly CancellationTokenSource _stopping = new();
     private ClientWebSocket? m_Socket;
     private volatile Task _sendLoop = Task.CompletedTask;
+    private Task _run = Task.CompletedTask;
     private volatile bool m_IsConnected;
     private volatile string m_Error = "";
     private int _closed;
@@ -76,7 +77,7 @@ public sealed class WebSocket
         {
             var socket = new ClientWebSocket();
             m_Socket = socket;
-            _ = RunAsync(socket);
+            _run = RunAsync(socket);
         }
         while (!m_IsConnected && m_Error.Length == 0 && Volatile.Read(ref _closed) == 0)
         {
@@ -142,8 +143,9 @@ public sealed class WebSocket
                 timeout.CancelAfter(ConnectTimeout);
                 await socket.ConnectAsync(mUrl, timeout.Token).ConfigureAwait(false);
             }
-            m_IsConnected = true;
+            // The send loop exists before anyone can see the socket open, so a close always waits for it.
             _sendLoop = SendLoopAsync(socket);
+            m_IsConnected = true;
             await ReceiveLoopAsync(socket).ConfigureAwait(false);
         }
         catch (Exception e) when (Volatile.Read(ref _closed) == 1 && e is OperationCanceledException or WebSocketException or ObjectDisposedException)
@@ -172,8 +174,11 @@ public sealed class WebSocket
                 result = await socket.ReceiveAsync(assembled.GetMemory(ReceiveChunkBytes), _stopping.Token).ConfigureAwait(false);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
-                    _log.Log("The match server closed the connection.");
-                    Close();
+                    if (Volatile.Read(ref _closed) == 0)
+                    {
+                        _log.Log("The match server closed the connection.");
+                        Close();
+                    }
                     return;
                 }
                 assembled.Advance(result.Count);
@@ -210,7 +215,8 @@ public sealed class WebSocket
         }
     }
 
-    // Thread pool. Lets queued sends go out, says goodbye, and gives up on a silent peer after the time limit.
+    // Thread pool. Lets queued sends go out, says goodbye and waits for the server's goodbye, so nothing sent is
+    // lost to an abrupt reset; a silent peer is dropped after the time limit.
     private async Task CloseAsync(ClientWebSocket socket)
     {
         try
@@ -223,6 +229,7 @@ public sealed class WebSocket
             if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
             {
                 await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, timeout.Token).ConfigureAwait(false);
+                await _run.WaitAsync(timeout.Token).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or TimeoutException or WebSocketException or ObjectDisposedException)

@@ -94,6 +94,7 @@ internal sealed class ScriptedPeer(System.Net.WebSockets.WebSocket socket)
                     result = await socket.ReceiveAsync(buffer, aborted);
                     if (result.MessageType == WebSocketMessageType.Close)
                     {
+                        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
                         return;
                     }
                     message.Write(buffer, 0, result.Count);

@@ -17,6 +17,7 @@ internal sealed class ScriptedServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly Channel<ScriptedPeer> _peers = Channel.CreateUnbounded<ScriptedPeer>();
+    private readonly List<ScriptedPeer> _all = [];
 
     private ScriptedServer(WebApplication app, Uri address)
     {
@@ -43,7 +44,11 @@ internal sealed class ScriptedServer : IAsyncDisposable
             }
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
             var peer = new ScriptedPeer(socket);
-            await server!._peers.Writer.WriteAsync(peer);
+            lock (server!._all)
+            {
+                server._all.Add(peer);
+            }
+            await server._peers.Writer.WriteAsync(peer);
             await peer.RunAsync(context.RequestAborted);
         });
         await app.StartAsync();
@@ -70,7 +75,12 @@ internal sealed class ScriptedServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await _app.StopAsync();
+        lock (_all)
+        {
+            _all.ForEach(peer => peer.Release());
+        }
+        using var stopping = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        await _app.StopAsync(stopping.Token);
         await _app.DisposeAsync();
     }
 }
