@@ -11,6 +11,8 @@ public sealed partial class DesktopWindowTests
     private const int Height = 360;
     private const int ButtonX = 320;
     private const int ButtonY = Height - (int)((70 + 35) * 0.6);
+    private const int NameFieldX = (int)(190 * 0.6);
+    private const int NameFieldY = (int)((30 + 28) * 0.6);
 
     [SkippableFact]
     public async Task Starts_draws_the_showcase_saves_the_screenshot_and_quits_by_itself()
@@ -80,6 +82,23 @@ public sealed partial class DesktopWindowTests
         Assert.DoesNotContain("No audio device", result.Output, StringComparison.Ordinal);
         var sound = RecordedSound.Read(recording);
         Assert.True(sound.Peak > 0.05, how + " left the recording silent (peak " + sound.Peak + ")");
+    }
+
+    [SkippableFact]
+    public async Task Typed_text_reaches_the_name_field()
+    {
+        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
+        Skip.If(why is not null, why);
+        using var screen = VirtualScreen.Open();
+        using var profile = new TempFolder();
+
+        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "4"]);
+        await Task.Delay(TimeSpan.FromSeconds(1.5));
+        await Pointer.TypeInto(screen, NameFieldX, NameFieldY, "Ann Lee");
+        var result = await game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Showcase name: Ann Lee", result.Output, StringComparison.Ordinal);
     }
 
     [SkippableTheory]

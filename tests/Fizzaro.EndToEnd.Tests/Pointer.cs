@@ -24,6 +24,15 @@ internal static class Pointer
         }
     }
 
+    /// Clicks a point of the window, types text there and presses Enter.
+    public static async Task TypeInto(VirtualScreen screen, int x, int y, string text)
+    {
+        await ClickOrPress(screen, x, y, null);
+        await Task.Delay(TimeSpan.FromMilliseconds(200));
+        await Run(screen, "type", "--delay", "40", text);
+        await Run(screen, "key", "Return");
+    }
+
     /// Holds a key chord (xdotool's names, e.g. "F11" or "alt+Return") for a moment, as a hand does, with the
     /// pointer over the window.
     public static async Task Press(VirtualScreen screen, string chord)

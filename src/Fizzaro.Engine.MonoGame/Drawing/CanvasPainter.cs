@@ -24,6 +24,10 @@ internal sealed class CanvasPainter
         _fontFolder = fontFolder;
     }
 
+    /// The text of the input field being edited, which shows a caret after its last character; null when
+    /// no field is being edited or the caret is in the off half of its blink.
+    public Text? CaretText { get; set; }
+
     public void Paint(Graphic graphic, float scaleFactor, int screenHeight)
     {
         switch (graphic)
@@ -168,7 +172,8 @@ internal sealed class CanvasPainter
 
     private void PaintText(Text text, float scaleFactor, int screenHeight)
     {
-        if (string.IsNullOrEmpty(text.text))
+        var withCaret = ReferenceEquals(text, CaretText);
+        if (string.IsNullOrEmpty(text.text) && !withCaret)
         {
             return;
         }
@@ -184,7 +189,7 @@ internal sealed class CanvasPainter
             layout = new TextLayout();
             _layouts[text] = layout;
         }
-        layout.Update(text.text, font, area.Width, text.wrap);
+        layout.Update(text.text ?? string.Empty, font, area.Width, text.wrap);
         var alpha = text.drawColor.a;
         if (text.outlineColor.a > 0f)
         {
@@ -202,9 +207,17 @@ internal sealed class CanvasPainter
             DrawLines(layout, font, area, text.alignment, shadow, text.shadowDistance.x * scaleFactor, -text.shadowDistance.y * scaleFactor);
         }
         DrawLines(layout, font, area, text.alignment, color, 0f, 0f);
+        if (withCaret)
+        {
+            var last = layout.LineCount - 1;
+            var (x, y) = LineOrigin(layout, last, area, text.alignment);
+            var caret = new RectangleF(MathF.Round(x + layout.Width(last) + 1f), MathF.Round(y), MathF.Max(1f, MathF.Round(2f * scaleFactor)), layout.LineHeight);
+            _renderer.Quad(_textures.White.Texture, new XnaRectangle(0, 0, 1, 1), caret, color);
+        }
     }
 
-    private void DrawLines(TextLayout layout, FontStashSharp.SpriteFontBase font, RectangleF area, TextAnchor alignment, XnaColor color, float dx, float dy)
+    // The top-left corner of a laid-out line inside its rectangle, by the text's alignment.
+    private static (float X, float Y) LineOrigin(TextLayout layout, int line, RectangleF area, TextAnchor alignment)
     {
         var total = layout.LineCount * layout.LineHeight;
         var top = alignment switch
@@ -213,16 +226,22 @@ internal sealed class CanvasPainter
             TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => area.Y + area.Height - total,
             _ => area.Y,
         };
+        var width = layout.Width(line);
+        var x = alignment switch
+        {
+            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => area.X + ((area.Width - width) * 0.5f),
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => area.X + area.Width - width,
+            _ => area.X,
+        };
+        return (x, top + (line * layout.LineHeight));
+    }
+
+    private void DrawLines(TextLayout layout, FontStashSharp.SpriteFontBase font, RectangleF area, TextAnchor alignment, XnaColor color, float dx, float dy)
+    {
         for (var i = 0; i < layout.LineCount; i++)
         {
-            var width = layout.Width(i);
-            var x = alignment switch
-            {
-                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => area.X + ((area.Width - width) * 0.5f),
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => area.X + area.Width - width,
-                _ => area.X,
-            };
-            _renderer.Text(font, layout.Line(i), new XnaVector2(MathF.Round(x + dx), MathF.Round(top + (i * layout.LineHeight) + dy)), color);
+            var (x, y) = LineOrigin(layout, i, area, alignment);
+            _renderer.Text(font, layout.Line(i), new XnaVector2(MathF.Round(x + dx), MathF.Round(y + dy)), color);
         }
     }
 

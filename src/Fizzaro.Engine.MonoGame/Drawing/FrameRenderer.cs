@@ -38,6 +38,7 @@ internal sealed class FrameRenderer : IFrameRenderer
         {
             DrawWorld(host, camera, width, height);
         }
+        _painter.CaretText = EditedText(host);
         host.Drawing.GetCanvases(_canvases);
         for (var c = 0; c < _canvases.Count; c++)
         {
@@ -51,6 +52,24 @@ internal sealed class FrameRenderer : IFrameRenderer
             _canvas.End();
         }
         _painter.ForgetDestroyed(host.Time.frameCount);
+    }
+
+    // The caret blinks twice a second in the field being edited.
+    private static Text? EditedText(EngineHost host)
+    {
+        if (host.Time.realtimeSinceStartup % 1f >= 0.5f)
+        {
+            return null;
+        }
+        var selectables = host.Drawing.Selectables;
+        for (var i = 0; i < selectables.Count; i++)
+        {
+            if (selectables[i] is InputField { isFocused: true, textComponent: { } text })
+            {
+                return text;
+            }
+        }
+        return null;
     }
 
     private void DrawWorld(EngineHost host, Camera camera, int width, int height)

@@ -19,6 +19,9 @@ public sealed class ShowcaseAnimator : Component
     private float _sparkleTimer;
     private int _clickCount;
 
+    /// The name field's end-of-edit action (Enter or leaving the field).
+    public void OnNameEntered(string name) => Debug.Log("Showcase name: " + name);
+
     /// The button's click action.
     public void OnButtonClicked()
     {

@@ -87,6 +87,16 @@ public static class ShowcaseScene
         buttonLabel.outlineColor = new Color(0f, 0.25f, 0f, 1f);
         var clicks = Label(scene, canvas.transform, "Clicks", "Clicks: 0", 24, TextAnchor.MiddleLeft, new Vector2(0.5f, 0f), new Vector2(250f, 70f), new Vector2(200f, 40f));
 
+        var field = UIImage(scene, canvas.transform, "Name Field", resources.Load<Sprite>("Sprites/ui/panel_dark"), new Vector2(0f, 1f), new Vector2(190f, -30f), new Vector2(320f, 56f));
+        field.type = ImageType.Sliced;
+        var input = field.gameObject.AddComponent<InputField>();
+        input.targetGraphic = field;
+        input.characterLimit = 16;
+        input.textComponent = Label(scene, field.transform, "Text", "", 26, TextAnchor.MiddleLeft, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(290f, 50f));
+        var hint = Label(scene, field.transform, "Placeholder", "Your name", 26, TextAnchor.MiddleLeft, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(290f, 50f));
+        hint.color = new Color(1f, 1f, 1f, 0.45f);
+        input.placeholder = hint;
+
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
         events.firstSelectedGameObject = buttonImage.gameObject;
 
@@ -100,6 +110,7 @@ public static class ShowcaseScene
         animator.clickSound = resources.Load<AudioClip>("Sounds/button_click");
         animator.button = button;
         button.onClick.AddListener(animator.OnButtonClicked);
+        input.onEndEdit.AddListener(animator.OnNameEntered);
     }
 
     private static SpriteRenderer Sprite(Scene scene, string name, Sprite? sprite, Vector3 position, int sortingOrder)
