@@ -165,7 +165,7 @@ public sealed partial class Player
         {
             return;
         }
-        powerupBlinkColor = list[colorsCount];
+        powerupBlinkColor = list[colorsCount % list.Length];
         colorsCountLastBreakPoint = k;
         SpawnPowerupEffectParticle();
         colorsCount = (colorsCount + 1) % list.Length;
