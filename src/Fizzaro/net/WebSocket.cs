@@ -243,7 +243,7 @@ public sealed class WebSocket
         }
     }
 
-    // Any thread; only the first failure counts. Logs it, reports it, and drops the connection.
+    // Any thread; only the first failure counts. Logs it, reports it, then drops the connection.
     private void Fail(string text)
     {
         if (Interlocked.Exchange(ref _failed, 1) == 1)
@@ -253,8 +253,6 @@ public sealed class WebSocket
         m_Error = text;
         _log.LogError(text);
         _outgoing.Writer.TryComplete();
-        _stopping.Cancel();
-        m_Socket?.Abort();
         try
         {
             errorRecieved?.Invoke(this, MessageEventArgs.None);
@@ -263,6 +261,8 @@ public sealed class WebSocket
         {
             _log.LogException(e);
         }
+        _stopping.Cancel();
+        m_Socket?.Abort();
     }
 
     private void LogDropOnce()
