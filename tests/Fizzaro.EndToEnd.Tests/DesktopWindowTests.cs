@@ -104,7 +104,8 @@ public sealed partial class DesktopWindowTests
     [SkippableTheory]
     [InlineData("F11")]
     [InlineData("alt+Return")]
-    public async Task The_fullscreen_keys_fill_the_screen(string chord)
+    [InlineData(null)]
+    public async Task Fullscreen_fills_the_screen(string? chord)
     {
         var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
         Skip.If(why is not null, why);
@@ -112,10 +113,14 @@ public sealed partial class DesktopWindowTests
         using var profile = new TempFolder();
         var shot = Path.Combine(profile.Path, "shot.png");
 
-        using var game = GameProcess.Start(screen,
-            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "3.5", "--screenshot", shot]);
-        await Task.Delay(TimeSpan.FromSeconds(1.5));
-        await Pointer.Press(screen, chord);
+        // Without a chord the game starts in fullscreen; with one it starts windowed and the keys switch.
+        string[] mode = chord is null ? ["--fullscreen"] : ["--windowed", Width + "x" + Height];
+        using var game = GameProcess.Start(screen, ["--profile", profile.Path, .. mode, "--quit-after", "3.5", "--screenshot", shot]);
+        if (chord is not null)
+        {
+            await Task.Delay(TimeSpan.FromSeconds(1.5));
+            await Pointer.Press(screen, chord);
+        }
         var result = await game.WaitForExit();
 
         Assert.True(result.ExitCode == 0, result.ToString());
