@@ -4,8 +4,8 @@ namespace Fizzaro.Players;
 
 public sealed partial class Player
 {
-    /// Base speed in cells per second; set on the player template.
-    public float speed = 3.5f;
+    /// Base speed in cells per second; set on the player template to the match server's base speed.
+    public float speed = 4f;
     public float speedPerFrame;
 
     /// The cell centre the player is heading for, the previous one, and the last straight-ahead candidate.
@@ -26,6 +26,7 @@ public sealed partial class Player
 
     private void CalcSpeedPerFrame()
     {
+        // A level the server sends outside 0..5 walks like the nearest one.
         var level = Math.Clamp(powerupSpeed, 0, MaxFigure);
         speedPerFrame = Time.deltaTime * (speed + (0.175f * level) + (0.25f * (newPosList.Count - 1)));
         if (powerup == 4)
