@@ -196,6 +196,19 @@ public sealed class EndToEndTests
     }
 
     [Fact]
+    public async Task Stopping_the_server_says_so_to_the_clients_still_connected()
+    {
+        var server = await MatchServer.StartAsync(Quiet());
+        await using var client = await WireClient.ConnectAsync(server.Address);
+        await client.NextAsync("uI");
+
+        await server.DisposeAsync();
+
+        await client.WaitClosedAsync();
+        Assert.Equal(WebSocketCloseStatus.EndpointUnavailable, client.CloseStatus);
+    }
+
+    [Fact]
     public async Task Health_answers_over_plain_http()
     {
         await using var server = await MatchServer.StartAsync(Quiet());

@@ -14,6 +14,8 @@ public sealed class ClientConnection : IMatchClient
     private readonly ServerOptions _options;
     private readonly ILogger _logger;
     private readonly Channel<OutgoingMessage> _outgoing;
+    private const string StoppingReason = "server stopping";
+
     private readonly CancellationTokenSource _closing = new();
     private string? _closeReason;
 
@@ -54,12 +56,12 @@ public sealed class ClientConnection : IMatchClient
     public async Task RunAsync(MatchHost host, string remote, CancellationToken stopping)
     {
         var opened = System.Diagnostics.Stopwatch.GetTimestamp();
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(stopping, _closing.Token);
+        using var stop = stopping.Register(() => CloseGracefully(StoppingReason));
         host.Post(new MatchCommand(MatchCommandKind.Join, this, default));
-        var sending = SendLoopAsync(linked.Token);
+        var sending = SendLoopAsync(_closing.Token);
         try
         {
-            await ReceiveLoopAsync(host, linked.Token);
+            await ReceiveLoopAsync(host, _closing.Token);
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException)
         {
@@ -71,10 +73,20 @@ public sealed class ClientConnection : IMatchClient
         await CloseSocketAsync();
         // One line per connection, when it ends; a close the server forced is a warning.
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(opened).TotalSeconds;
-        var level = _closeReason is "closed" or "closed by client" or "connection lost" ? LogLevel.Information : LogLevel.Warning;
+        var level = _closeReason is "closed" or "closed by client" or "connection lost" or StoppingReason ? LogLevel.Information : LogLevel.Warning;
         _logger.Log(level, "Connection {Client} from {Remote} left match {Match} after {Seconds:0} s: {Reason}",
             Id, remote, host.Match.Number, seconds, _closeReason);
         _closing.Dispose();
+    }
+
+    // Queued messages still go out, then a close frame; the socket is cut if the client does not answer in time.
+    private void CloseGracefully(string reason)
+    {
+        if (Interlocked.CompareExchange(ref _closeReason, reason, null) is null)
+        {
+            _outgoing.Writer.TryComplete();
+            _closing.CancelAfter(TimeSpan.FromSeconds(2));
+        }
     }
 
     private async Task ReceiveLoopAsync(MatchHost host, CancellationToken token)
@@ -127,6 +139,10 @@ public sealed class ClientConnection : IMatchClient
             await foreach (var message in _outgoing.Reader.ReadAllAsync(token))
             {
                 await _socket.SendAsync(message.Utf8, WebSocketMessageType.Text, true, token);
+            }
+            if (_closeReason == StoppingReason)
+            {
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, StoppingReason, token);
             }
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException)

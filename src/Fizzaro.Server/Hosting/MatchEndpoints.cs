@@ -2,6 +2,7 @@ using Fizzaro.Server.Matches;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 
@@ -30,13 +31,16 @@ public static class MatchEndpoints
         var options = services.GetRequiredService<IOptions<ServerOptions>>().Value.Normalised();
         var registry = services.GetRequiredService<MatchRegistry>();
         var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger("Fizzaro.Server.Connections");
+        // Stopping the server ends every connection at once instead of waiting for the clients to leave.
+        var lifetime = services.GetRequiredService<IHostApplicationLifetime>();
+        using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, lifetime.ApplicationStopping);
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         var connection = new ClientConnection(socket, options, logger);
         var host = registry.Seat();
         try
         {
             var remote = context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort;
-            await connection.RunAsync(host, remote, context.RequestAborted);
+            await connection.RunAsync(host, remote, ending.Token);
         }
         finally
         {
