@@ -79,10 +79,12 @@ public sealed partial class Manager
         QueueOnMainThread(arena.IEOpenGameOverMenu(text));
     }
 
+    // Dates compare as a whole, year first: a server date that is not later than the stored one (the same day,
+    // or an earlier one from a server whose clock lags) unlocks nothing.
     private IEnumerator UnlockFreeCoinsIfNewDay(int year, int month, int day)
     {
-        var sameOrEarlierDay = PlayerPrefs.GetInt("Day", 0) >= day && PlayerPrefs.GetInt("Month", 0) >= month && PlayerPrefs.GetInt("Year", 0) >= year;
-        if (!sameOrEarlierDay)
+        var stored = (PlayerPrefs.GetInt("Year", 0), PlayerPrefs.GetInt("Month", 0), PlayerPrefs.GetInt("Day", 0));
+        if ((year, month, day).CompareTo(stored) > 0)
         {
             PlayerPrefs.SetInt("Day", day);
             PlayerPrefs.SetInt("Month", month);

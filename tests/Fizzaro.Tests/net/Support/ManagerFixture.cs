@@ -14,10 +14,14 @@ internal sealed class ManagerFixture : IDisposable
     public static readonly Guid Me = Guid.Parse("0b1c2d3e-4f50-4617-8283-949596979899");
     public static readonly Guid Other = Guid.Parse("a1b2c3d4-e5f6-4789-8abc-def012345678");
 
-    public ManagerFixture(string address = "", Action<Manager>? configure = null, Action<SettingsStore>? settings = null)
+    public ManagerFixture(string address = "", Action<Manager>? configure = null, Action<SettingsStore>? settings = null, GameConfig? config = null)
     {
         Test = new TestHost(ResourceRoot);
         Test.Host.Services.Set<IAnalytics>(Analytics);
+        if (config is not null)
+        {
+            Test.Host.Services.Set(config);
+        }
         ErrorScenes.Register(Test.Host);
         settings?.Invoke(Test.Host.Settings);
         Test.Start("GameScene", scene =>
