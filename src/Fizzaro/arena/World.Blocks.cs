@@ -7,18 +7,55 @@ public sealed partial class World
     private static readonly Vector3 ParkedDestroyed = new(-50f, -50f, 0f);
     private static readonly Vector2 NoPlayerCentre = new(-20f, -20f);
 
-    // Kinds 2 and 8 get one object per window column, 4 and 6 one per row, 5 a quarter of the cells and the
-    // destructible kind 10 three quarters.
-    private void BuildBlockPools()
+    private int _screenWidth;
+    private int _screenHeight;
+
+    // W = trunc(aspect × 20) − 2, made even: 32 for 16:9, 24 for 4:3; never below 2, so any window shape works.
+    private static int WindowColumns(float aspect) => Math.Max(2, ((int)(aspect * 20f) - 2) / 2 * 2);
+
+    // Brings each pool up to its share of the window: kinds 2 and 8 one object per column, 4 and 6 one per
+    // row, 5 a quarter of the cells and the destructible kind 10 three quarters.
+    private void SizeBlockPools()
     {
         var w = (int)localBlocksSize.x;
         var h = (int)localBlocksSize.y;
-        blocks2 = FillList("Blocks2", block2Resource, w);
-        blocks4 = FillList("Blocks4", block4Resource, h);
-        blocks5 = FillList("Blocks5", block5Resource, (int)(w * h * 0.25f));
-        blocks6 = FillList("Blocks6", block6Resource, h);
-        blocks8 = FillList("Blocks8", block8Resource, w);
-        blocks10 = FillList("Blocks10", destroyableBlockResource, (int)(w * h * 0.75f));
+        Grow(blocks2, "Blocks2", block2Resource, w);
+        Grow(blocks4, "Blocks4", block4Resource, h);
+        Grow(blocks5, "Blocks5", block5Resource, (int)(w * h * 0.25f));
+        Grow(blocks6, "Blocks6", block6Resource, h);
+        Grow(blocks8, "Blocks8", block8Resource, w);
+        Grow(blocks10, "Blocks10", destroyableBlockResource, (int)(w * h * 0.75f));
+    }
+
+    private void Grow(List<GameObject> pool, string parentName, GameObject? template, int count)
+    {
+        if (count > pool.Count)
+        {
+            pool.AddRange(FillList(parentName, template, count - pool.Count));
+        }
+    }
+
+    // A desktop window can be resized during a match. The view follows at once; a window wider than the
+    // pools were made for gets more pooled objects, so the sides of the view never lack blocks. Pools never
+    // shrink: a narrower window just leaves objects parked.
+    private void FollowScreenShape()
+    {
+        if (Screen.width == _screenWidth && Screen.height == _screenHeight)
+        {
+            return;
+        }
+        _screenWidth = Screen.width;
+        _screenHeight = Screen.height;
+        resolutionDifference = (float)_screenWidth / _screenHeight;
+        screenBlockSize = new Vector2(cam.orthographicSize * resolutionDifference, cam.orthographicSize);
+        var columns = WindowColumns(resolutionDifference);
+        if (columns <= localBlocksSize.x)
+        {
+            return;
+        }
+        localBlocksSize = new Vector2(columns, localBlocksSize.y);
+        SizeBlockPools();
+        RepositionLocalBlocks();
     }
 
     public void RepositionLocalBlocks()

@@ -103,10 +103,11 @@ public sealed partial class World : Component
             explosions.Add(explosionsObj.transform.GetChild(i).gameObject);
         }
 
-        resolutionDifference = (float)Screen.width / Screen.height;
-        var columns = (int)(resolutionDifference * 20f) - 2;
-        localBlocksSize = new Vector2(columns / 2 * 2, 20f);
-        BuildBlockPools();
+        _screenWidth = Screen.width;
+        _screenHeight = Screen.height;
+        resolutionDifference = (float)_screenWidth / _screenHeight;
+        localBlocksSize = new Vector2(WindowColumns(resolutionDifference), 20f);
+        SizeBlockPools();
         powerupParticles = FillList("PowerupParticles", powerupParticleRessource, 20);
 
         sound = PlayerPrefs.GetInt("Sound", 1) == 1;
@@ -125,6 +126,7 @@ public sealed partial class World : Component
 
     protected override void Update()
     {
+        FollowScreenShape();
         if (closeConnection)
         {
             counterCloseConnection += Time.deltaTime;

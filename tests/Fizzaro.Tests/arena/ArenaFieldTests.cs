@@ -17,6 +17,7 @@ public sealed class ArenaFieldTests
     [InlineData(1280, 720, 32, 32, 20, 160, 20, 32, 480)]
     [InlineData(1024, 768, 24, 24, 20, 120, 20, 24, 360)]
     [InlineData(2560, 1080, 44, 44, 20, 220, 20, 44, 660)]
+    [InlineData(40, 720, 2, 2, 20, 10, 20, 2, 30)]
     public void The_screen_shape_sizes_the_window_and_its_parked_pools(int width, int height, int columns, int b2, int b4, int b5, int b6, int b8, int b10)
     {
         using var arena = new ArenaScene(width, height);
@@ -36,6 +37,32 @@ public sealed class ArenaFieldTests
                 Assert.NotNull(block.GetComponent<SpriteRenderer>()!.sprite);
             });
         }
+    }
+
+    [Fact]
+    public void Widening_the_window_during_a_match_widens_the_view_and_the_block_window()
+    {
+        using var arena = new ArenaScene(1024, 768);
+        arena.SetUpField(TestField.Create(101, 41, density: 1.0));
+        arena.Join(ArenaScene.LocalId, 51, 21);
+        var world = arena.World;
+        Assert.True(world.blocks[51 + 20, 21].Obj == null, "a cell 20 columns away lies outside a 4:3 window");
+
+        arena.Test.Host.Feed.SetScreenSize(1920, 800);
+        arena.Test.Step();
+
+        Assert.Equal(new Vector2(46f, 20f), world.localBlocksSize);
+        Assert.Equal([46, 20, 230, 20, 46, 690], new[] { world.blocks2, world.blocks4, world.blocks5, world.blocks6, world.blocks8, world.blocks10 }.Select(pool => pool.Count));
+        Assert.Equal(6f * 2.4f, world.screenBlockSize.x, 3);
+        Assert.True(world.blocks[51 + 20, 21].Obj != null, "the wider window is not drawn");
+        Assert.True(world.blocks[51 - 20, 21].Obj != null, "the wider window is not drawn");
+
+        // Narrowing again keeps the objects; only the view shrinks.
+        arena.Test.Host.Feed.SetScreenSize(1024, 768);
+        arena.Test.Step();
+        Assert.Equal(new Vector2(46f, 20f), world.localBlocksSize);
+        Assert.Equal(690, world.blocks10.Count);
+        Assert.Equal(8f, world.screenBlockSize.x, 3);
     }
 
     [Theory]
