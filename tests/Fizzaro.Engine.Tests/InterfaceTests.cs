@@ -50,6 +50,29 @@ public sealed class InterfaceTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 150f, 150f)]
+    [InlineData(1f, 0f, -150f, 150f)]
+    [InlineData(1f, 1f, -80f, -40f)]
+    [InlineData(0.5f, 0.5f, 20f, -30f)]
+    public void An_element_keeps_its_place_against_its_anchor_when_the_window_changes_shape(float anchorX, float anchorY, float posX, float posY)
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var rect = (RectTransform)test.Host.CreateUIObject("stick", canvas.transform).transform;
+        rect.anchorMin = rect.anchorMax = new Vector2(anchorX, anchorY);
+        rect.sizeDelta = new Vector2(100f, 100f);
+        rect.anchoredPosition = new Vector2(posX, posY);
+
+        test.Host.Feed.SetScreenSize(2000, 600);
+        test.Step();
+
+        var r = rect.GetScreenRect();
+        Assert.Equal(new Vector2(posX, posY), rect.anchoredPosition);
+        Assert.Equal((anchorX * 2000f) + posX - 50f, r.x, 3);
+        Assert.Equal((anchorY * 600f) + posY - 50f, r.y, 3);
+    }
+
+    [Theory]
     [InlineData(1f, 300f, 120f)]
     [InlineData(2f, 300f, 120f)]
     [InlineData(0f, 640f, 300f)]

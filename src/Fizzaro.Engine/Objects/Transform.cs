@@ -32,7 +32,8 @@ public class Transform : Component
 
     public int childCount => _children.Count;
 
-    public Vector3 localPosition
+    /// Virtual so that a rect transform can keep its anchored position as the truth and derive this from it.
+    public virtual Vector3 localPosition
     {
         get => _localPosition;
         set => _localPosition = value;
@@ -52,8 +53,8 @@ public class Transform : Component
 
     public Vector3 position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        get => _parent is null ? localPosition : _parent.TransformPoint(localPosition);
+        set => localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// The sum of the Euler angles up the chain; exact for rotations about the view axis.
@@ -146,7 +147,7 @@ public class Transform : Component
         }
     }
 
-    public void Translate(Vector3 delta) => _localPosition += delta;
+    public void Translate(Vector3 delta) => localPosition += delta;
 
     public void Rotate(Vector3 eulerDelta) => _localEulerAngles += eulerDelta;
 
@@ -171,10 +172,10 @@ public class Transform : Component
     // Used when a plain transform is replaced by a rect transform on the same object.
     internal void MoveInto(Transform replacement)
     {
-        replacement._localPosition = _localPosition;
         replacement._localEulerAngles = _localEulerAngles;
         replacement._localScale = _localScale;
         replacement._parent = _parent;
+        replacement.localPosition = _localPosition;
         if (_parent is not null)
         {
             _parent._children[_parent._children.IndexOf(this)] = replacement;
@@ -199,12 +200,12 @@ public class Transform : Component
     private Vector3 LocalToParent(Vector3 p)
     {
         var s = new Vector3(p.x * _localScale.x, p.y * _localScale.y, p.z * _localScale.z);
-        return Rotation.Apply(_localEulerAngles, s) + _localPosition;
+        return Rotation.Apply(_localEulerAngles, s) + localPosition;
     }
 
     private Vector3 ParentToLocal(Vector3 p)
     {
-        var r = Rotation.ApplyInverse(_localEulerAngles, p - _localPosition);
+        var r = Rotation.ApplyInverse(_localEulerAngles, p - localPosition);
         return new Vector3(SafeDivide(r.x, _localScale.x), SafeDivide(r.y, _localScale.y), SafeDivide(r.z, _localScale.z));
     }
 

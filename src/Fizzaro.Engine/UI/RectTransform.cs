@@ -3,9 +3,11 @@ namespace Fizzaro.Engine;
 /// The transform of an interface element: a rectangle placed by anchors (fractions of the parent rect),
 /// a pivot (fraction of its own rect; may lie outside 0..1), anchoredPosition (pivot from the anchor
 /// reference point) and sizeDelta (size beyond the anchor box). Units are canvas units (600 = screen height).
-/// Changing anchors, pivot or size keeps anchoredPosition.
+/// The anchored position is what the element keeps: changing anchors, pivot or size, or the size of the parent
+/// (a resized window), moves localPosition and leaves anchoredPosition as it was.
 public sealed class RectTransform : Transform
 {
+    private Vector2 _anchoredPosition;
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
@@ -14,59 +16,47 @@ public sealed class RectTransform : Transform
     public Vector2 anchorMin
     {
         get => _anchorMin;
-        set
-        {
-            var anchored = anchoredPosition;
-            _anchorMin = value;
-            anchoredPosition = anchored;
-        }
+        set => _anchorMin = value;
     }
 
     public Vector2 anchorMax
     {
         get => _anchorMax;
-        set
-        {
-            var anchored = anchoredPosition;
-            _anchorMax = value;
-            anchoredPosition = anchored;
-        }
+        set => _anchorMax = value;
     }
 
     public Vector2 pivot
     {
         get => _pivot;
-        set
-        {
-            var anchored = anchoredPosition;
-            _pivot = value;
-            anchoredPosition = anchored;
-        }
+        set => _pivot = value;
     }
 
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
-        set
-        {
-            var anchored = anchoredPosition;
-            _sizeDelta = value;
-            anchoredPosition = anchored;
-        }
+        set => _sizeDelta = value;
     }
 
     /// The pivot's offset from the anchor reference point; localPosition follows it.
     public Vector2 anchoredPosition
     {
+        get => _anchoredPosition;
+        set => _anchoredPosition = value;
+    }
+
+    /// Derived from the anchored position and the parent's current size; z is kept as it is.
+    public override Vector3 localPosition
+    {
         get
         {
             var offset = AnchorOffset();
-            return new Vector2(localPosition.x - offset.x, localPosition.y - offset.y);
+            return new Vector3(_anchoredPosition.x + offset.x, _anchoredPosition.y + offset.y, base.localPosition.z);
         }
         set
         {
             var offset = AnchorOffset();
-            localPosition = new Vector3(value.x + offset.x, value.y + offset.y, localPosition.z);
+            _anchoredPosition = new Vector2(value.x - offset.x, value.y - offset.y);
+            base.localPosition = new Vector3(0f, 0f, value.z);
         }
     }
 
@@ -186,6 +176,7 @@ public sealed class RectTransform : Transform
             _anchorMax = other._anchorMax;
             _pivot = other._pivot;
             _sizeDelta = other._sizeDelta;
+            _anchoredPosition = other._anchoredPosition;
         }
     }
 
