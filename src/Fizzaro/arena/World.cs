@@ -146,7 +146,8 @@ public sealed partial class World : Component
         var rows = grid.GetLength(1);
         size = new Vector2(columns, rows);
         blocks = grid;
-        SetupBackgroundField(columns - 2, rows - 2);
+        // A field too small for its outer ring (an empty one is legal) gets no floor rather than a negative one.
+        SetupBackgroundField(Math.Max(0, columns - 2), Math.Max(0, rows - 2));
         for (var i = 0; i < columns; i++)
         {
             for (var j = 0; j < rows; j++)

@@ -210,6 +210,25 @@ public sealed class ArenaFieldTests
     }
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 7)]
+    public void A_field_too_small_for_its_ring_is_set_up_without_a_floor_and_still_announces_the_player(int columns, int rows)
+    {
+        using var arena = new ArenaScene();
+        arena.RecordSends();
+
+        arena.SetUpField(TestField.Uniform(columns, rows, 0));
+        arena.Join(ArenaScene.LocalId, 0, 0);
+
+        var background = arena.Test.Host.Find("Background")!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(new Vector2(Math.Max(0, columns - 2), Math.Max(0, rows - 2)), background.size);
+        Assert.Single(arena.Sent, text => text.Contains("\"Type\":\"iU\"", StringComparison.Ordinal));
+        Assert.True(arena.World.MyPlayer != null);
+        Assert.DoesNotContain(arena.Test.Log.Entries, entry => entry.Level == LogLevel.Error && entry.Message.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(1, 1, false, "floor")]
     [InlineData(2, 1, false, "a pickup alone")]
     [InlineData(3, 1, true, "a bomb")]
