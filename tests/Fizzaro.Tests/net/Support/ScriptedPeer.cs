@@ -39,6 +39,14 @@ internal sealed class ScriptedPeer(System.Net.WebSockets.WebSocket socket)
         return await _received.Reader.ReadAsync(timeout.Token);
     }
 
+    /// The next message, stepping the host's frames meanwhile so queued routines (a pong) run.
+    public async Task<(WebSocketMessageType Type, byte[] Bytes)> ReceiveAsyncWhileStepping(Fizzaro.Engine.Testing.TestHost test)
+    {
+        var next = ReceiveAsync();
+        Patience.StepUntil(test, () => next.IsCompleted);
+        return await next;
+    }
+
     /// True once the client has closed the connection (or it broke); false when the wait ran out first.
     public async Task<bool> WaitClosedAsync()
     {
