@@ -118,7 +118,7 @@ public sealed partial class World : Component
         screenBlockSize = new Vector2(cam.orthographicSize * resolutionDifference, cam.orthographicSize);
 
         var loads = PlayerPrefs.GetInt("LocalLoadCounter", 0);
-        if (loads + 1 <= HighestLoadCount)
+        if (loads < HighestLoadCount)
         {
             PlayerPrefs.SetInt("LocalLoadCounter", loads + 1);
         }

@@ -112,6 +112,7 @@ public sealed class ArenaFieldTests
     [InlineData(5, 6)]
     [InlineData(999997, 999998)]
     [InlineData(999998, 999998)]
+    [InlineData(int.MaxValue, int.MaxValue)]
     public void Each_match_counts_itself_up_to_the_ceiling(int? stored, int expected)
     {
         using var arena = new ArenaScene(profile: settings =>
