@@ -4,20 +4,18 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Fizzaro.Engine.MonoGame;
 
-/// The window's size and mode: resizable, borderless fullscreen toggled by F11 or Alt+Enter, the windowed
-/// size restored on the way back, and the last non-zero size kept while minimised. Main thread only.
+/// The window's size and mode: resizable (MonoGame resizes the back buffer with the window), borderless
+/// fullscreen toggled by F11 or Alt+Enter with the windowed size restored on the way back, and the last
+/// non-zero size kept while minimised. Main thread only.
 internal sealed class WindowMode
 {
     private readonly GraphicsDeviceManager _graphics;
-    private readonly GameWindow _window;
     private int _windowedWidth;
     private int _windowedHeight;
-    private bool _applying;
 
     public WindowMode(GraphicsDeviceManager graphics, GameWindow window, DesktopGameOptions options)
     {
         _graphics = graphics;
-        _window = window;
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         Width = options.Width;
@@ -28,7 +26,6 @@ internal sealed class WindowMode
         graphics.HardwareModeSwitch = false;
         graphics.IsFullScreen = options.Fullscreen;
         window.AllowUserResizing = true;
-        window.ClientSizeChanged += OnClientSizeChanged;
     }
 
     public int Width { get; private set; }
@@ -64,7 +61,6 @@ internal sealed class WindowMode
 
     private void SetFullScreen(GraphicsDevice device, bool fullScreen)
     {
-        _applying = true;
         if (fullScreen)
         {
             if (!_graphics.IsFullScreen)
@@ -83,31 +79,6 @@ internal sealed class WindowMode
         }
         _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
-        _applying = false;
         Refresh(device);
-    }
-
-    // A drag of the window's border: the back buffer follows the client area.
-    private void OnClientSizeChanged(object? sender, EventArgs e)
-    {
-        var bounds = _window.ClientBounds;
-        if (_applying || bounds.Width <= 0 || bounds.Height <= 0)
-        {
-            return;
-        }
-        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight)
-        {
-            return;
-        }
-        _applying = true;
-        _graphics.PreferredBackBufferWidth = bounds.Width;
-        _graphics.PreferredBackBufferHeight = bounds.Height;
-        _graphics.ApplyChanges();
-        _applying = false;
-        if (!_graphics.IsFullScreen)
-        {
-            _windowedWidth = bounds.Width;
-            _windowedHeight = bounds.Height;
-        }
     }
 }

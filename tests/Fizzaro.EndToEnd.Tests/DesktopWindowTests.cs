@@ -102,10 +102,11 @@ public sealed partial class DesktopWindowTests
     }
 
     [SkippableTheory]
-    [InlineData("F11")]
-    [InlineData("alt+Return")]
-    [InlineData(null)]
-    public async Task Fullscreen_fills_the_screen(string? chord)
+    [InlineData("F11", 1, 1024, 576)]
+    [InlineData("alt+Return", 1, 1024, 576)]
+    [InlineData(null, 0, 1024, 576)]
+    [InlineData("F11", 2, Width, Height)]
+    public async Task Fullscreen_fills_the_screen_and_gives_the_window_back(string? chord, int presses, int width, int height)
     {
         var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
         Skip.If(why is not null, why);
@@ -116,16 +117,39 @@ public sealed partial class DesktopWindowTests
         // Without a chord the game starts in fullscreen; with one it starts windowed and the keys switch.
         string[] mode = chord is null ? ["--fullscreen"] : ["--windowed", Width + "x" + Height];
         using var game = GameProcess.Start(screen, ["--profile", profile.Path, .. mode, "--quit-after", "3.5", "--screenshot", shot]);
-        if (chord is not null)
+        await Task.Delay(TimeSpan.FromSeconds(1.2));
+        for (var i = 0; i < presses; i++)
         {
-            await Task.Delay(TimeSpan.FromSeconds(1.5));
-            await Pointer.Press(screen, chord);
+            await Pointer.Press(screen, chord!);
+            await Task.Delay(TimeSpan.FromSeconds(0.4));
         }
         var result = await game.WaitForExit();
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var picture = Picture.Load(shot);
-        Assert.Equal((1024, 576), (picture.Width, picture.Height));
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+    }
+
+    [SkippableFact]
+    public async Task A_resized_window_draws_at_its_new_size()
+    {
+        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
+        Skip.If(why is not null, why);
+        using var screen = VirtualScreen.Open();
+        using var profile = new TempFolder();
+        var shot = Path.Combine(profile.Path, "shot.png");
+
+        using var game = GameProcess.Start(screen,
+            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "3.5", "--screenshot", shot]);
+        await Task.Delay(TimeSpan.FromSeconds(1.5));
+        await Pointer.Resize(screen, 800, 450);
+        var result = await game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var picture = Picture.Load(shot);
+        Assert.Equal((800, 450), (picture.Width, picture.Height));
+        // The interface is laid out for the new height: the title is still at the top, in yellow.
+        Assert.True(picture.CountNear(200, 0, 400, 450 / 8, (255, 217, 51), 40) > 200, "no yellow title at the new size");
     }
 
     [SkippableFact]

@@ -33,6 +33,13 @@ internal static class Pointer
         await Run(screen, "key", "Return");
     }
 
+    /// Resizes the game window as a drag of its border would.
+    public static async Task Resize(VirtualScreen screen, int width, int height)
+    {
+        var window = (await Run(screen, "search", "--sync", "--onlyvisible", "--name", "Fizzaro")).Split('\n')[0].Trim();
+        await Run(screen, "windowsize", "--sync", window, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// Holds a key chord (xdotool's names, e.g. "F11" or "alt+Return") for a moment, as a hand does, with the
     /// pointer over the window.
     public static async Task Press(VirtualScreen screen, string chord)
