@@ -112,7 +112,7 @@ public sealed class MalformedMessageTests : IDisposable
     public void A_user_init_with_too_few_cell_codes_fails_on_the_sizes_before_any_player_is_queued()
     {
         var failure = Assert.Throws<MalformedMessageException>(() =>
-            _match.Receive(Message("uI", M, "1.0," + Player + ",1000,1000,01000;01000,2019;5;17")));
+            _match.Receive(Message("uI", M, "1.0," + Player + ",1000,1000,01000;01000,2021;5;17")));
 
         Assert.Contains("1000000 cell codes", failure.Message, StringComparison.Ordinal);
         Assert.Contains("has 2", failure.Message, StringComparison.Ordinal);
