@@ -13,21 +13,17 @@ public sealed partial class DesktopWindowTests
     private const int ButtonY = Height - (int)((70 + 35) * 0.6);
     private const int NameFieldX = (int)(190 * 0.6);
     private const int NameFieldY = (int)((30 + 28) * 0.6);
+    private static readonly string[] Windowed = ["--windowed", Width + "x" + Height];
 
     [SkippableFact]
     public async Task Starts_draws_the_showcase_saves_the_screenshot_and_quits_by_itself()
     {
-        var why = VirtualScreen.WhyUnavailable();
-        Skip.If(why is not null, why);
-        using var screen = VirtualScreen.Open();
+        SkipWithoutWindow();
         using var profile = new TempFolder();
         var shot = Path.Combine(profile.Path, "shot.png");
 
-        using var game = GameProcess.Start(screen,
-            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "2", "--screenshot", shot, "--frame-stats"]);
-        var result = await game.WaitForExit();
+        var result = await Play(profile, [.. Windowed, "--quit-after", "2", "--screenshot", shot, "--frame-stats"]);
 
-        Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), result.ToString());
         var picture = Picture.Load(shot);
         Assert.Equal((Width, Height), (picture.Width, picture.Height));
@@ -45,16 +41,11 @@ public sealed partial class DesktopWindowTests
     [SkippableFact]
     public async Task A_given_server_replaces_the_embedded_one()
     {
-        var why = VirtualScreen.WhyUnavailable();
-        Skip.If(why is not null, why);
-        using var screen = VirtualScreen.Open();
+        SkipWithoutWindow();
         using var profile = new TempFolder();
 
-        using var game = GameProcess.Start(screen,
-            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "1", "--server", "ws://127.0.0.1:9/match"]);
-        var result = await game.WaitForExit();
+        var result = await Play(profile, [.. Windowed, "--quit-after", "1", "--server", "ws://127.0.0.1:9/match"]);
 
-        Assert.True(result.ExitCode == 0, result.ToString());
         Assert.DoesNotContain("Embedded match server", result.Output, StringComparison.Ordinal);
     }
 
@@ -63,21 +54,15 @@ public sealed partial class DesktopWindowTests
     [InlineData("Return", "Enter on the selected button")]
     public async Task The_button_plays_its_sound_through_the_sound_device(string? key, string how)
     {
-        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
-        Skip.If(why is not null, why);
-        using var screen = VirtualScreen.Open();
+        SkipWithoutWindow(pointer: true);
         using var profile = new TempFolder();
         var recording = Path.Combine(profile.Path, "played.wav");
         var config = RecordedSound.WriteDriverConfig(profile.Path, recording);
 
-        using var game = GameProcess.Start(screen,
-            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "4"],
+        var result = await Play(profile, [.. Windowed, "--quit-after", "4"],
+            screen => Pointer.ClickOrPress(screen, ButtonX, ButtonY, key),
             new Dictionary<string, string> { ["ALSOFT_CONF"] = config, ["ALSOFT_DRIVERS"] = "wave" });
-        await Task.Delay(TimeSpan.FromSeconds(1.5));
-        await Pointer.ClickOrPress(screen, ButtonX, ButtonY, key);
-        var result = await game.WaitForExit();
 
-        Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Showcase button clicked", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("No audio device", result.Output, StringComparison.Ordinal);
         var sound = RecordedSound.Read(recording);
@@ -87,17 +72,12 @@ public sealed partial class DesktopWindowTests
     [SkippableFact]
     public async Task Typed_text_reaches_the_name_field()
     {
-        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
-        Skip.If(why is not null, why);
-        using var screen = VirtualScreen.Open();
+        SkipWithoutWindow(pointer: true);
         using var profile = new TempFolder();
 
-        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "4"]);
-        await Task.Delay(TimeSpan.FromSeconds(1.5));
-        await Pointer.TypeInto(screen, NameFieldX, NameFieldY, "Ann Lee");
-        var result = await game.WaitForExit();
+        var result = await Play(profile, [.. Windowed, "--quit-after", "4"],
+            screen => Pointer.TypeInto(screen, NameFieldX, NameFieldY, "Ann Lee"));
 
-        Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Showcase name: Ann Lee", result.Output, StringComparison.Ordinal);
     }
 
@@ -108,24 +88,21 @@ public sealed partial class DesktopWindowTests
     [InlineData("F11", 2, Width, Height)]
     public async Task Fullscreen_fills_the_screen_and_gives_the_window_back(string? chord, int presses, int width, int height)
     {
-        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
-        Skip.If(why is not null, why);
-        using var screen = VirtualScreen.Open(1024, 576);
+        SkipWithoutWindow(pointer: true);
         using var profile = new TempFolder();
         var shot = Path.Combine(profile.Path, "shot.png");
 
         // Without a chord the game starts in fullscreen; with one it starts windowed and the keys switch.
-        string[] mode = chord is null ? ["--fullscreen"] : ["--windowed", Width + "x" + Height];
-        using var game = GameProcess.Start(screen, ["--profile", profile.Path, .. mode, "--quit-after", "3.5", "--screenshot", shot]);
-        await Task.Delay(TimeSpan.FromSeconds(1.2));
-        for (var i = 0; i < presses; i++)
+        string[] mode = chord is null ? ["--fullscreen"] : Windowed;
+        await Play(profile, [.. mode, "--quit-after", "3.5", "--screenshot", shot], async screen =>
         {
-            await Pointer.Press(screen, chord!);
-            await Task.Delay(TimeSpan.FromSeconds(0.4));
-        }
-        var result = await game.WaitForExit();
+            for (var i = 0; i < presses; i++)
+            {
+                await Pointer.Press(screen, chord!);
+                await Task.Delay(TimeSpan.FromSeconds(0.4));
+            }
+        }, screenWidth: 1024, screenHeight: 576);
 
-        Assert.True(result.ExitCode == 0, result.ToString());
         var picture = Picture.Load(shot);
         Assert.Equal((width, height), (picture.Width, picture.Height));
     }
@@ -133,19 +110,12 @@ public sealed partial class DesktopWindowTests
     [SkippableFact]
     public async Task A_resized_window_draws_at_its_new_size()
     {
-        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
-        Skip.If(why is not null, why);
-        using var screen = VirtualScreen.Open();
+        SkipWithoutWindow(pointer: true);
         using var profile = new TempFolder();
         var shot = Path.Combine(profile.Path, "shot.png");
 
-        using var game = GameProcess.Start(screen,
-            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "3.5", "--screenshot", shot]);
-        await Task.Delay(TimeSpan.FromSeconds(1.5));
-        await Pointer.Resize(screen, 800, 450);
-        var result = await game.WaitForExit();
+        await Play(profile, [.. Windowed, "--quit-after", "3.5", "--screenshot", shot], screen => Pointer.Resize(screen, 800, 450));
 
-        Assert.True(result.ExitCode == 0, result.ToString());
         var picture = Picture.Load(shot);
         Assert.Equal((800, 450), (picture.Width, picture.Height));
         // The interface is laid out for the new height: the title is still at the top, in yellow.
@@ -155,17 +125,11 @@ public sealed partial class DesktopWindowTests
     [SkippableFact]
     public async Task F12_saves_a_screenshot_into_the_profile()
     {
-        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
-        Skip.If(why is not null, why);
-        using var screen = VirtualScreen.Open();
+        SkipWithoutWindow(pointer: true);
         using var profile = new TempFolder();
 
-        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "3"]);
-        await Task.Delay(TimeSpan.FromSeconds(1.5));
-        await Pointer.Press(screen, "F12");
-        var result = await game.WaitForExit();
+        var result = await Play(profile, [.. Windowed, "--quit-after", "3"], screen => Pointer.Press(screen, "F12"));
 
-        Assert.True(result.ExitCode == 0, result.ToString());
         var saved = Directory.GetFiles(Path.Combine(profile.Path, "data", "screenshots"), "*.png");
         var picture = Picture.Load(Assert.Single(saved));
         Assert.Equal((Width, Height), (picture.Width, picture.Height));
@@ -177,36 +141,56 @@ public sealed partial class DesktopWindowTests
     public async Task A_terminate_signal_quits_cleanly()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "signals are a Linux matter here");
-        var why = VirtualScreen.WhyUnavailable();
-        Skip.If(why is not null, why);
-        using var screen = VirtualScreen.Open();
+        SkipWithoutWindow();
         using var profile = new TempFolder();
 
-        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--windowed", Width + "x" + Height]);
-        await Task.Delay(TimeSpan.FromSeconds(2));
-        game.Terminate();
-        var result = await game.WaitForExit();
+        var result = await Play(profile, Windowed, terminate: true);
 
-        Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Engine host stopped.", result.Output, StringComparison.Ordinal);
     }
 
     [SkippableFact]
     public async Task Without_a_sound_device_the_game_runs_silent_and_says_so_once()
     {
-        var why = VirtualScreen.WhyUnavailable();
-        Skip.If(why is not null, why);
-        using var screen = VirtualScreen.Open();
+        SkipWithoutWindow();
         using var profile = new TempFolder();
 
         // A driver list naming only a missing back end leaves OpenAL without any device.
-        using var game = GameProcess.Start(screen,
-            ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "1.5"],
-            new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
-        var result = await game.WaitForExit();
+        var result = await Play(profile, [.. Windowed, "--quit-after", "1.5"],
+            environment: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
 
-        Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Single(SilentLine().Matches(result.Output));
+    }
+
+    private static void SkipWithoutWindow(bool pointer = false)
+    {
+        var why = VirtualScreen.WhyUnavailable() ?? (pointer ? Pointer.WhyUnavailable() : null);
+        Skip.If(why is not null, why);
+    }
+
+    /// Runs the game on its own screen with the profile and arguments; after a moment to start, act plays the
+    /// player's part (or a terminate signal is sent). The game must end by itself with exit code 0.
+    private static async Task<GameProcess.Result> Play(
+        TempFolder profile, string[] arguments, Func<VirtualScreen, Task>? act = null,
+        IReadOnlyDictionary<string, string>? environment = null, int screenWidth = 1280, int screenHeight = 720, bool terminate = false)
+    {
+        using var screen = VirtualScreen.Open(screenWidth, screenHeight);
+        using var game = GameProcess.Start(screen, ["--profile", profile.Path, .. arguments], environment);
+        if (act is not null || terminate)
+        {
+            await Task.Delay(TimeSpan.FromSeconds(terminate ? 2 : 1.5));
+        }
+        if (act is not null)
+        {
+            await act(screen);
+        }
+        if (terminate)
+        {
+            game.Terminate();
+        }
+        var result = await game.WaitForExit();
+        Assert.True(result.ExitCode == 0, result.ToString());
+        return result;
     }
 
     [GeneratedRegex(@"^frames=(?<frames>\d+) cpu_ms_median=[\d.]+ cpu_ms_p99=[\d.]+ alloc_bytes_per_frame=[\d.]+", RegexOptions.Multiline)]
