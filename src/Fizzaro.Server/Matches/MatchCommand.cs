@@ -2,13 +2,5 @@ using Fizzaro.Server.Protocol;
 
 namespace Fizzaro.Server.Matches;
 
-public enum MatchCommandKind
-{
-    Join,
-    Leave,
-    Message,
-    Tick,
-}
-
 // What a connection's receive loop (or the tick timer) hands to its match: plain values, no shared state.
 public readonly record struct MatchCommand(MatchCommandKind Kind, IMatchClient? Client, ClientMessage Message);

@@ -1,0 +1,9 @@
+namespace Fizzaro.Server.Matches;
+
+public enum MatchCommandKind
+{
+    Join,
+    Leave,
+    Message,
+    Tick,
+}
