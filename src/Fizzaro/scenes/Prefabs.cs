@@ -9,10 +9,10 @@ public static class Prefabs
     public const string PlayerName = "Prefabs/PlayerName";
 
     /// The solid-block sets a theme may name.
-    public static readonly string[] BlockSets = ["grey", "blue", "green", "red", "ice", "candy", "purple"];
+    private static readonly string[] BlockSets = ["grey", "blue", "green", "red", "ice", "candy", "purple"];
 
     /// The destructible blocks: every catalogue colour and the four variants of "default".
-    public static readonly string[] DestroyableBlocks =
+    private static readonly string[] DestroyableBlocks =
         ["brick", "candy", "crate", "crystal", "leaf", "magma", "snow", "default_1", "default_2", "default_3", "default_4"];
 
     // The player's feet stand on its cell; it is drawn over the blocks of its own row, under the row below.
