@@ -9,7 +9,7 @@ internal sealed class SoundOutput : IDisposable
     public const string NoDeviceLogLine = "No audio device: the game runs silent";
 
     // Louder-than-full one-shots are pre-amplified copies, one per clip and gain step of a tenth.
-    private const float GainStep = 0.1f;
+    private const int StepsPerUnitGain = 10;
 
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(AudioClip, int), SoundEffect> _amplified = [];
@@ -41,9 +41,7 @@ internal sealed class SoundOutput : IDisposable
         {
             return effect;
         }
-        var bytes = new byte[clip.samples * clip.channels * 2];
-        Buffer.BlockCopy(clip.Samples, 0, bytes, 0, bytes.Length);
-        effect = new SoundEffect(bytes, clip.frequency, clip.channels >= 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        effect = Create(clip, 1f);
         _effects[clip] = effect;
         return effect;
     }
@@ -51,8 +49,8 @@ internal sealed class SoundOutput : IDisposable
     /// The clip made louder by a gain above 1 (samples clipped at full scale), for one-shots.
     public SoundEffect? GetAmplified(AudioClip clip, float gain)
     {
-        var step = (int)MathF.Round(gain / GainStep);
-        if (IsSilent || clip.Samples.Length < clip.channels || step <= (int)(1f / GainStep))
+        var step = (int)MathF.Round(gain * StepsPerUnitGain);
+        if (IsSilent || clip.Samples.Length < clip.channels || step <= StepsPerUnitGain)
         {
             return Get(clip);
         }
@@ -60,18 +58,28 @@ internal sealed class SoundOutput : IDisposable
         {
             return effect;
         }
-        var factor = step * GainStep;
-        var bytes = new byte[clip.samples * clip.channels * 2];
-        for (var i = 0; i < bytes.Length / 2; i++)
-        {
-            var sample = (short)Math.Clamp((int)(clip.Samples[i] * factor), short.MinValue, short.MaxValue);
-            bytes[2 * i] = (byte)sample;
-            bytes[(2 * i) + 1] = (byte)(sample >> 8);
-        }
-        effect = new SoundEffect(bytes, clip.frequency, clip.channels >= 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        effect = Create(clip, (float)step / StepsPerUnitGain);
         _amplified[(clip, step)] = effect;
         return effect;
     }
+
+    /// 16-bit little-endian PCM of samples scaled by a factor, clipped at full scale rather than wrapping.
+    internal static byte[] Pcm(ReadOnlySpan<short> samples, float factor)
+    {
+        var bytes = new byte[samples.Length * 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var sample = (short)Math.Clamp((int)MathF.Round(samples[i] * factor), short.MinValue, short.MaxValue);
+            bytes[2 * i] = (byte)sample;
+            bytes[(2 * i) + 1] = (byte)(sample >> 8);
+        }
+        return bytes;
+    }
+
+    private static SoundEffect Create(AudioClip clip, float factor) => new(
+        Pcm(clip.Samples.AsSpan(0, clip.samples * clip.channels), factor),
+        clip.frequency,
+        clip.channels >= 2 ? AudioChannels.Stereo : AudioChannels.Mono);
 
     public void Dispose()
     {
