@@ -1,0 +1,195 @@
+using Fizzaro.Tests.Net.Support;
+
+namespace Fizzaro.Tests.Net;
+
+/// The HUD members the match spine and the arena call: connection indicator, score list, crown, labels and
+/// the bomb gauge.
+public sealed class HudTests : IDisposable
+{
+    private readonly HudFixture _hud = new();
+
+    [Theory]
+    [InlineData(0f, 3, false)]
+    [InlineData(3.125f, 3, false)]
+    [InlineData(3.2f, 2, false)]
+    [InlineData(3.5f, 2, false)]
+    [InlineData(3.6f, 1, false)]
+    [InlineData(4.0f, 1, true)]
+    [InlineData(9f, 1, true)]
+    public void The_connection_indicator_follows_the_time_since_the_last_ping(float sincePing, int bars, bool notice)
+    {
+        var ui = _hud.UI;
+        ui.PongCounter = sincePing;
+
+        ui.UpdateWifi();
+
+        Assert.Same(bars switch { 3 => ui.wifi3, 2 => ui.wifi2, _ => ui.wifi1 }, ui.wifi!.sprite);
+        Assert.NotNull(ui.wifi.sprite);
+        Assert.Equal(notice, ui.lowWifiMessage!.activeSelf);
+    }
+
+    [Fact]
+    public void The_hud_starts_hidden_and_takes_the_local_player_once_shown()
+    {
+        Assert.False(_hud.UI.gameObject.activeSelf);
+        var me = _hud.Add("Me", 0, local: true);
+
+        _hud.Show();
+
+        Assert.Same(me, _hud.UI.myPlayer);
+    }
+
+    [Fact]
+    public void With_four_players_the_list_stays_empty_but_the_crown_hangs_over_the_leader()
+    {
+        _hud.Add("A", 10, 2f, 3f);
+        _hud.Add("B", 40, 7f, 8f);
+        _hud.Add("Me", 20, local: true);
+        _hud.Add("C", 30);
+        _hud.Show();
+
+        _hud.Redraw();
+        _hud.Test.Step();
+
+        Assert.Equal("", _hud.UI.highScoreListName!.text);
+        var crown = _hud.UI.crown.transform.position;
+        Assert.Equal((7f, 9.55f), (crown.x, MathF.Round(crown.y, 3)));
+    }
+
+    [Fact]
+    public void Equal_scores_are_listed_in_join_order_and_the_leader_is_king()
+    {
+        var first = _hud.Add("First", 50);
+        _hud.Add("Second", 50);
+        _hud.Add("Me", 10, local: true);
+        _hud.Add("Third", 50);
+        _hud.Add("Low", 0);
+        _hud.Show();
+
+        _hud.Redraw();
+
+        Assert.Equal(["First", "Second", "Third", "Me", "Low"], _hud.Column(_hud.UI.highScoreListName));
+        Assert.Equal(["1", "2", "3", "4", "5"], _hud.Column(_hud.UI.highScoreListNumber));
+        Assert.True(first.isKing);
+        Assert.Same(first.gameObject, _hud.UI.king);
+        Assert.Equal(-32.5f * 3, _hud.UI.nameMarker!.transform.localPosition.y);
+    }
+
+    [Theory]
+    [InlineData(120, "6")]
+    [InlineData(0, "7")]
+    public void A_local_player_below_fourth_place_takes_the_fifth_row(int myScore, string shownRank)
+    {
+        foreach (var (name, score) in new[] { ("A", 900), ("B", 800), ("C", 700), ("D", 600), ("E", 500), ("F", 0) })
+        {
+            _hud.Add(name, score);
+        }
+        _hud.Add("Me", myScore, local: true);
+        _hud.Show();
+
+        _hud.Redraw();
+
+        Assert.Equal(["A", "B", "C", "D", "Me"], _hud.Column(_hud.UI.highScoreListName));
+        Assert.Equal(["1", "2", "3", "4", shownRank], _hud.Column(_hud.UI.highScoreListNumber));
+        Assert.Equal(["900", "800", "700", "600", myScore.ToString(System.Globalization.CultureInfo.InvariantCulture)], _hud.Column(_hud.UI.highScoreListScore));
+        Assert.Equal(-32.5f * 4, _hud.UI.nameMarker!.transform.localPosition.y);
+    }
+
+    [Fact]
+    public void Taking_the_lead_plays_the_sound_each_time_but_unlocks_the_crown_achievement_once()
+    {
+        var rival = _hud.Add("Rival", 100);
+        foreach (var name in new[] { "B", "C", "D" })
+        {
+            _hud.Add(name, 0);
+        }
+        var me = _hud.Add("Me", 200, local: true);
+        _hud.Show();
+
+        _hud.Redraw();
+        rival.Score = 300;
+        _hud.Redraw();
+        me.Score = 400;
+        _hud.Redraw();
+
+        Assert.Equal(2, _hud.Test.Audio.Played.Count(s => s.Clip == "first_place"));
+        Assert.Equal(1, _hud.Test.Log.Messages.Count(m => m.StartsWith("Achievement NumberOneWithCrown", StringComparison.Ordinal)));
+        Assert.Equal(0f, _hud.UI.nameMarker!.transform.localPosition.y);
+    }
+
+    [Fact]
+    public void A_missing_player_object_stops_the_redraw_with_its_line()
+    {
+        _hud.Add("Me", 0, local: true);
+        _hud.World.players.Add(null!);
+        _hud.Show();
+
+        _hud.Redraw();
+
+        Assert.True(_hud.Test.Log.Contains("UpdateHighscoreList: Player shouldn't be null!"));
+        Assert.False(_hud.UI.updateHighscoreList);
+    }
+
+    [Fact]
+    public void Labels_follow_their_players_index_when_one_is_removed_and_far_players_have_none()
+    {
+        _hud.Add("Ann", 1, 4f, 5f);
+        _hud.Add("Bob", 2, 6f, 5f);
+        _hud.Add("Me", 3, 5f, 5f, local: true);
+        _hud.Add("Far", 4, 5f + 15f, 5f);
+        _hud.Show();
+        _hud.Test.Step();
+        var labels = _hud.UI.playerNamesText;
+        Assert.Equal(["Ann\n1", "Bob\n2", "Me\n3", ""], labels.Take(4).Select(t => t.text));
+
+        _hud.UI.RemoveFromPlayerList(0);
+        _hud.World.players.RemoveAt(0);
+        _hud.UI.RemoveFromPlayerList(50);
+        _hud.Test.Step();
+
+        Assert.Equal(["Bob\n2", "Me\n3", ""], _hud.UI.playerNamesText.Take(3).Select(t => t.text));
+        Assert.Equal(50, _hud.UI.playerNamesText.Count);
+        Assert.Equal("", _hud.UI.playerNamesText[^1].text);
+        Assert.Equal(-20000f, _hud.UI.playerNamesRT[^1].localPosition.x);
+    }
+
+    [Theory]
+    [InlineData(2.4f, 3, "2", 0.4f, 1f)]
+    [InlineData(0.5f, 3, "0", 0.5f, 0.5f)]
+    [InlineData(3.0f, 3, "3", 0f, 0.25f)]
+    [InlineData(3.2f, 3, "3", 0f, 0.25f)]
+    public void The_bomb_gauge_shows_whole_bombs_and_the_charge_in_progress(float timer, int bombs, string text, float gauge, float button)
+    {
+        var me = _hud.Add("Me", 0, local: true);
+        _hud.Show();
+        _hud.UI.NewBombTime = 1e9f;
+        _hud.UI.bombButtonFiller!.fillAmount = 0.25f;
+        me.BombTimer = timer;
+        me.Bombs = bombs;
+
+        _hud.Test.Step();
+
+        Assert.Equal(text, _hud.UI.bombUIText!.text);
+        Assert.Equal(gauge, _hud.UI.bombUiFillAmount!.fillAmount, 3);
+        Assert.Equal(button, _hud.UI.bombButtonFiller.fillAmount, 3);
+        Assert.True(me.BombTimer <= Math.Max(timer, bombs));
+    }
+
+    [Fact]
+    public void One_bomb_recharges_in_three_seconds()
+    {
+        var me = _hud.Add("Me", 0, local: true);
+        _hud.Show();
+        me.Bombs = 2;
+        me.BombTimer = 1f;
+
+        _hud.Test.StepSeconds(2.9f);
+        Assert.Equal("1", _hud.UI.bombUIText!.text);
+        _hud.Test.StepSeconds(0.2f);
+
+        Assert.Equal("2", _hud.UI.bombUIText.text);
+        Assert.Equal(2f, me.BombTimer);
+    }
+
+    public void Dispose() => _hud.Dispose();
+}
