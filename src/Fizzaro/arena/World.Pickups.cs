@@ -1,14 +1,242 @@
+using System.Globalization;
+
 namespace Fizzaro.Arena;
 
+// Pickups on the field as the server reports them, their pick-up by a player, the "+N" pop-up and the sparkles.
 public sealed partial class World
 {
-    public IEnumerator IESpawnPowerup(int x, int y, int kind, int points) => throw new NotImplementedException();
+    private const int PointsItem = 1;
+    private const int FirstRandomBox = 5;
+    private const int LastRandomBox = 9;
 
-    public IEnumerator IEDestroyPowerup(int x, int y) => throw new NotImplementedException();
+    // A points item placed with more points than this is drawn as a chest.
+    private const int LargePointsItem = 15;
 
-    public IEnumerator IEPowerupPickedUp(Guid id, int x, int y, int kind, int points, int speed) => throw new NotImplementedException();
+    private static readonly Vector3 ScoreAddTextPosition = new(45f, 10f, 0f);
 
-    public IEnumerator IEPowerupEnded(Guid id, int speed) => throw new NotImplementedException();
+    public IEnumerator IESpawnPowerup(int x, int y, int kind, int points)
+    {
+        AddPowerup(x, y, kind, points, false);
+        yield return null;
+    }
 
-    public void SpawnPowerupParticles(float x, float y, Color colour, int count) => throw new NotImplementedException();
+    public IEnumerator IEDestroyPowerup(int x, int y)
+    {
+        DestroyPowerup(x, y);
+        yield return null;
+    }
+
+    /// Places a pickup on an empty cell. Only a cell of kind 0 without a bomb takes one: a wall, corner or
+    /// block keeps its own object and still stops players. A points item gives way to a powerup; anything on a
+    /// powerup is refused, except while the field is set up, when the record itself carries the pickup.
+    public void AddPowerup(int x, int y, int kind, int points, bool spawnWhileLoading)
+    {
+        var r = IsInGrid(x, y) ? blocks[x, y] : null;
+        if (r is null || r.HasBomb || r.Type != 0 || (r.PowerupType >= 2 && !spawnWhileLoading))
+        {
+            Debug.Log("AddPowerup[" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture) + "]: Something went wrong, Powerup can't be placed here.");
+            if (r is not null)
+            {
+                LogPickupCell(r);
+            }
+            return;
+        }
+        if (kind == PointsItem && r.PowerupType == PointsItem && !spawnWhileLoading)
+        {
+            return;
+        }
+        var template = PickupTemplate(kind, points);
+        if (template is null)
+        {
+            return;
+        }
+        if (kind >= 2 && r.PowerupType == PointsItem)
+        {
+            DestroyPowerup(x, y);
+        }
+        var item = Instantiate(template, transform);
+        item.transform.localPosition = new Vector3(x, y, 0f);
+        blocks[x, y] = new BlockData { PowerupType = kind, Obj = item };
+    }
+
+    public void DestroyPowerup(int x, int y)
+    {
+        var r = IsInGrid(x, y) ? blocks[x, y] : null;
+        if (r is null || r.HasBomb || r.Type != 0 || r.PowerupType == 0 || r.Obj == null)
+        {
+            Debug.Log("DestroyPowerup[" + CellText(x, y) + "]: Something went wrong, Powerup can't be destroyed");
+            if (r is not null)
+            {
+                LogPickupCell(r);
+                Debug.Log("Obj: " + (r.Obj == null ? "none" : r.Obj!.name));
+            }
+            return;
+        }
+        Destroy(r.Obj!);
+        blocks[x, y] = GetEmptyBlockData();
+    }
+
+    /// The server's word that a player took a pickup. The item always leaves the field and the picker always
+    /// gets the points, even before the local player exists; the pop-up and sound are the local player's only.
+    public IEnumerator IEPowerupPickedUp(Guid id, int x, int y, int kind, int points, int speed)
+    {
+        if (kind == 0 || points == 0)
+        {
+            Debug.Log("Powerup[" + CellText(x, y) + "]: couldn't be picked up! Type: " + kind.ToString(CultureInfo.InvariantCulture) + ", Score: " + points.ToString(CultureInfo.InvariantCulture) + ", Speed: " + speed.ToString(CultureInfo.InvariantCulture));
+        }
+        if (MyPlayerComp == null)
+        {
+            // The local player's own announcement may be one frame behind.
+            yield return null;
+        }
+        if (MyPlayerComp != null && id == manager.userId && MyPlayerComp!.IsDead())
+        {
+            yield return null;
+        }
+        var found = GetPlayerById(id);
+        var p = found == null ? null : found.GetComponent<Player>();
+        if (p is null)
+        {
+            // The server has no item there any more and sends no "dP" for it, so it goes here too.
+            DestroyPowerup(x, y);
+            yield return null;
+            yield break;
+        }
+        if (kind >= 2)
+        {
+            p.CanclePowerup();
+        }
+        DestroyPowerup(x, y);
+        p.addPoints(points);
+        if (MyPlayerComp == null || !MyPlayerComp!.IsDead())
+        {
+            myUI.UpdateHighscoreList();
+        }
+        var isLocal = p.myPlayer && MyPlayerComp == p;
+        if (isLocal)
+        {
+            SpawnScoreAddText(ScoreAddTextPosition.x, ScoreAddTextPosition.y, points);
+            PlaySound(points < 100 ? acEXPPickedUp : points == 100 ? acPowerupPickedUp : acCorpsePickedUp, 1f);
+        }
+        ApplyPickup(p, kind, speed, Random.Range(4, 7));
+        if (isLocal && kind != PointsItem)
+        {
+            myUI.UpdatePowerupFiveUI();
+        }
+        yield return null;
+    }
+
+    public IEnumerator IEPowerupEnded(Guid id, int speed)
+    {
+        var found = GetPlayerById(id);
+        if (found == null)
+        {
+            yield break;
+        }
+        var p = found.GetComponent<Player>()!;
+        p.CanclePowerup();
+        p.powerupSpeed = speed;
+        if (p.myPlayer && MyPlayerComp == p)
+        {
+            myUI.UpdatePowerupFiveUI();
+        }
+        yield return null;
+    }
+
+    /// Sparkles around (x, y) in the colour, only where the local player can see them (its view and 2 cells).
+    public void SpawnPowerupParticles(float x, float y, Color colour, int count)
+    {
+        if (MyPlayer == null || !InScreen(x, y, 2f))
+        {
+            return;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            SetPowerupParticle(x, y, colour);
+        }
+    }
+
+    /// Reuses the first parked sparkle; the pool grows by one only when every sparkle is in use.
+    public void SetPowerupParticle(float x, float y, Color colour)
+    {
+        for (var i = 0; i < powerupParticles.Count; i++)
+        {
+            var sparkle = powerupParticles[i];
+            if ((int)sparkle.transform.localPosition.x < -1)
+            {
+                sparkle.transform.localPosition = new Vector3(x, y, 0f);
+                sparkle.GetComponent<PowerupParticle>()!.SetParticle(colour);
+                return;
+            }
+        }
+        SpawnNewPowerupParticle(x, y, colour);
+    }
+
+    public void SpawnNewPowerupParticle(float x, float y, Color colour)
+    {
+        var sparkle = Instantiate(powerupParticleRessource!, powerupParticlesObj.transform);
+        sparkle.transform.localPosition = new Vector3(x, y, 0f);
+        sparkle.GetComponent<PowerupParticle>()!.SetParticle(colour);
+        powerupParticles.Add(sparkle);
+    }
+
+    /// The rising "+N" over the HUD, at (x, y) from the HUD's centre in canvas units.
+    public void SpawnScoreAddText(float x, float y, int points)
+    {
+        var popUp = Instantiate(scoreAddTextRessource!, ui.transform);
+        popUp.transform.localPosition = new Vector3(x, y, 0f);
+        var text = popUp.GetComponent<Text>()!;
+        text.text = "+" + points.ToString(CultureInfo.InvariantCulture);
+        text.color = scoreFadeTextColor;
+    }
+
+    private GameObject? PickupTemplate(int kind, int points) => kind switch
+    {
+        <= 0 => null,
+        PointsItem => points > LargePointsItem ? expLargeRessource : expSmallRessource,
+        2 => powerupRessourceRange,
+        3 => powerupRessourceSpeed,
+        4 => powerupRessourceBombs,
+        _ => powerupRessourceRandom,
+    };
+
+    private void LogPickupCell(BlockData r)
+    {
+        Debug.Log("HasBomb: " + r.HasBomb.ToString());
+        Debug.Log("PowerupType: " + r.PowerupType.ToString(CultureInfo.InvariantCulture));
+        Debug.Log("Type: " + r.Type.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // What the pickup does to the player who took it, with its highlight and sparkles.
+    private void ApplyPickup(Player p, int kind, int speed, int sparkles)
+    {
+        var at = p.NewPos;
+        switch (kind)
+        {
+            case PointsItem:
+                if (p.powerup <= 1)
+                {
+                    p.AddExp();
+                    SpawnPowerupParticles(at.x, at.y, p.powerupBlinkColor, Random.Range(2, 4));
+                }
+                break;
+            case 2:
+                p.IncreaseRadius();
+                SpawnPowerupParticles(at.x, at.y, p.powerupBlinkColor, sparkles);
+                break;
+            case 3:
+                p.IncreaseSpeed();
+                p.powerupSpeed = speed;
+                SpawnPowerupParticles(at.x, at.y, p.powerupBlinkColor, sparkles);
+                break;
+            case 4:
+                p.IncreaseBombs();
+                SpawnPowerupParticles(at.x, at.y, p.powerupBlinkColor, sparkles);
+                break;
+            case >= FirstRandomBox and <= LastRandomBox:
+                p.SetPowerupFive(kind - 3);
+                p.powerupSpeed = speed;
+                break;
+        }
+    }
 }

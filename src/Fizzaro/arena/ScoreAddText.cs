@@ -1,0 +1,29 @@
+namespace Fizzaro.Arena;
+
+/// The "+N" pop-up of a pick-up: rises over the HUD, fades out and removes itself.
+public sealed class ScoreAddText : Component
+{
+    public float moveSpeed;
+    public float fadeSpeed;
+    public Text? t;
+
+    protected override void Start() => t = GetComponent<Text>();
+
+    protected override void Update()
+    {
+        if (!t)
+        {
+            return;
+        }
+        var step = Time.deltaTime;
+        var position = transform.localPosition;
+        transform.localPosition = new Vector3(position.x, position.y + (step * moveSpeed), position.z);
+        var colour = t!.color;
+        var alpha = colour.a - (step * fadeSpeed);
+        t.color = new Color(colour.r, colour.g, colour.b, alpha);
+        if (alpha <= 0f)
+        {
+            Destroy(gameObject);
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Fizzaro.Scenes;
+
+/// Registers the pickup templates: the points items, the four powerups, the sparkle and the "+N" pop-up.
+public static class PickupPrefabs
+{
+    public const string ExpSmall = "Prefabs/ExpSmall";
+    public const string Chest = "Prefabs/Chest";
+    public const string PowerupPrefix = "Prefabs/Powerup_";
+    public const string PowerupParticle = "Prefabs/PowerupParticle";
+    public const string ScoreAddText = "Prefabs/ScoreAddText";
+
+    private const string Objects = "Sprites/ingame/objects/";
+
+    // Drawing lifts over the floor of the item's own cell; a player on the cell (lift 0.5) stands in front.
+    private const float ItemLift = 0.2f;
+    private const float ShadowLift = 0.1f;
+
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var resources = host.Resources;
+        resources.RegisterPrefab(ExpSmall, root => BuildPointsItem(host, root, "points_small", glints: 2));
+        resources.RegisterPrefab(Chest, root => BuildPointsItem(host, root, "chest", glints: 4));
+        for (var n = 1; n <= 4; n++)
+        {
+            var sprite = "powerup_" + n.ToString(CultureInfo.InvariantCulture);
+            resources.RegisterPrefab(PowerupPrefix + n.ToString(CultureInfo.InvariantCulture), root => BuildPowerup(host, root, sprite));
+        }
+        resources.RegisterPrefab(PowerupParticle, root => BuildSparkle(host, root));
+        resources.RegisterPrefab(ScoreAddText, BuildScoreAddText);
+    }
+
+    // The item on the root; glints on its children, scattered by the item when it starts.
+    private static void BuildPointsItem(EngineHost host, GameObject root, string sprite, int glints)
+    {
+        root.AddComponent<SpriteRenderer>().sprite = host.Resources.Load<Sprite>(Objects + sprite);
+        root.AddComponent<AutoSpriteRenderer>().negativePos = ItemLift;
+        root.AddComponent<Exp>();
+        var glint = host.Resources.Load<Sprite>(Objects + "sparkle");
+        for (var i = 0; i < glints; i++)
+        {
+            var child = host.CreateGameObject("Glint", root.transform);
+            child.AddComponent<SpriteRenderer>().sprite = glint;
+            child.AddComponent<ExpParticle>();
+        }
+    }
+
+    // Child 0 is the item that bobs, child 1 its shadow on the floor.
+    private static void BuildPowerup(EngineHost host, GameObject root, string sprite)
+    {
+        root.AddComponent<Powerup>();
+        var item = host.CreateGameObject("Item", root.transform);
+        item.transform.localScale = new Vector3(0.85f, 0.85f, 1f);
+        item.AddComponent<SpriteRenderer>().sprite = host.Resources.Load<Sprite>(Objects + sprite);
+        item.AddComponent<AutoSpriteRenderer>().negativePos = ItemLift;
+
+        var shadow = host.CreateGameObject("Shadow", root.transform);
+        shadow.transform.localPosition = new Vector3(0f, -0.36f, 0f);
+        shadow.transform.localScale = new Vector3(0.5f, 0.7f, 1f);
+        var shadowRenderer = shadow.AddComponent<SpriteRenderer>();
+        shadowRenderer.sprite = host.Resources.Load<Sprite>(Objects + "powerup_shadow");
+        shadowRenderer.color = new Color(1f, 1f, 1f, 0.7f);
+        shadow.AddComponent<AutoSpriteRenderer>().negativePos = ShadowLift;
+    }
+
+    private static void BuildSparkle(EngineHost host, GameObject root)
+    {
+        root.AddComponent<SpriteRenderer>().sprite = host.Resources.Load<Sprite>(Objects + "sparkle");
+        root.AddComponent<PowerupParticle>();
+    }
+
+    // Rises about 60 canvas units while it fades out over a little more than a second.
+    private static void BuildScoreAddText(GameObject root)
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(160f, 48f);
+        var text = root.AddComponent<Text>();
+        text.fontSize = 30;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.wrap = false;
+        text.raycastTarget = false;
+        text.outlineColor = new Color(0.09f, 0.11f, 0.2f, 1f);
+        var popUp = root.AddComponent<ScoreAddText>();
+        popUp.moveSpeed = 55f;
+        popUp.fadeSpeed = 0.9f;
+    }
+}
