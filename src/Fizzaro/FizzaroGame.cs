@@ -16,6 +16,7 @@ public static class FizzaroGame
         }
         StoreReleaseFlagWhenNoneIsSet(host.Settings);
         Prefabs.Register(host);
+        PickupPrefabs.Register(host);
         GameScene.Register(host);
         ErrorScenes.Register(host);
     }
