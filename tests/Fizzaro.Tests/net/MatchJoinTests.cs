@@ -14,12 +14,7 @@ public sealed class MatchJoinTests
     {
         await using var server = await MatchServer.StartAsync(new ServerOptions { BotCount = 3, FieldWidth = 21, FieldHeight = 21, Seed = 7 });
         using var test = new TestHost(ManagerFixture.ResourceRoot);
-        FizzaroGame.Install(test.Host, GameConfig.ForEmbeddedServer(server.Address, null));
-        test.Host.Start(Fizzaro.Scenes.GameScene.Name);
-
-        var manager = test.Host.Find("Manager")!.GetComponent<Manager>()!;
-        var world = test.Host.Find("World")!.GetComponent<Fizzaro.Arena.World>()!;
-        Assert.True(Patience.StepUntil(test, () => world.MyPlayer));
+        var (manager, world) = Join(test, server.Address);
 
         Assert.Equal(1, test.Host.Settings.GetInt("ServerRelease", 0));
         Assert.True(test.Log.Contains("Connecting to Public Server..."));
@@ -43,11 +38,7 @@ public sealed class MatchJoinTests
     {
         await using var server = await MatchServer.StartAsync(new ServerOptions { BotCount = 1, FieldWidth = 15, FieldHeight = 15, Seed = 3 });
         using var test = new TestHost(ManagerFixture.ResourceRoot);
-        FizzaroGame.Install(test.Host, GameConfig.ForEmbeddedServer(server.Address, null));
-        test.Host.Start(Fizzaro.Scenes.GameScene.Name);
-        var first = test.Host.Find("Manager")!.GetComponent<Manager>()!;
-        var firstWorld = test.Host.Find("World")!.GetComponent<Fizzaro.Arena.World>()!;
-        Assert.True(Patience.StepUntil(test, () => firstWorld.MyPlayer));
+        var (first, _) = Join(test, server.Address);
 
         test.Host.Scenes.LoadScene(Fizzaro.Scenes.GameScene.Name);
         test.Step();
@@ -59,5 +50,16 @@ public sealed class MatchJoinTests
         Assert.False(secondWorld.MyPlayer);
         Assert.True(Patience.StepUntil(test, () => secondWorld.MyPlayer));
         Assert.NotEqual(first.userId, second.userId);
+    }
+
+    // Installs the game with the server as its embedded one, opens the game scene and waits for our player.
+    private static (Manager Manager, Fizzaro.Arena.World World) Join(TestHost test, Uri server)
+    {
+        FizzaroGame.Install(test.Host, GameConfig.ForEmbeddedServer(server, null));
+        test.Host.Start(Fizzaro.Scenes.GameScene.Name);
+        var manager = test.Host.Find("Manager")!.GetComponent<Manager>()!;
+        var world = test.Host.Find("World")!.GetComponent<Fizzaro.Arena.World>()!;
+        Assert.True(Patience.StepUntil(test, () => world.MyPlayer));
+        return (manager, world);
     }
 }
