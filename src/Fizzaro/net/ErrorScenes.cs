@@ -48,7 +48,10 @@ public static class ErrorScenes
         {
             MenuButton(host, scene, panel.transform, "MainMenu", "Main menu", "Sprites/ui/button_blue", new Vector2(140f, -110f), MainMenuScene);
         }
-        scene.CreateGameObject("EventSystem").AddComponent<EventSystem>().firstSelectedGameObject = retry.gameObject;
+        // Selected from the start, so Enter or a gamepad's A tries again at once.
+        var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        events.firstSelectedGameObject = retry.gameObject;
+        events.SetSelectedGameObject(retry.gameObject);
     }
 
     private static Button MenuButton(EngineHost host, Scene scene, Transform parent, string name, string caption, string sprite, Vector2 position, string target)

@@ -1,0 +1,49 @@
+using Fizzaro.Engine;
+using Fizzaro.Engine.Testing;
+using Fizzaro.Net;
+using Fizzaro.Tests.Net.Support;
+
+namespace Fizzaro.Tests.Net;
+
+/// The two error scenes say what happened and lead back: "Try again" reopens the game scene, and a main-menu
+/// button appears once a main menu exists.
+public sealed class ErrorSceneTests
+{
+    [Theory]
+    [InlineData(Manager.ErrorMenuScene, "Could not join a match", "could not be reached")]
+    [InlineData(Manager.UseNewServerVersionScene, "This game is out of date", "different version")]
+    public void The_error_scene_explains_and_try_again_reopens_the_game_scene(string sceneName, string title, string words)
+    {
+        using var test = new TestHost(ManagerFixture.ResourceRoot);
+        ErrorScenes.Register(test.Host);
+        test.Host.Scenes.Register(ErrorScenes.GameScene, scene => scene.CreateGameObject("GameMarker"));
+        test.Host.Start(sceneName);
+        test.Step();
+
+        Assert.Equal(title, Text(test, "Title"));
+        Assert.Contains(words, Text(test, "Message"), StringComparison.Ordinal);
+        Assert.Null(test.Host.Find("MainMenu"));
+        Assert.Same(test.Host.Find("TryAgain"), test.Host.CurrentEventSystem!.currentSelectedGameObject);
+
+        test.Click(test.Host.Find("TryAgain")!.GetComponent<Image>()!.rectTransform.GetScreenRect().center);
+
+        Assert.Equal(ErrorScenes.GameScene, test.Host.Scenes.GetActiveScene().name);
+        Assert.NotNull(test.Host.Find("GameMarker"));
+    }
+
+    [Fact]
+    public void With_a_main_menu_the_error_scene_offers_it()
+    {
+        using var test = new TestHost(ManagerFixture.ResourceRoot);
+        ErrorScenes.Register(test.Host);
+        test.Host.Scenes.Register(ErrorScenes.MainMenuScene, scene => scene.CreateGameObject("MenuMarker"));
+        test.Host.Start(Manager.ErrorMenuScene);
+        test.Step();
+
+        test.Click(test.Host.Find("MainMenu")!.GetComponent<Image>()!.rectTransform.GetScreenRect().center);
+
+        Assert.NotNull(test.Host.Find("MenuMarker"));
+    }
+
+    private static string Text(TestHost test, string name) => test.Host.Find(name)!.GetComponent<Fizzaro.Engine.Text>()!.text;
+}
