@@ -1,10 +1,180 @@
+using System.Globalization;
+
 namespace Fizzaro.Arena;
 
+// Bombs and their explosions. A bomb's display runs its own warning fuse; it explodes when the server's
+// "bE" arrives, and the flames are drawn in a cross computed from this client's grid.
 public sealed partial class World
 {
-    public void SpawnBomb(int x, int y, int radius) => throw new NotImplementedException();
+    private const float BombVolume = 2f;
+    private const int ExplosionShake = 3;
 
-    public IEnumerator IEPlaceBomb(int x, int y, int radius) => throw new NotImplementedException();
+    private MainCamera? _cameraShake;
 
-    public IEnumerator IEExplodeBomb(int x, int y) => throw new NotImplementedException();
+    /// Places a bomb: for another player's "bP", for bombs lying in the field at set-up, and for the local
+    /// player's own bomb. Only a cell without a block takes one; a bomb or pickup drawn there is replaced.
+    public void SpawnBomb(int x, int y, int radius)
+    {
+        if (!IsInGrid(x, y))
+        {
+            Debug.Log("AddBomb[" + CellText(x, y) + "]: Something went wrong, the cell lies outside the field.");
+            return;
+        }
+        var cell = blocks[x, y] ?? GetEmptyBlockData();
+        if (cell.PowerupType <= 0 && cell.Obj == null && cell.Type <= 0)
+        {
+            if (InScreen(x, y, 0f))
+            {
+                PlaySound(acBombPlaced, BombVolume);
+            }
+            InitBomb(x, y, radius);
+            return;
+        }
+        Debug.Log("AddBomb[" + CellText(x, y) + "]: Something went wrong, Bomb shouldn't be placed here!");
+        Debug.Log(cell.HasBomb ? "True" : "False");
+        Debug.Log(cell.PowerupType.ToString(CultureInfo.InvariantCulture));
+        Debug.Log(cell.Type.ToString(CultureInfo.InvariantCulture));
+        // A block stays: its object is a single piece of the field or belongs to a block pool.
+        if (cell.Type > 0)
+        {
+            return;
+        }
+        if (cell.Obj != null)
+        {
+            Destroy(cell.Obj);
+        }
+        InitBomb(x, y, radius);
+    }
+
+    public void InitBomb(int x, int y, int radius)
+    {
+        if (bombResource is null)
+        {
+            Debug.LogError("InitBomb [" + CellText(x, y) + "]: Something went wrong: no template \"Prefabs/Bomb\".");
+            return;
+        }
+        var bomb = Instantiate(bombResource, transform);
+        bomb.transform.localPosition = new Vector3(x, y, 0f);
+        bomb.GetComponent<Bomb>()!.ExplodeRadius = radius;
+        blocks[x, y] = new BlockData { HasBomb = true, Obj = bomb };
+    }
+
+    public IEnumerator IEPlaceBomb(int x, int y, int radius)
+    {
+        SpawnBomb(x, y, radius);
+        yield return null;
+    }
+
+    public IEnumerator IEExplodeBomb(int x, int y)
+    {
+        if (!IsInGrid(x, y))
+        {
+            yield break;
+        }
+        if (!HoldsBomb(blocks[x, y]))
+        {
+            Debug.Log("IEExplodeBomb: Something went wrong, Bomb can't explode, it shouldn't exist!");
+            // A "bP" queued right after this "bE" places its bomb in the meantime.
+            yield return null;
+        }
+        var shown = blocks[x, y]?.Obj;
+        var bomb = shown == null ? null : shown.GetComponent<Bomb>();
+        if (bomb == null)
+        {
+            yield break;
+        }
+        BombExplodes(x, y, bomb.ExplodeRadius);
+        Destroy(bomb.gameObject);
+        blocks[x, y] = GetEmptyBlockData();
+        yield return null;
+    }
+
+    /// Flames up, down, right and left, then on the bomb's own cell.
+    public void BombExplodes(int x, int y, int range)
+    {
+        BuildExplosionStream(range, x, y, 0, 1);
+        BuildExplosionStream(range, x, y, 0, -1);
+        BuildExplosionStream(range, x, y, 1, 0);
+        BuildExplosionStream(range, x, y, -1, 0);
+        SpawnExplosion(x, y);
+    }
+
+    /// One arm of the cross: it passes over floor and pickups, burns into the first destructible block or
+    /// bomb and ends there, and ends before any other block or the edge of the field.
+    public void BuildExplosionStream(int range, int x, int y, int dirX, int dirY)
+    {
+        for (var d = 1; d <= range; d++)
+        {
+            var cx = x + (d * dirX);
+            var cy = y + (d * dirY);
+            if (!IsInGrid(cx, cy))
+            {
+                return;
+            }
+            var kind = blocks[cx, cy]?.Type ?? 0;
+            if (kind is 0 or 10)
+            {
+                SpawnExplosion(cx, cy);
+            }
+            if (IsPlaceTaken(cx, cy))
+            {
+                return;
+            }
+        }
+    }
+
+    /// Lights one cell with the first parked explosion object, or a new one when all are burning. In view it
+    /// also sounds and shakes the camera; a clip starts once a frame and a running shake goes on, so a whole
+    /// explosion sounds and shakes once.
+    public void SpawnExplosion(int x, int y)
+    {
+        if (InScreen(x, y, 0f))
+        {
+            _cameraShake ??= cam == null ? null : cam.GetComponent<MainCamera>();
+            if (_cameraShake != null)
+            {
+                _cameraShake.Shake(ExplosionShake);
+            }
+            PlaySound(acBombExplodes, BombVolume);
+        }
+        for (var i = 0; i < explosions.Count; i++)
+        {
+            var entry = explosions[i];
+            if (entry == null)
+            {
+                Debug.Log("Explosion is null!");
+                return;
+            }
+            if ((int)entry.transform.localPosition.x < -1)
+            {
+                SetExplosion(entry, x, y);
+                return;
+            }
+        }
+        SpawnNewExplosion(x, y);
+    }
+
+    public void SetExplosion(GameObject explosion, int x, int y)
+    {
+        explosion.transform.localPosition = new Vector3(x, y, 0f);
+        explosion.GetComponent<Explosion>()!.SetExplosion();
+    }
+
+    public void SpawnNewExplosion(int x, int y)
+    {
+        if (explosionRessource is null)
+        {
+            Debug.LogError("SpawnNewExplosion [" + CellText(x, y) + "]: Something went wrong: no template \"Prefabs/Explosion\".");
+            return;
+        }
+        var created = Instantiate(explosionRessource, new Vector3(x, y, 0f), explosionsObj.transform);
+        var explosion = created.GetComponent<Explosion>()!;
+        explosion.Init();
+        explosion.SetExplosion();
+        explosion.SetWorld(world);
+        explosions.Add(created);
+    }
+
+    private static bool HoldsBomb(BlockData? cell) =>
+        cell is not null && cell.HasBomb && cell.PowerupType <= 0 && cell.Obj != null && cell.Type <= 0;
 }

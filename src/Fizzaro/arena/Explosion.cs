@@ -1,0 +1,70 @@
+namespace Fizzaro.Arena;
+
+/// The flame of one explosion cell: a pooled object that burns for a while, then parks itself far off the
+/// field, free for the next explosion.
+public sealed class Explosion : Component
+{
+    public const int ParticleCount = 14;
+
+    private static readonly Vector3 Parked = new(-13f, -13f, 0f);
+
+    public World? world;
+    public float countDownStart = 1.5f;
+    public float countDown;
+    public bool Finished = true;
+    public bool HasParticles;
+    private SpriteRenderer? sr;
+    private ExplosionParticle[] particles = [];
+
+    protected override void Start() => Init();
+
+    public void Init()
+    {
+        countDown = countDownStart;
+        sr ??= GetComponent<SpriteRenderer>();
+        if (sr != null)
+        {
+            sr.color = new Color(0f, 0f, 0f, 0f);
+        }
+        if (HasParticles && particles.Length == 0)
+        {
+            particles = new ExplosionParticle[ParticleCount];
+            for (var i = 0; i < ParticleCount; i++)
+            {
+                particles[i] = transform.GetChild(i).GetComponent<ExplosionParticle>()!;
+            }
+        }
+    }
+
+    /// Lights the flame where the object now stands; particles still shrinking from an earlier use go on.
+    public void SetExplosion()
+    {
+        Finished = false;
+        countDown = countDownStart;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            if (particles[i].Animate)
+            {
+                particles[i].SetParticle();
+            }
+        }
+    }
+
+    public void SetWorld(World owner) => world = owner;
+
+    public void DestroyExplosion()
+    {
+        transform.position = Parked;
+        Finished = true;
+    }
+
+    protected override void Update()
+    {
+        countDown -= Time.deltaTime;
+        // Once parked it stays parked; moving it there again every frame would change nothing.
+        if (countDown <= 0f && !Finished)
+        {
+            DestroyExplosion();
+        }
+    }
+}
