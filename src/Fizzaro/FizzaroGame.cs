@@ -17,6 +17,7 @@ public static class FizzaroGame
         StoreReleaseFlagWhenNoneIsSet(host.Settings);
         Prefabs.Register(host);
         PickupPrefabs.Register(host);
+        BombPrefabs.Register(host);
         GameScene.Register(host);
         ErrorScenes.Register(host);
     }
