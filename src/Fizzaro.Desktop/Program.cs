@@ -61,9 +61,9 @@ public static class Program
         {
             host.Log.Log("Embedded match server at " + server.Address);
         }
-        host.Services.Set(config);
+        FizzaroGame.Install(host, config);
         ShowcaseScene.Register(host);
-        var scene = options.Scene ?? ShowcaseScene.Name;
+        var scene = options.Scene ?? GameScene.Name;
         if (!host.Scenes.HasScene(scene))
         {
             Console.Error.WriteLine("There is no scene named '" + scene + "'.");

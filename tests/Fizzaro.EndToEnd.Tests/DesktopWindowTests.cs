@@ -175,7 +175,9 @@ public sealed partial class DesktopWindowTests
         IReadOnlyDictionary<string, string>? environment = null, int screenWidth = 1280, int screenHeight = 720, bool terminate = false)
     {
         using var screen = VirtualScreen.Open(screenWidth, screenHeight);
-        using var game = GameProcess.Start(screen, ["--profile", profile.Path, .. arguments], environment);
+        // These tests look at the showcase; a test that names its own scene keeps it.
+        string[] scene = arguments.Contains("--scene") ? [] : ["--scene", "Showcase"];
+        using var game = GameProcess.Start(screen, ["--profile", profile.Path, .. scene, .. arguments], environment);
         if (act is not null || terminate)
         {
             await Task.Delay(TimeSpan.FromSeconds(terminate ? 2 : 1.5));
