@@ -69,7 +69,7 @@ internal static class AssetManifest
         |---|---|
         | `Prefabs/Blocks_{set}/Block_{k}` (k = 1..9) | `Sprites/ingame/blocks/{set}/block_{k}`, pivot (0.5, 0.4); sets: grey, blue, green, red, ice, candy, purple |
         | `Prefabs/Block_10/Block_10_{name}` | `Sprites/ingame/blocks/destroyable/block_10_{name}` (default_1..4 and every DestroyableBlockColor) |
-        | `Prefabs/Bomb` | `Sprites/ingame/objects/bomb` |
+        | `Prefabs/Bomb` | `Sprites/ingame/objects/bomb_body` on the root (tinted #42406b), child `Sprites/ingame/objects/bomb_fuse`; `Sprites/ingame/objects/bomb` is the whole bomb for the HUD |
         | `Prefabs/Explosion` | `Sprites/ingame/objects/flame` on each of its 14+ particle children |
         | `Prefabs/ExpSmall` | `Sprites/ingame/objects/points_small`, glints `Sprites/ingame/objects/sparkle` |
         | `Prefabs/Chest` | `Sprites/ingame/objects/chest`, glints `Sprites/ingame/objects/sparkle` |

@@ -6,8 +6,13 @@ public static class BombPrefabs
     public const string Bomb = "Prefabs/Bomb";
     public const string Explosion = "Prefabs/Explosion";
 
-    // A bomb is drawn over the blocks of its own row and under a player standing on it.
+    // A bomb is drawn over the blocks of its own row and under a player standing on it; its fuse just over it.
     private const float BombSortingLift = 0.25f;
+    private const float FuseSortingLift = 0.26f;
+
+    // The body's art is light and this tint darkens it to the bomb's colour, so the warning, which raises
+    // the red of the body's material, turns it red (the drawn colour is at most the art's).
+    public static readonly Color BodyTint = new(66f / 255f, 64f / 255f, 107f / 255f);
 
     public static void Register(EngineHost host)
     {
@@ -16,11 +21,18 @@ public static class BombPrefabs
         host.Resources.RegisterPrefab(Explosion, root => BuildExplosion(host, root));
     }
 
+    // The root draws the ball, which the warning reddens; the child draws cap, fuse and spark untinted.
     private static void BuildBomb(EngineHost host, GameObject root)
     {
-        root.AddComponent<SpriteRenderer>().sprite = host.Resources.Load<Sprite>("Sprites/ingame/objects/bomb");
+        var body = root.AddComponent<SpriteRenderer>();
+        body.sprite = host.Resources.Load<Sprite>("Sprites/ingame/objects/bomb_body");
+        body.color = BodyTint;
         root.AddComponent<AutoSpriteRenderer>().negativePos = BombSortingLift;
         root.AddComponent<Arena.Bomb>();
+
+        var fuse = host.CreateGameObject("Fuse", root.transform);
+        fuse.AddComponent<SpriteRenderer>().sprite = host.Resources.Load<Sprite>("Sprites/ingame/objects/bomb_fuse");
+        fuse.AddComponent<AutoSpriteRenderer>().negativePos = FuseSortingLift;
     }
 
     // The root carries no sprite of its own; each of its particle children draws one flame.

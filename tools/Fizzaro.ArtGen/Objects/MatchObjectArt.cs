@@ -8,6 +8,8 @@ internal static class MatchObjectArt
     public static void Generate(AssetSet assets)
     {
         Add(assets, "bomb", MatchObjectPainter.Bomb(), "bomb (Prefabs/Bomb)");
+        Add(assets, "bomb_body", MatchObjectPainter.BombBody(), "bomb ball drawn light, root of Prefabs/Bomb (tinted #42406b; the warning reddens it)");
+        Add(assets, "bomb_fuse", MatchObjectPainter.BombFuse(), "bomb gleam, cap, fuse and spark, child of Prefabs/Bomb (untinted)");
         Add(assets, "flame", MatchObjectPainter.Flame(), "flame particle, one per explosion child (Prefabs/Explosion)");
         Add(assets, "puff", MatchObjectPainter.Puff(), "smoke puff of a dying player (death particles)");
         Add(assets, "points_small", MatchObjectPainter.PointsGem(), "small points item (Prefabs/ExpSmall)");

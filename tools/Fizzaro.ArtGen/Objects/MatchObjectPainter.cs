@@ -7,12 +7,39 @@ internal static class MatchObjectPainter
 {
     private static readonly Rgba Gold = Rgba.Hex("ffc83d");
     private static readonly Rgba Fire = Rgba.Hex("ff7b1c");
+    private static readonly Rgba BombBall = Rgba.Hex("34315a");
 
     public static PixelCanvas Bomb()
     {
         var (c, pen) = Canvas(32, 32);
         c.FillEllipse(16, 28, 10, 2.5, Rgba.Ink.WithAlpha(90));
-        pen.Ball(15, 18, 10, 9.5, Rgba.Hex("34315a"));
+        pen.Ball(15, 18, 10, 9.5, BombBall);
+        c.FillEllipse(11, 13, 3, 2, Rgba.Hex("8d88c9"));
+        c[10, 12] = Rgba.White;
+        pen.Box(16, 6, 6, 4, 1, Rgba.Hex("9aa0b8"));
+        c.Line(21, 6, 24, 3, Rgba.Hex("c99a5b"));
+        c.Line(24, 3, 26, 4, Rgba.Hex("c99a5b"));
+        Spark(c, 27, 3, Gold);
+        return c;
+    }
+
+    // The tint Prefabs/Bomb gives its light body, so that body × tint is the ball of Bomb() and the warning,
+    // which raises the tint's red, can turn it red. The game's BombPrefabs uses the same value.
+    private static readonly Rgba BombBodyTint = Rgba.Hex("42406b");
+
+    // The ball of Bomb() drawn light (its colour divided by the tint), with its shadow.
+    public static PixelCanvas BombBody()
+    {
+        var (c, pen) = Canvas(32, 32);
+        c.FillEllipse(16, 28, 10, 2.5, Rgba.Ink.WithAlpha(90));
+        pen.Ball(15, 18, 10, 9.5, Untinted(BombBall, BombBodyTint));
+        return c;
+    }
+
+    // What Bomb() draws over its ball, in full colour: the gleam, the cap, the fuse and its spark.
+    public static PixelCanvas BombFuse()
+    {
+        var (c, pen) = Canvas(32, 32);
         c.FillEllipse(11, 13, 3, 2, Rgba.Hex("8d88c9"));
         c[10, 12] = Rgba.White;
         pen.Box(16, 6, 6, 4, 1, Rgba.Hex("9aa0b8"));
@@ -120,6 +147,12 @@ internal static class MatchObjectPainter
         c.FillRect(5, 13, 10, 2, colour.Tint(0.6));
         return c;
     }
+
+    // The colour that, multiplied by tint, gives colour.
+    private static Rgba Untinted(Rgba colour, Rgba tint) =>
+        new(Divide(colour.R, tint.R), Divide(colour.G, tint.G), Divide(colour.B, tint.B), colour.A);
+
+    private static byte Divide(byte channel, byte by) => (byte)Math.Min(255, (int)Math.Round(channel * 255.0 / by));
 
     private static (PixelCanvas Canvas, Pen Pen) Canvas(int w, int h)
     {
