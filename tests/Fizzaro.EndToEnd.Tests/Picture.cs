@@ -41,6 +41,25 @@ internal sealed class Picture
         return colours.Count;
     }
 
+    /// The share of a rectangle's pixels that differ clearly between two pictures of the same size.
+    public double ShareDiffering(Picture other, int left, int top, int width, int height)
+    {
+        var differing = 0;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                var (r, g, b) = At(x, y);
+                var (r2, g2, b2) = other.At(x, y);
+                if (Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(b - b2) > 60)
+                {
+                    differing++;
+                }
+            }
+        }
+        return differing / (double)(width * height);
+    }
+
     /// How many pixels of a rectangle lie within a tolerance of a colour.
     public int CountNear(int left, int top, int width, int height, (byte R, byte G, byte B) colour, int tolerance)
     {

@@ -58,6 +58,16 @@ internal static class Pointer
         }
     }
 
+    /// Holds one key down for a while with the pointer over the window, as a player walking does.
+    public static async Task Hold(VirtualScreen screen, string key, TimeSpan duration)
+    {
+        var window = (await Run(screen, "search", "--sync", "--onlyvisible", "--name", "Fizzaro")).Split('\n')[0].Trim();
+        await Run(screen, "mousemove", "--window", window, "10", "10");
+        await Run(screen, "keydown", key);
+        await Task.Delay(duration);
+        await Run(screen, "keyup", key);
+    }
+
     private static async Task<string> Run(VirtualScreen screen, params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
