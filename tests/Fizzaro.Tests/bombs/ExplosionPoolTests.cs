@@ -1,0 +1,103 @@
+using Fizzaro.Arena;
+using Fizzaro.Engine;
+
+namespace Fizzaro.Tests.Bombs;
+
+public sealed class ExplosionPoolTests
+{
+    [Fact]
+    public void Flames_burn_for_a_second_and_a_half_then_park_and_are_reused_and_the_pool_only_grows()
+    {
+        using var arena = new BombArena();
+        var pool = arena.World.explosions;
+        arena.Place(5, 5, 2);
+        arena.Place(20, 7, 2);
+        arena.Place(30, 7, 1);
+
+        arena.Explode(5, 5);
+        Assert.Equal(9, pool.Count);
+        var first = pool.ToList();
+        Assert.All(first, flame => Assert.Same(arena.World.explosionsObj.transform, flame.transform.parent));
+        arena.Scene.Test.StepSeconds(1f);
+
+        // All nine still burn, so the next nine are new objects.
+        arena.Explode(20, 7);
+        Assert.Equal(18, pool.Count);
+        arena.Scene.Test.StepSeconds(0.6f);
+        Assert.Equal(9, arena.Flames().Count);
+        Assert.All(first, flame =>
+        {
+            Assert.True(flame.GetComponent<Explosion>()!.Finished);
+            Assert.Equal(new Vector3(-13f, -13f, 0f), flame.transform.position);
+        });
+
+        // The first parked objects in pool order light the next explosion.
+        arena.Explode(30, 7);
+        Assert.Equal(18, pool.Count);
+        Assert.Equal([(30, 8), (30, 6), (31, 7), (29, 7), (30, 7)], first.Take(5).Select(Cell));
+        arena.Scene.Test.StepSeconds(2f);
+
+        Assert.Equal(18, pool.Count);
+        Assert.All(pool, flame => Assert.True(flame != null && flame.GetComponent<Explosion>()!.Finished));
+        Assert.Empty(arena.Flames());
+    }
+
+    [Fact]
+    public void A_lit_flame_scatters_fourteen_particles_over_its_cell_which_shrink_away_and_stop_being_drawn()
+    {
+        using var arena = new BombArena();
+        arena.Place(5, 5, 2);
+
+        arena.Explode(5, 5);
+
+        var particles = arena.World.explosions.SelectMany(Particles).ToList();
+        Assert.Equal(9 * Explosion.ParticleCount, particles.Count);
+        Assert.All(particles, particle =>
+        {
+            var renderer = particle.GetComponent<SpriteRenderer>()!;
+            Assert.True(renderer.enabled);
+            Assert.False(particle.Animate);
+            Assert.Equal(1f, renderer.color.a);
+            Assert.InRange(particle.Size, 0.2f, 0.4f);
+            var local = particle.transform.localPosition;
+            Assert.InRange(local.x, -0.5f, 0.5f);
+            Assert.InRange(local.y, -0.35f, 0.65f);
+        });
+        Assert.All(arena.World.explosions, flame =>
+        {
+            Assert.Equal(0f, flame.GetComponent<SpriteRenderer>()!.color.a);
+            Assert.True(flame.GetComponent<SpriteRenderer>()!.sprite is null);
+        });
+
+        // Pink five times in six, yellow otherwise; a particle keeps its colour when its flame is lit again.
+        var pink = new Color(1f, 0x5f / 255f, 0x96 / 255f, 1f);
+        var yellow = new Color(0xfd / 255f, 0xee / 255f, 0x55 / 255f, 1f);
+        var colours = particles.Select(particle => particle.GetComponent<SpriteRenderer>()!.color).ToList();
+        Assert.All(colours, colour => Assert.True(colour == pink || colour == yellow, colour.ToHtmlStringRGBA()));
+        Assert.InRange(colours.Count(colour => colour == yellow), 5, 45);
+
+        arena.Scene.Test.StepSeconds(0.9f);
+        Assert.All(particles, particle =>
+        {
+            Assert.True(particle.Animate);
+            Assert.False(particle.GetComponent<SpriteRenderer>()!.enabled);
+            Assert.Equal(0f, particle.GetComponent<SpriteRenderer>()!.color.a);
+        });
+        Assert.Equal(9, arena.Flames().Count);
+
+        arena.Scene.Test.StepSeconds(1f);
+        arena.Place(5, 5, 2);
+        arena.Explode(5, 5);
+        Assert.Equal(colours, particles.Select(particle => particle.GetComponent<SpriteRenderer>()!.color));
+    }
+
+    private static (int, int) Cell(GameObject flame) => ((int)flame.transform.localPosition.x, (int)flame.transform.localPosition.y);
+
+    private static IEnumerable<ExplosionParticle> Particles(GameObject flame)
+    {
+        for (var i = 0; i < flame.transform.childCount; i++)
+        {
+            yield return flame.transform.GetChild(i).GetComponent<ExplosionParticle>()!;
+        }
+    }
+}
