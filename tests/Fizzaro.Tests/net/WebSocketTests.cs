@@ -106,7 +106,8 @@ public sealed class WebSocketTests : IDisposable
         Assert.True(RunConnect(socket));
         var peer = await server.NextPeerAsync();
 
-        await peer.SendTextAsync(new string('x', FizzaroSocket.MaxMessageBytes + 1));
+        // The client may drop the connection before the last frame has left, so the send itself may fail.
+        await Record.ExceptionAsync(() => peer.SendTextAsync(new string('x', FizzaroSocket.MaxMessageBytes + 1)));
 
         Assert.True(await peer.WaitClosedAsync());
         Assert.Equal(1, _errors);
