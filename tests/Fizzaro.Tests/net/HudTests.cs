@@ -191,5 +191,65 @@ public sealed class HudTests : IDisposable
         Assert.Equal(2f, me.BombTimer);
     }
 
+    [Theory]
+    [InlineData(0, false, null)]
+    [InlineData(-1, false, null)]
+    [InlineData(1, true, null)]
+    [InlineData(2, true, "rate_icon")]
+    [InlineData(3, true, "bolt_icon")]
+    [InlineData(4, true, "slow_icon")]
+    [InlineData(5, true, "warningBomb_icon")]
+    [InlineData(6, true, "confused_icon")]
+    [InlineData(7, true, null)]
+    public void The_timed_effect_ring_shows_the_icon_of_the_local_players_effect(int effect, bool shown, string? icon)
+    {
+        var me = _hud.Add("Me", 0, local: true);
+        _hud.Show();
+        me.powerup = effect;
+        _hud.UI.powerupFiveUICenter!.fillAmount = 0.3f;
+
+        _hud.UI.UpdatePowerupFiveUI();
+
+        Assert.Equal(shown, _hud.UI.powerupFiveUI!.activeSelf);
+        Assert.Equal(icon, _hud.UI.powerupFiveUILogo!.sprite?.name);
+        Assert.Equal(shown ? 1f : 0.3f, _hud.UI.powerupFiveUICenter.fillAmount);
+    }
+
+    [Fact]
+    public void The_timed_effect_ring_empties_over_fifteen_seconds()
+    {
+        var me = _hud.Add("Me", 0, local: true);
+        _hud.Show();
+        me.powerup = 3;
+        _hud.UI.UpdatePowerupFiveUI();
+
+        _hud.Test.StepSeconds(7.5f);
+
+        Assert.Equal(0.5f, _hud.UI.powerupFiveUICenter!.fillAmount, 2);
+    }
+
+    [Fact]
+    public void Mini_map_markers_place_the_local_player_and_the_king_across_the_map()
+    {
+        var king = _hud.Add("King", 99, 19f, 0f);
+        foreach (var name in new[] { "B", "C", "D" })
+        {
+            _hud.Add(name, 0);
+        }
+        _hud.Add("Me", 1, 9.5f, 9.5f, local: true);
+        _hud.Show();
+        _hud.Redraw();
+        _hud.Test.Step();
+
+        // A 21 × 21 field: (x + 1) / 19 × 0.84 − 0.445 of the map's 200 × 100 units.
+        var me = _hud.UI.MapCursor!.transform.localPosition;
+        Assert.Equal((3.84f, 1.92f), (MathF.Round(me.x, 2), MathF.Round(me.y, 2)));
+        Assert.True(_hud.UI.KingCursor!.activeSelf);
+        var marker = _hud.UI.KingCursor.transform.localPosition;
+        Assert.Equal((MathF.Round(((20f / 19f * 0.84f) - 0.445f) * 200f, 2), MathF.Round(((1f / 19f * 0.84f) - 0.445f) * 100f, 2)),
+            (MathF.Round(marker.x, 2), MathF.Round(marker.y, 2)));
+        Assert.Same(king.gameObject, _hud.UI.king);
+    }
+
     public void Dispose() => _hud.Dispose();
 }

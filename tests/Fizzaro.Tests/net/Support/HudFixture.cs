@@ -48,6 +48,13 @@ internal sealed class HudFixture : IDisposable
             UI.bombButtonFiller = scene.CreateUIObject("BombButtonFiller", root.transform).AddComponent<Image>();
             UI.bombUIText = scene.CreateUIObject("BombText", root.transform).AddComponent<Text>();
             UI.acFirst = Test.Host.Resources.Load<AudioClip>("Sounds/first_place");
+            UI.powerupFiveUI = scene.CreateUIObject("PowerupFiveUI", root.transform);
+            UI.powerupFiveUICenter = scene.CreateUIObject("Ring", UI.powerupFiveUI.transform).AddComponent<Image>();
+            UI.powerupFiveUILogo = scene.CreateUIObject("Logo", UI.powerupFiveUI.transform).AddComponent<Image>();
+            var miniMap = scene.CreateUIObject("MiniMap", root.transform);
+            ((RectTransform)miniMap.transform).sizeDelta = new Vector2(200f, 100f);
+            UI.MapCursor = scene.CreateUIObject("MapCursor", miniMap.transform);
+            UI.KingCursor = scene.CreateUIObject("KingCursor", miniMap.transform);
         });
         Test.Step();
     }
