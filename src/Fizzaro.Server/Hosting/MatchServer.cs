@@ -1,5 +1,6 @@
 using System.Net;
 using Fizzaro.Server.Matches;
+using Fizzaro.Server.Services;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -23,8 +24,10 @@ public static class MatchServer
         });
         builder.Services.Configure<ServerOptions>(builder.Configuration.GetSection(ServerOptions.Section));
         AddMatchServices(builder.Services);
+        GameServices.AddGameServices(builder.Services, ServicesOf, Path.Combine(builder.Environment.ContentRootPath, "data"), deleteDefaultFolderOnStop: false);
         var app = builder.Build();
         app.MapMatchEndpoints();
+        app.MapGameServices();
         return app;
     }
 
@@ -45,13 +48,19 @@ public static class MatchServer
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
         builder.Services.AddSingleton(Options.Create(options));
         AddMatchServices(builder.Services);
+        // Without a data folder an embedded server keeps its services' data in a throwaway folder of its own.
+        var temporary = Path.Combine(Path.GetTempPath(), "fizzaro-server-" + Guid.NewGuid().ToString("N"));
+        GameServices.AddGameServices(builder.Services, ServicesOf, temporary, deleteDefaultFolderOnStop: true);
         var app = builder.Build();
         app.MapMatchEndpoints();
+        app.MapGameServices();
         await app.StartAsync(cancellationToken);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(address).Port;
         return new RunningMatchServer(app, new Uri($"ws://127.0.0.1:{port}/"));
     }
+
+    private static ServicesOptions ServicesOf(IServiceProvider provider) => provider.GetRequiredService<IOptions<ServerOptions>>().Value.Services;
 
     // The services of the match socket; the game-services endpoints join this host beside them.
     public static IServiceCollection AddMatchServices(IServiceCollection services)

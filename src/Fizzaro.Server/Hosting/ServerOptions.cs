@@ -1,3 +1,5 @@
+using Fizzaro.Server.Services;
+
 namespace Fizzaro.Server.Hosting;
 
 // Bound from the "Match" configuration section (appsettings.json, FIZZARO_ environment variables, command line).
@@ -37,6 +39,9 @@ public sealed class ServerOptions
 
     // 0 draws a fresh seed per match.
     public int Seed { get; set; }
+
+    // The game services beside the match socket ("Match:Services").
+    public ServicesOptions Services { get; set; } = new();
 
     internal ServerOptions Normalised()
     {

@@ -1,0 +1,3 @@
+namespace Fizzaro.Server.Services;
+
+public sealed record AchievementDefinition(string Id, string Name);

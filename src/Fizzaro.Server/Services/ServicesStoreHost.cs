@@ -1,0 +1,73 @@
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Fizzaro.Server.Services;
+
+// Opens and migrates the store when the server starts, before it listens, and closes it when it stops. A store
+// that cannot be opened leaves the match socket running and the game services answering 503.
+public sealed class ServicesStoreHost(ServicesOptions options, string defaultDataFolder, bool deleteDefaultFolderOnStop, ILogger logger)
+    : IHostedService
+{
+    private string? _temporaryFolder;
+
+    public ServicesOptions Options { get; } = options;
+
+    // Null until started, and for good when the store failed to open.
+    public IServicesStore? Store { get; private set; }
+
+    public async Task StartAsync(CancellationToken cancellationToken)
+    {
+        IServicesStore? store = null;
+        try
+        {
+            store = CreateStore();
+            await store.MigrateAsync(cancellationToken);
+            Store = store;
+        }
+        catch (Exception ex) when (ex is not OperationCanceledException)
+        {
+            // The message names the database and what failed; connection strings are never logged.
+            logger.LogError("Game services unavailable: the store could not be opened: {Reason}", ex.Message);
+            if (store is not null)
+            {
+                await store.DisposeAsync();
+            }
+        }
+    }
+
+    public async Task StopAsync(CancellationToken cancellationToken)
+    {
+        if (Store is { } store)
+        {
+            Store = null;
+            await store.DisposeAsync();
+        }
+        if (_temporaryFolder is not null && Directory.Exists(_temporaryFolder))
+        {
+            Directory.Delete(_temporaryFolder, recursive: true);
+        }
+    }
+
+    private IServicesStore CreateStore()
+    {
+        if (Options.PostgresConnectionString.Length > 0)
+        {
+            logger.LogInformation("Game services store: PostgreSQL");
+            return new PostgresServicesStore(Options.PostgresConnectionString);
+        }
+        var folder = Options.DataFolder;
+        if (folder.Length == 0)
+        {
+            folder = defaultDataFolder;
+            if (deleteDefaultFolderOnStop)
+            {
+                _temporaryFolder = folder;
+                logger.LogWarning("Game services keep their data in {Folder}, which is deleted when the server stops; set Services.DataFolder to keep it",
+                    folder);
+            }
+        }
+        var sqlite = new SqliteServicesStore(folder);
+        logger.LogInformation("Game services store: SQLite at {Path}", sqlite.Path);
+        return sqlite;
+    }
+}
