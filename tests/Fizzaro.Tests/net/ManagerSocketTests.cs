@@ -43,6 +43,26 @@ public sealed class ManagerSocketTests
     }
 
     [Fact]
+    public async Task A_malformed_message_during_play_closes_the_socket_and_the_silence_ends_the_match_with_the_404_message()
+    {
+        await using var server = await ScriptedServer.StartAsync();
+        using var match = new ManagerFixture(server.Address.ToString());
+        var peer = await server.NextPeerAsync();
+        await peer.SendTextAsync(UserInit());
+        await peer.SendTextAsync(Message("iU", MeText, "Me,1,1,1,1"));
+        Assert.True(Patience.StepUntil(match.Test, () => match.Manager.Loaded));
+        match.AddLocalPlayer();
+
+        await peer.SendTextAsync("{\"Type\":\"pC\",\"Id\":\"" + Other + "\",\"Data\":[{\"x\":1,\"y\":1}]}");
+        Assert.True(await peer.WaitClosedAsync());
+        match.Arena.Clear();
+        match.Test.StepSeconds(16.5f);
+
+        Assert.Equal([$"IEDestroyPlayer({MeText}, {MeText})", "IEOpenGameOverMenu(Error 404:\nYou lost connection to the server.)"], match.Arena.Calls);
+        Assert.False(match.Manager.Connection);
+    }
+
+    [Fact]
     public async Task The_version_error_path_closes_the_socket_although_its_dispatcher_dies_with_the_scene()
     {
         await using var server = await ScriptedServer.StartAsync();
