@@ -41,6 +41,8 @@ public sealed class GameSceneTests
         Assert.True(local.myPlayer);
         Assert.NotNull(me.GetComponent<SpriteRenderer>()!.sprite);
         Assert.Equal(new Vector2(41f, 41f), world.size);
+        // Bots may join just after the local player: the server announces them with their own "iU".
+        StepInRealTime(arena, () => world.players.Count >= 5, seconds: 10);
         Assert.True(world.players.Count >= 5, $"{world.players.Count} players, the server fills a match to five");
         var placed = world.blocks5.Count(block => block.transform.localPosition.x >= 0f);
         Assert.True(placed > 20, $"only {placed} pillars of the window are drawn");
