@@ -8,6 +8,9 @@ public sealed class RunningMatchServer(WebApplication app, Uri address) : IAsync
     // ws://127.0.0.1:PORT/
     public Uri Address { get; } = address;
 
+    // http://127.0.0.1:PORT/services/, the game services beside the match socket.
+    public Uri ServicesAddress { get; } = new UriBuilder(address) { Scheme = Uri.UriSchemeHttp, Path = "/services/" }.Uri;
+
     public IServiceProvider Services => app.Services;
 
     public async ValueTask DisposeAsync()
