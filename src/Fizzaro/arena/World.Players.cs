@@ -183,9 +183,11 @@ public sealed partial class World
     {
         var counter = PlayerPrefs.GetInt("AdLoadCounter", 0);
         var score = MyPlayerComp != null ? MyPlayerComp.Score : 0;
-        if ((counter >= 1 && score > 500) || (counter >= 2 && score > 100) || (counter >= 3 && score > 50))
+        var due = (counter >= 1 && score > 500) || (counter >= 2 && score > 100) || (counter >= 3 && score > 50);
+        var popUp = manager.GetComponent<CSAdmobPopUpScript>();
+        // An ad that could not be shown counts as a match without one.
+        if (due && popUp != null && popUp.ShowAd())
         {
-            manager.GetComponent<CSAdmobPopUpScript>()?.ShowAd();
             var analytics = Services.Get<IAnalytics>();
             analytics?.LogEvent(score > 500 ? "popupAdShown_scoreOver500" : score > 100 ? "characters_scoreOver100" : "characters_scoreOver50");
             PlayerPrefs.SetInt("AdLoadCounter", 0);

@@ -3,6 +3,7 @@ using Fizzaro.Engine.Testing;
 using Fizzaro.Net;
 using Fizzaro.Players;
 using Fizzaro.Services;
+using Fizzaro.Services.Ads;
 
 namespace Fizzaro.Tests.Net.Support;
 
