@@ -10,7 +10,8 @@ namespace Fizzaro.Bench.Net;
 
 /// Decoding the user-init message of a 201 × 201 field with ten players, as the match manager does it on the
 /// receive thread (the envelope through the engine's JSON field serializer, then the date, the players and the
-/// grid), next to a plain System.Text.Json parse of the same text. The ratio of the two is the figure.
+/// grid), next to a plain System.Text.Json parse of the same text; the ratio of the two is the figure. The
+/// envelope alone and the bare allocation of the field's records show where the time goes.
 [MemoryDiagnoser]
 public class UserInitDecodingBenchmark
 {
@@ -44,6 +45,23 @@ public class UserInitDecodingBenchmark
         using var document = JsonDocument.Parse(_text);
         return document.RootElement.GetProperty("Data").GetString()!.Length;
     }
+
+    [Benchmark]
+    public BlockData[,] AllocateGridOnly()
+    {
+        var grid = new BlockData[Side, Side];
+        for (var x = 0; x < Side; x++)
+        {
+            for (var y = 0; y < Side; y++)
+            {
+                grid[x, y] = new BlockData { Type = x };
+            }
+        }
+        return grid;
+    }
+
+    [Benchmark]
+    public int EnvelopeOnly() => JsonUtility.FromJson<WebSocketMessageBase<string>>(_text)!.Data.Length;
 
     [Benchmark]
     public BlockData[,] DecodeUserInit()
