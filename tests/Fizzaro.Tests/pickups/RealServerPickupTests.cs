@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Fizzaro.Arena;
+using Fizzaro.Engine;
+using Fizzaro.Server.Hosting;
+using Fizzaro.Tests.Arena;
+
+namespace Fizzaro.Tests.Pickups;
+
+public sealed class RealServerPickupTests
+{
+    [Fact]
+    public async Task The_arena_draws_exactly_the_pickups_the_real_server_has_while_bots_take_them()
+    {
+        // A small open field where points items appear as fast as the server allows and bots roam over them.
+        await using var server = await MatchServer.StartAsync(new ServerOptions
+        {
+            BotCount = 5,
+            FieldWidth = 15,
+            FieldHeight = 15,
+            BlockDensity = 0f,
+            PointsItemIntervalSeconds = 0.1f,
+            Seed = 3,
+            CataloguePath = Path.Combine(ArenaScene.ResourceRoot, "JSON", "playerstats.json"),
+        });
+        var address = server.Address.ToString();
+        using var arena = new ArenaScene(config: new GameConfig
+        {
+            ReleaseServerUrl = address,
+            TestServerUrl = address,
+            PrivateServerUrl = address,
+            LocalHostUrl = address,
+        });
+        var world = arena.World;
+        Assert.True(StepInRealTime(arena, () => world.MyPlayer != null, seconds: 15), "the local player never appeared");
+
+        var seen = new HashSet<GameObject>();
+        StepInRealTime(arena, () =>
+        {
+            seen.UnionWith(DrawnPickups(world));
+            return false;
+        }, seconds: 8);
+
+        Assert.True(seen.Count >= 3, seen.Count + " pickups drawn in 8 s");
+        Assert.Contains(seen, pickup => pickup == null);
+        // Every pickup object still alive is the one its cell's record names, and every record's pickup is drawn.
+        var items = new List<Exp>();
+        var powerups = new List<Powerup>();
+        world.GetComponentsInChildren(items);
+        world.GetComponentsInChildren(powerups);
+        var alive = items.Select(e => e.gameObject).Concat(powerups.Select(p => p.gameObject)).ToList();
+        Assert.All(alive, pickup =>
+        {
+            var at = pickup.transform.localPosition;
+            var cell = world.blocks[(int)at.x, (int)at.y];
+            Assert.True(cell.Obj == pickup, "a pickup object is no longer its cell's");
+            Assert.True(cell.PowerupType > 0 && cell.Type == 0);
+        });
+        Assert.Equal(alive.Count, DrawnPickups(world).Count());
+        Assert.False(arena.Logged("Powerup can't be"), "client and server disagree about a pickup cell");
+    }
+
+    private static IEnumerable<GameObject> DrawnPickups(World world)
+    {
+        for (var x = 0; x < world.blocks.GetLength(0); x++)
+        {
+            for (var y = 0; y < world.blocks.GetLength(1); y++)
+            {
+                if (world.blocks[x, y] is { PowerupType: > 0, Obj: { } shown } && shown)
+                {
+                    yield return shown;
+                }
+            }
+        }
+    }
+
+    private static bool StepInRealTime(ArenaScene arena, Func<bool> condition, float seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            arena.Test.Step();
+            if (condition())
+            {
+                return true;
+            }
+            Thread.Sleep(15);
+        }
+        return false;
+    }
+}
