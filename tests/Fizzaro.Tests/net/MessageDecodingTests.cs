@@ -112,7 +112,8 @@ public sealed class MessageDecodingTests : IDisposable
         Assert.True(_match.Test.Log.Contains("Server Version: 3.4.5"));
         Assert.Equal(["IESetUpField(0x0)"], _match.Arena.Calls);
         Assert.Equal((30, 6, 2021, 1), (Setting("Day"), Setting("Month"), Setting("Year"), Setting("FreeCoins")));
-        Assert.True(_match.Test.Log.Contains("Interstitial ad requested (no ad service connected)."));
+        var ad = _match.Manager.GetComponent<Fizzaro.Services.Ads.CSAdmobPopUpScript>()!;
+        Assert.Equal(ad.androidId, ad.adUnitId);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ using Fizzaro.Services.Ads;
 
 namespace Fizzaro.Tests.Net.Support;
 
-/// A headless game scene holding only the "Manager" object (match manager, dispatcher, ad stand-in) over a
+/// A headless game scene holding only the "Manager" object (match manager, dispatcher, interstitial ad) over a
 /// recording arena, after its first frame: the connection has started towards the given address.
 internal sealed class ManagerFixture : IDisposable
 {
