@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Fizzaro.Bench.Frame;
+using Fizzaro.Bench.Services;
 
 namespace Fizzaro.Bench;
 
@@ -7,10 +8,15 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // "frame" measures whole drawn frames in a real window; everything else goes to BenchmarkDotNet.
+        // "frame" measures whole drawn frames in a real window, "services" the game services under load; everything
+        // else goes to BenchmarkDotNet.
         if (args is ["frame", ..])
         {
             Environment.Exit(FrameBenchmark.Run(args[1..]));
+        }
+        if (args is ["services", ..])
+        {
+            Environment.Exit(ServicesLoad.RunAsync(args[1..]).GetAwaiter().GetResult());
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
