@@ -15,6 +15,7 @@ public static class FizzaroGame
             host.Services.Set<IAnalytics>(new LoggedAnalytics(host.Log));
         }
         StoreReleaseFlagWhenNoneIsSet(host.Settings);
+        HouseAds.Install(host);
         Prefabs.Register(host);
         PickupPrefabs.Register(host);
         BombPrefabs.Register(host);
