@@ -10,24 +10,8 @@ public sealed class ServicesRateLimits : IDisposable
 
     public ServicesRateLimits(ServicesOptions options)
     {
-        _accounts = PartitionedRateLimiter.Create<string, string>(account => RateLimitPartition.GetTokenBucketLimiter(account, _ =>
-            new TokenBucketRateLimiterOptions
-            {
-                TokenLimit = options.RequestBurst,
-                TokensPerPeriod = options.RequestsPerSecond,
-                ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            }));
-        _creations = PartitionedRateLimiter.Create<string, string>(address => RateLimitPartition.GetTokenBucketLimiter(address, _ =>
-            new TokenBucketRateLimiterOptions
-            {
-                TokenLimit = options.AccountsPerMinute,
-                TokensPerPeriod = options.AccountsPerMinute,
-                ReplenishmentPeriod = TimeSpan.FromMinutes(1),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            }));
+        _accounts = Buckets(options.RequestBurst, options.RequestsPerSecond, TimeSpan.FromSeconds(1));
+        _creations = Buckets(options.AccountsPerMinute, options.AccountsPerMinute, TimeSpan.FromMinutes(1));
     }
 
     public bool TryCall(string accountId, out TimeSpan retryAfter) => TryAcquire(_accounts, accountId, out retryAfter);
@@ -39,6 +23,17 @@ public sealed class ServicesRateLimits : IDisposable
         _accounts.Dispose();
         _creations.Dispose();
     }
+
+    // Idle buckets are dropped by the partitioned limiter itself, so the table does not grow with every key seen.
+    private static PartitionedRateLimiter<string> Buckets(int burst, int perPeriod, TimeSpan period) =>
+        PartitionedRateLimiter.Create<string, string>(key => RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
+        {
+            TokenLimit = burst,
+            TokensPerPeriod = perPeriod,
+            ReplenishmentPeriod = period,
+            QueueLimit = 0,
+            AutoReplenishment = true,
+        }));
 
     private static bool TryAcquire(PartitionedRateLimiter<string> limiter, string key, out TimeSpan retryAfter)
     {
