@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Fizzaro.Services.Ads;
 
 namespace Fizzaro.Desktop;
 
@@ -57,9 +58,16 @@ public static class LaunchCommand
             Description = "On quitting, print frames, update+draw CPU ms per frame (median, p99) and bytes allocated per frame",
         };
 
+        var ads = new Option<AdMode>("--ads")
+        {
+            Description = "How the house ads answer: fill (the default), no-fill (no ad is ever available) or instant (no overlay)",
+            HelpName = "fill|no-fill|instant",
+            CustomParser = ParseAds,
+        };
+
         var root = new RootCommand("Fizzaro: a real-time multiplayer arena game")
         {
-            server, profile, scene, windowed, fullscreen, quitAfter, screenshot, frameStats,
+            server, profile, scene, windowed, fullscreen, quitAfter, screenshot, frameStats, ads,
         };
         root.Validators.Add(result =>
         {
@@ -81,6 +89,7 @@ public static class LaunchCommand
                 QuitAfterSeconds = result.GetValue(quitAfter),
                 Screenshot = result.GetValue(screenshot) is { } path ? Path.GetFullPath(path) : null,
                 FrameStats = result.GetValue(frameStats),
+                Ads = result.GetValue(ads),
             });
         });
         return root;
@@ -95,6 +104,17 @@ public static class LaunchCommand
         }
         result.AddError("--server needs a ws:// or wss:// address, got '" + text + "'");
         return null;
+    }
+
+    private static AdMode ParseAds(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (AdConfig.TryParseMode(text, out var mode))
+        {
+            return mode;
+        }
+        result.AddError("--ads needs fill, no-fill or instant, got '" + text + "'");
+        return AdMode.Fill;
     }
 
     private static (int, int)? ParseSize(ArgumentResult result)

@@ -1,3 +1,5 @@
+using Fizzaro.Services.Ads;
+
 namespace Fizzaro.Desktop;
 
 /// What the player asked for on the command line, validated.
@@ -11,4 +13,5 @@ public sealed record LaunchOptions
     public double? QuitAfterSeconds { get; init; }
     public string? Screenshot { get; init; }
     public bool FrameStats { get; init; }
+    public AdMode Ads { get; init; }
 }

@@ -3,6 +3,7 @@ using Fizzaro.Engine;
 using Fizzaro.Engine.MonoGame;
 using Fizzaro.Scenes;
 using Fizzaro.Server.Hosting;
+using Fizzaro.Services.Ads;
 
 namespace Fizzaro.Desktop;
 
@@ -61,6 +62,7 @@ public static class Program
         {
             host.Log.Log("Embedded match server at " + server.Address);
         }
+        host.Services.Set(new AdConfig { Mode = options.Ads });
         FizzaroGame.Install(host, config);
         ShowcaseScene.Register(host);
         var scene = options.Scene ?? GameScene.Name;
