@@ -16,6 +16,15 @@ public sealed class GameConfig
     /// Major and minor version the match server must speak.
     public string ServerVersion { get; init; } = "1.0";
 
+    // The game's pages. Placeholders on a reserved domain until the real pages exist; the hosting program
+    // may set others.
+    public string StoreUrl { get; init; } = "https://fizzaro.example/store";
+    public string FacebookUrl { get; init; } = "https://fizzaro.example/facebook";
+    public string TwitterUrl { get; init; } = "https://fizzaro.example/twitter";
+
+    /// The only addresses the game may open in a browser (the host's allowed URLs).
+    public IReadOnlyCollection<string> OpenableUrls => [StoreUrl, FacebookUrl, TwitterUrl];
+
     /// The desktop game: start-up turns the release flag on when no flag is stored, so the embedded server
     /// answers at the release address (and at the local one, for a profile whose flags are all off).
     public static GameConfig ForEmbeddedServer(Uri embedded, Uri? serverOverride)
