@@ -21,6 +21,7 @@ public static class FizzaroGame
         BombPrefabs.Register(host);
         GameScene.Register(host);
         ErrorScenes.Register(host);
+        GameOverScene.Register(host);
     }
 
     // A profile without any server flag plays on the release server.
