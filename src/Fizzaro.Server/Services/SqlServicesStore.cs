@@ -214,9 +214,9 @@ public abstract class SqlServicesStore : IServicesStore
                 RETURNING modified_at
                 """, cancellationToken, ("id", accountId), ("name", game.Name), ("data", game.Data), ("description", game.Description),
                 ("played", game.PlayedTimeMs), ("at", game.ModifiedAt.ToUnixTimeMilliseconds()));
-            if (written is not null)
+            if (written is { } modifiedAt)
             {
-                return new SaveCommitResult(true, game);
+                return new SaveCommitResult(true, game with { ModifiedAt = FromMilliseconds(modifiedAt) });
             }
             var stored = await ReadSavedGameAsync(connection, transaction, accountId, game.Name, cancellationToken);
             return new SaveCommitResult(false, stored!);

@@ -179,6 +179,7 @@ public abstract class GameServicesContract
         Assert.Equal(("FizzaroSave", "6000|1200|18|1;1;1|4", "Saved at 23/12/2026 11:30:00", 90_000L),
             (read.Body.GetProperty("name").GetString(), read.Body.GetProperty("data").GetString(), read.Body.GetProperty("description").GetString(),
                 read.Body.GetProperty("playedTimeMs").GetInt64()));
+        Assert.Equal(equal.Body.GetProperty("modifiedAt").GetDateTimeOffset(), read.Body.GetProperty("modifiedAt").GetDateTimeOffset());
         Assert.True(read.Body.GetProperty("modifiedAt").GetDateTimeOffset() >= first.Body.GetProperty("modifiedAt").GetDateTimeOffset());
     }
 
