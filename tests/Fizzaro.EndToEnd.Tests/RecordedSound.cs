@@ -1,9 +1,38 @@
 namespace Fizzaro.EndToEnd.Tests;
 
 /// What OpenAL Soft's wave driver recorded of everything the game played: the loudest sample, as a
-/// fraction of full scale, and the length. Reads 16-bit PCM and 32-bit float files.
-internal sealed record RecordedSound(double Peak, double Seconds)
+/// fraction of full scale, the length, and the loudest sample of every hundredth of a second. Reads 16-bit
+/// PCM and 32-bit float files.
+internal sealed record RecordedSound(double Peak, double Seconds, IReadOnlyList<double> Envelope)
 {
+    public const double EnvelopeStep = 0.01;
+
+    /// When the recording rose to at least threshold after at least gap below it, in seconds from its start.
+    public List<double> LoudBursts(double threshold, TimeSpan gap)
+    {
+        var starts = new List<double>();
+        var quietSince = double.NegativeInfinity;
+        var loud = false;
+        for (var i = 0; i < Envelope.Count; i++)
+        {
+            var at = i * EnvelopeStep;
+            if (Envelope[i] >= threshold)
+            {
+                if (!loud && (starts.Count == 0 || at - quietSince >= gap.TotalSeconds))
+                {
+                    starts.Add(at);
+                }
+                loud = true;
+            }
+            else if (loud)
+            {
+                loud = false;
+                quietSince = at;
+            }
+        }
+        return starts;
+    }
+
     /// The configuration that makes OpenAL Soft write its output to a file instead of a sound card.
     public static string WriteDriverConfig(string folder, string wavePath)
     {
@@ -50,27 +79,26 @@ internal sealed record RecordedSound(double Peak, double Seconds)
 
     private static RecordedSound Measure(ReadOnlySpan<byte> data, int format, int channels, int rate, int bits)
     {
-        var peak = 0.0;
         var frameBytes = channels * bits / 8;
-        if (format == 1 && bits == 16)
-        {
-            for (var i = 0; i + 1 < data.Length; i += 2)
-            {
-                peak = Math.Max(peak, Math.Abs(BitConverter.ToInt16(data.Slice(i, 2)) / 32768.0));
-            }
-        }
-        else if (format == 3 && bits == 32)
-        {
-            for (var i = 0; i + 3 < data.Length; i += 4)
-            {
-                peak = Math.Max(peak, Math.Abs(BitConverter.ToSingle(data.Slice(i, 4))));
-            }
-        }
-        else
+        var sampleBytes = bits / 8;
+        if (!(format == 1 && bits == 16) && !(format == 3 && bits == 32))
         {
             throw new InvalidDataException("Unexpected WAV format " + format + " with " + bits + " bits");
         }
-        return new RecordedSound(peak, frameBytes == 0 || rate == 0 ? 0 : (double)data.Length / frameBytes / rate);
+        var windowBytes = Math.Max(frameBytes, (int)(rate * EnvelopeStep) * frameBytes);
+        var envelope = new List<double>();
+        var peak = 0.0;
+        for (var i = 0; i + sampleBytes <= data.Length; i += sampleBytes)
+        {
+            var sample = format == 1 ? Math.Abs(BitConverter.ToInt16(data.Slice(i, 2)) / 32768.0) : Math.Abs(BitConverter.ToSingle(data.Slice(i, 4)));
+            if (i % windowBytes == 0)
+            {
+                envelope.Add(0);
+            }
+            envelope[^1] = Math.Max(envelope[^1], sample);
+            peak = Math.Max(peak, sample);
+        }
+        return new RecordedSound(peak, frameBytes == 0 || rate == 0 ? 0 : (double)data.Length / frameBytes / rate, envelope);
     }
 
     private static bool Tag(byte[] bytes, int offset, string tag) =>
