@@ -56,6 +56,7 @@ public static class Program
             Platform = game.Platform,
             ScreenWidth = width,
             ScreenHeight = height,
+            AllowedUrls = config.OpenableUrls,
         });
         host.Log.AddSink(console);
         if (server is not null)
