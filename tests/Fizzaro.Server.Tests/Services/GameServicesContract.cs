@@ -373,6 +373,21 @@ public abstract class GameServicesContract
         Assert.Single(await store.ReadColumnAsync("SELECT id FROM accounts"));
     }
 
+    [SkippableFact]
+    public async Task A_store_failure_during_a_call_answers_503_is_logged_and_leaves_other_calls_working()
+    {
+        await using var store = await NewStoreAsync();
+        await using var server = await ServicesServer.StartAsync(store);
+        var ann = await server.CreateAccountAsync();
+        await store.ExecuteAsync("DROP TABLE saved_games");
+
+        var reply = await server.CommitAsync(ann, "5230|1400|17|1;0;1|3", 60_000);
+
+        Assert.True(reply.Status == HttpStatusCode.ServiceUnavailable && reply.Error == "unavailable", reply.ToString());
+        Assert.Contains(server.Log.Lines, line => line.Text.StartsWith("Game services store failed on PUT /services/saves/FizzaroSave", StringComparison.Ordinal));
+        Assert.Equal(HttpStatusCode.OK, (await server.SendAsync(Post, Board + "/scores", """{"score":10}""", ann)).Status);
+    }
+
     private static (long Rank, string Name, long Score, bool Self) Row(JsonElement row) =>
         (row.GetProperty("rank").GetInt64(), row.GetProperty("name").GetString()!, row.GetProperty("score").GetInt64(), row.GetProperty("self").GetBoolean());
 
