@@ -6,6 +6,12 @@ postgres_bin() {
   ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1
 }
 
+# Debian's package would create and start a system cluster of its own; the tests need only theirs.
+skip_main_postgres_cluster() {
+  mkdir -p /etc/postgresql-common/createcluster.d
+  echo "create_main_cluster = false" >/etc/postgresql-common/createcluster.d/fizzaro-ci.conf
+}
+
 start_test_postgres() {
   local bin
   bin=$(postgres_bin)
