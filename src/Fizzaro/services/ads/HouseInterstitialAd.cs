@@ -51,7 +51,7 @@ internal sealed class HouseInterstitialAd(HouseAdService ads, string adUnitId, i
     {
         if (_state != State.Loaded)
         {
-            ads.Log(_name + " show refused: " + _state.ToString().ToLowerInvariant());
+            ads.Log(_name + " not shown: " + _state.ToString().ToLowerInvariant());
             return false;
         }
         ads.Log(_name + " show");

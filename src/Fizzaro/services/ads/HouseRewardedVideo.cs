@@ -55,7 +55,7 @@ internal sealed class HouseRewardedVideo(HouseAdService ads) : IRewardedVideoSer
     {
         if (_state != State.Loaded)
         {
-            ads.Log("rewarded video show refused: " + (_state == State.Showing ? "one is showing" : "none loaded"));
+            ads.Log("rewarded video not shown: " + (_state == State.Showing ? "one is showing" : "none loaded"));
             return false;
         }
         ads.Log("rewarded video show");
