@@ -1,6 +1,6 @@
 namespace Fizzaro.Arena;
 
-/// One glint of a points item: placed and sized by its item, then twinkles.
+/// One glint of a points item: placed and sized by its item, then twinkles (its sprite may sit on a child).
 public sealed class ExpParticle : Component
 {
     // Over the item it belongs to, under a player on the same cell.
@@ -15,7 +15,7 @@ public sealed class ExpParticle : Component
         transform.localScale = new Vector3(s, s, 0f);
         transform.localPosition = new Vector3(0.3f - Random.Range(0f, 0.6f), 0.3f - Random.Range(0f, 0.6f), 0f);
         _phase = Random.Range(0f, MathF.Tau);
-        _renderer = GetComponent<SpriteRenderer>();
+        _renderer = GetComponentInChildren<SpriteRenderer>();
         if (_renderer)
         {
             _renderer!.sortingOrder = AutoSpriteRenderer.SortingOrder(SortingLift, transform.parent!.position.y);

@@ -16,6 +16,7 @@ public static class PickupPrefabs
     // Drawing lifts over the floor of the item's own cell; a player on the cell (lift 0.5) stands in front.
     private const float ItemLift = 0.2f;
     private const float ShadowLift = 0.1f;
+    private const float GlintEnlargement = 2.5f;
 
     public static void Register(EngineHost host)
     {
@@ -41,9 +42,13 @@ public static class PickupPrefabs
         var glint = host.Resources.Load<Sprite>(Objects + "sparkle");
         for (var i = 0; i < glints; i++)
         {
+            // The item sizes its glints in fractions of a cell; the sprite under each is enlarged so a glint
+            // reads as a sparkle of about a fifth of a cell rather than a dot.
             var child = host.CreateGameObject("Glint", root.transform);
-            child.AddComponent<SpriteRenderer>().sprite = glint;
             child.AddComponent<ExpParticle>();
+            var sparkle = host.CreateGameObject("Sparkle", child.transform);
+            sparkle.transform.localScale = new Vector3(GlintEnlargement, GlintEnlargement, 1f);
+            sparkle.AddComponent<SpriteRenderer>().sprite = glint;
         }
     }
 
@@ -51,14 +56,18 @@ public static class PickupPrefabs
     private static void BuildPowerup(EngineHost host, GameObject root, string sprite)
     {
         root.AddComponent<Powerup>();
+        // The item bobs about its cell's centre; its picture sits a little higher so the shadow shows below
+        // it above the block of the row beneath, which covers the lowest quarter of the cell.
         var item = host.CreateGameObject("Item", root.transform);
-        item.transform.localScale = new Vector3(0.85f, 0.85f, 1f);
-        item.AddComponent<SpriteRenderer>().sprite = host.Resources.Load<Sprite>(Objects + sprite);
-        item.AddComponent<AutoSpriteRenderer>().negativePos = ItemLift;
+        var picture = host.CreateGameObject("Picture", item.transform);
+        picture.transform.localPosition = new Vector3(0f, 0.1f, 0f);
+        picture.transform.localScale = new Vector3(0.75f, 0.75f, 1f);
+        picture.AddComponent<SpriteRenderer>().sprite = host.Resources.Load<Sprite>(Objects + sprite);
+        picture.AddComponent<AutoSpriteRenderer>().negativePos = ItemLift;
 
         var shadow = host.CreateGameObject("Shadow", root.transform);
-        shadow.transform.localPosition = new Vector3(0f, -0.36f, 0f);
-        shadow.transform.localScale = new Vector3(0.5f, 0.7f, 1f);
+        shadow.transform.localPosition = new Vector3(0f, -0.2f, 0f);
+        shadow.transform.localScale = new Vector3(0.5f, 0.8f, 1f);
         var shadowRenderer = shadow.AddComponent<SpriteRenderer>();
         shadowRenderer.sprite = host.Resources.Load<Sprite>(Objects + "powerup_shadow");
         shadowRenderer.color = new Color(1f, 1f, 1f, 0.7f);

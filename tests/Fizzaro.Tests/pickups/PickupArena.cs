@@ -58,8 +58,8 @@ internal sealed class PickupArena : IDisposable
 
     // The sprite that shows a pickup: a points item's own, a powerup's item child's.
     public static string? LookOf(GameObject pickup) =>
-        (pickup.GetComponent<Powerup>() is not null ? pickup.transform.GetChild(0).gameObject : pickup)
-            .GetComponent<SpriteRenderer>()?.sprite?.name;
+        (pickup.GetComponent<Powerup>() is not null ? pickup.transform.GetChild(0).gameObject.GetComponentInChildren<SpriteRenderer>() : pickup.GetComponent<SpriteRenderer>())
+            ?.sprite?.name;
 
     public void Dispose() => Scene.Dispose();
 }
