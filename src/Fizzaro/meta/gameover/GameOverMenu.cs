@@ -311,7 +311,9 @@ public sealed class GameOverMenu : Component, IPausable
     public void UpdateGameOverMenuLooks()
     {
         var c = PlayerPrefs.GetInt("Coins", 0);
-        randomCharacterProgressSlider.value = oldCoins >= CoinsForABox ? CoinsForABox : c;
+        // The balance itself, not the rule of the match's award: after a box has spent coins, a balance that
+        // was full before the match must not keep the bar full.
+        randomCharacterProgressSlider.value = c;
         ShowProgress(c);
         UpdateCharacterBoxButton();
         UpdateNotification();
@@ -379,6 +381,10 @@ public sealed class GameOverMenu : Component, IPausable
         {
             ShowIntroEnd();
         }
+        if (t > 3f)
+        {
+            ShowNewHighScore();
+        }
         UpdateCoins(2f);
     }
 
@@ -397,10 +403,10 @@ public sealed class GameOverMenu : Component, IPausable
             showOldHighScore = true;
         }
         ShowIntroEnd();
+        ShowNewHighScore();
     }
 
-    // From three seconds on: the whole score, the close button, the present when one is waiting, and the
-    // banner for a new best.
+    // From three seconds on: the whole score, the close button and the present when one is waiting.
     private void ShowIntroEnd()
     {
         ShowScore(score);
@@ -410,6 +416,11 @@ public sealed class GameOverMenu : Component, IPausable
         {
             presentButton.SetActive(true);
         }
+    }
+
+    // The banner after the score's last digit, and the new best in the "TOP" line.
+    private void ShowNewHighScore()
+    {
         if (newHighScore && !newHighScoreBanner.activeSelf)
         {
             var banner = newHighScoreBanner.transform.localPosition;
