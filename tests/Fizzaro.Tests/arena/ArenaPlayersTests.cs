@@ -1,6 +1,7 @@
 using Fizzaro.Arena;
 using Fizzaro.Engine;
 using Fizzaro.Players;
+using Fizzaro.Services.Ads;
 
 namespace Fizzaro.Tests.Arena;
 
@@ -238,11 +239,14 @@ public sealed class ArenaPlayersTests
         using var arena = new ArenaScene(profile: settings => settings.SetInt("AdLoadCounter", counter));
         arena.SetUpField(TestField.Uniform(41, 31, 0));
         arena.Join(ArenaScene.LocalId, 11, 9, score: score);
+        // The match's interstitial, loaded as the manager asks for it at the start of a match.
+        arena.Manager.GetComponent<CSAdmobPopUpScript>()!.RequestAd();
+        arena.Test.StepSeconds(1f);
 
         arena.QueueAndStep(arena.World.IEOpenGameOverMenu(""), frames: 4);
 
         Assert.True(arena.World.GetGameOverShown());
-        Assert.Equal(shown, arena.Logged("Interstitial ad shown"));
+        Assert.Equal(shown, arena.Logged("House ads: interstitial 1 show"));
         Assert.Equal(analyticsEvent, arena.Analytics.Events.Select(e => e.Name).SingleOrDefault(name => name.Contains("score", StringComparison.Ordinal)));
         Assert.Equal(counterAfter, arena.Test.Host.Settings.GetInt("AdLoadCounter", -1));
         Assert.False(arena.World.ui.activeSelf);
@@ -260,7 +264,7 @@ public sealed class ArenaPlayersTests
         arena.QueueAndStep(arena.World.IEOpenGameOverMenu(""), frames: 4);
 
         Assert.True(arena.Logged("Error 404:\nYou lost connection to the server."));
-        Assert.False(arena.Logged("Interstitial ad shown"));
+        Assert.False(arena.Logged("House ads: interstitial 1 show"));
         Assert.Equal(3, arena.Test.Host.Settings.GetInt("AdLoadCounter", -1));
         Assert.Equal(1, arena.Test.Audio.Played.Count(sound => sound.Clip == "game_over"));
     }
