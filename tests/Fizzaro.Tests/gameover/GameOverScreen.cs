@@ -15,6 +15,15 @@ internal sealed class GameOverScreen : IDisposable
 {
     public const string MainMenuMarker = "MainMenuMarker";
 
+    // No server listens on port 1: a new match started by leaving the screen joins nothing.
+    private static readonly GameConfig Nowhere = new()
+    {
+        ReleaseServerUrl = "ws://127.0.0.1:1/",
+        TestServerUrl = "ws://127.0.0.1:1/",
+        PrivateServerUrl = "ws://127.0.0.1:1/",
+        LocalHostUrl = "ws://127.0.0.1:1/",
+    };
+
     public GameOverScreen(
         Action<SettingsStore>? profile = null,
         AdConfig? ads = null,
@@ -32,7 +41,7 @@ internal sealed class GameOverScreen : IDisposable
         Test.Host.Services.Set<IAnalytics>(Analytics);
         Test.Host.Services.Set(ads ?? new AdConfig { Mode = AdMode.Instant, LoadSeconds = 0.1f });
         profile?.Invoke(Test.Host.Settings);
-        FizzaroGame.Install(Test.Host, new GameConfig());
+        FizzaroGame.Install(Test.Host, Nowhere);
         if (withMainMenu)
         {
             Test.Host.Scenes.Register("MainMenuScene", scene => scene.CreateGameObject(MainMenuMarker));
@@ -73,6 +82,8 @@ internal sealed class GameOverScreen : IDisposable
         var rect = (RectTransform)Element(name).transform;
         Test.Click(rect.GetScreenRect().center);
     }
+
+    public string ActiveScene => Test.Host.Scenes.GetActiveScene().name;
 
     public bool Logged(string text) => Test.Log.Messages.Any(message => message.Contains(text, StringComparison.Ordinal));
 
