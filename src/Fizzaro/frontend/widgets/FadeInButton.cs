@@ -18,7 +18,8 @@ public sealed class FadeInButton : Component
 
     protected override void Start()
     {
-        animationCount -= delay;
+        // The delay is in seconds: in steps of the slide's own progress it is delay / animationSpeed.
+        animationCount -= animationSpeed > 0f ? delay / animationSpeed : 0f;
         var local = transform.localPosition;
         pos = new Vector2(local.x, local.y);
         var scaler = canvas != null ? canvas : GetComponentInParent<Canvas>();
@@ -32,7 +33,8 @@ public sealed class FadeInButton : Component
     {
         if (animationCount <= 1f)
         {
-            animationCount += Time.deltaTime / animationSpeed;
+            // A slide of no length is simply home.
+            animationCount = animationSpeed > 0f ? animationCount + (Time.deltaTime / animationSpeed) : 1f;
         }
         else
         {
