@@ -86,7 +86,27 @@ public static class ErrorScenes
         text.alignment = TextAnchor.MiddleCenter;
         text.raycastTarget = false;
         text.outlineColor = Outline;
-        Centre(text.rectTransform, Vector2.zero, new Vector2(600f, 190f));
+        Centre(text.rectTransform, new Vector2(0f, 25f), new Vector2(600f, 140f));
+
+        // The close button and the back key take the message away; until then it is the top overlay. The
+        // copy wires its own button (a template's listeners would act on the template).
+        root.AddComponent<ErrorMessage>();
+        var close = host.CreateUIObject("CloseButton", panel.transform).AddComponent<Image>();
+        close.sprite = host.Resources.Load<Sprite>("Sprites/ui/button_orange");
+        close.type = ImageType.Sliced;
+        Centre(close.rectTransform, new Vector2(0f, -70f), new Vector2(200f, 56f));
+        var button = close.gameObject.AddComponent<Button>();
+        button.targetGraphic = close;
+        var caption = host.CreateUIObject("Label", close.transform).AddComponent<Text>();
+        caption.text = "OK";
+        caption.fontSize = 24;
+        caption.alignment = TextAnchor.MiddleCenter;
+        caption.raycastTarget = false;
+        caption.outlineColor = Outline;
+        Centre(caption.rectTransform, Vector2.zero, new Vector2(200f, 56f));
+        var layer = root.AddComponent<OverlayLayer>();
+        layer.firstSelected = close.gameObject;
+        layer.backButton = button;
     }
 
     private static Text Label(Scene scene, Transform parent, string name, string content, int size, Vector2 position, Vector2 box)

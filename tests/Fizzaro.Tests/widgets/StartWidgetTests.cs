@@ -1,5 +1,6 @@
 using Fizzaro.Engine;
 using Fizzaro.Frontend.Widgets;
+using Fizzaro.Net;
 
 namespace Fizzaro.Tests.Widgets;
 
@@ -49,20 +50,26 @@ public sealed class StartWidgetTests
         Assert.Equal(show, badge.activeSelf);
     }
 
-    [Fact]
-    public void The_error_message_close_button_removes_the_whole_overlay()
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.JoystickButton1)]
+    public void The_error_message_goes_by_its_close_button_or_the_back_key_and_can_come_again(KeyCode key)
     {
         using var stage = new WidgetStage();
-        var overlay = stage.Element("ErrorMessageUI", Vector2.zero);
-        var close = stage.Button("Close");
-        close.transform.SetParent(overlay.transform, worldPositionStays: false);
-        close.onClick.AddListener(overlay.AddComponent<ErrorMessage>().DeleteMessage);
-        stage.Events.SetSelectedGameObject(close.gameObject);
-        stage.Test.Step();
+        ErrorScenes.Register(stage.Test.Host);
+        var template = stage.Test.Host.Resources.Load<GameObject>(Manager.ErrorMessageTemplate)!;
 
-        stage.Test.Tap(KeyCode.Return);
+        for (var shown = 0; shown < 2; shown++)
+        {
+            var overlay = stage.Test.Host.Instantiate(template);
+            stage.Test.Step();
+            Assert.Equal("CloseButton", stage.Events.currentSelectedGameObject?.name);
 
-        Assert.Null(stage.Test.Host.Find("ErrorMessageUI"));
-        Assert.Null(stage.Test.Host.Find("Close"));
+            stage.Test.Tap(key);
+
+            Assert.True(overlay == null);
+            Assert.Equal(0, OverlayStack.Of(stage.Test.Host).Count);
+        }
     }
 }

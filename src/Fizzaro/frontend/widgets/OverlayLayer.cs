@@ -11,6 +11,9 @@ public sealed class OverlayLayer : Component
     /// What the back key (Escape, gamepad B) does while this is the top overlay: close or skip it.
     public UIEvent onBack = new();
 
+    /// Pressed by the back key as well; for templates, whose onBack listeners would act on the template.
+    public Button? backButton;
+
     private OverlayStack? _stack;
 
     /// The screen on this overlay's object, paused while another overlay covers this one.
@@ -31,6 +34,10 @@ public sealed class OverlayLayer : Component
         if (_stack is not null && _stack.TakeBack(this))
         {
             onBack.Invoke();
+            if (backButton != null && backButton.IsInteractable())
+            {
+                backButton.onClick.Invoke();
+            }
         }
     }
 }
