@@ -157,8 +157,16 @@ public sealed partial class World : Component
                 {
                     InitBlock(i, j, received.Type);
                 }
-                // Bombs and pickups that lie in the field when the player joins stay in their records (so they
-                // stop players) and get their display objects once bombs and pickups are drawn.
+                // Bombs and pickups that lie in the field when the player joins are drawn from the record as
+                // received, even where the steps before have replaced the cell's record.
+                if (received.HasBomb)
+                {
+                    SpawnBomb(i, j, received.Radius);
+                }
+                if (received.PowerupType > 0)
+                {
+                    AddPowerup(i, j, received.PowerupType, 0, true);
+                }
             }
         }
         sendMyPlayer();
