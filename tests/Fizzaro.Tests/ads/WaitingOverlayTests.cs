@@ -49,6 +49,7 @@ public sealed class WaitingOverlayTests
 
         stage.Test.StepSeconds(1f);
         Assert.Equal(RewardedLoadingScreen.UnavailableText, message.text);
+        Assert.Equal("OK", stage.Test.Host.Find("Cancel")!.GetComponentInChildren<Text>()!.text);
         Assert.False(ads.load);
 
         stage.Test.StepSeconds(3f);

@@ -75,6 +75,7 @@ internal static class HouseAdScenes
         screen.message = Words(scene, panel.transform, "Message", "Loading a video…", 24, new Vector2(0f, -10f), new Vector2(520f, 70f));
         var cancel = Button(host, scene, panel.transform, "Cancel", "Cancel", "Sprites/ui/button_grey", Middle, new Vector2(0f, -85f), new Vector2(200f, 56f));
         cancel.onClick.AddListener(screen.Cancel);
+        screen.cancelLabel = cancel.GetComponentInChildren<Text>();
         var layer = root.AddComponent<OverlayLayer>();
         layer.firstSelected = cancel.gameObject;
         layer.onBack.AddListener(screen.Cancel);

@@ -8,6 +8,11 @@ public sealed class RewardedLoadingScreen : Component
     public const string UnavailableText = "No video is available right now. Please try again later.";
 
     public Text? message;
+
+    /// The caption of the Cancel button, which becomes OK once no video is coming.
+    public Text? cancelLabel;
+
+    /// A coin that turns about its upright axis while the overlay waits.
     public Transform? spinner;
     public float unavailableSeconds = 2f;
 
@@ -23,6 +28,10 @@ public sealed class RewardedLoadingScreen : Component
         if (message != null)
         {
             message.text = UnavailableText;
+        }
+        if (cancelLabel != null)
+        {
+            cancelLabel.text = "OK";
         }
         closing = true;
         StartCoroutine(CloseAfter(unavailableSeconds));
@@ -42,7 +51,7 @@ public sealed class RewardedLoadingScreen : Component
     {
         if (spinner != null && !closing)
         {
-            spinner.Rotate(0f, 0f, -270f * Time.deltaTime);
+            spinner.Rotate(0f, 270f * Time.deltaTime, 0f);
         }
     }
 
