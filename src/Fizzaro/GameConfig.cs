@@ -13,6 +13,14 @@ public sealed class GameConfig
     /// Replaces whichever address the stored server flags choose (the --server option).
     public string? ServerOverride { get; init; }
 
+    /// The game services' base address (http://HOST:PORT/services/), apart from the match servers: the
+    /// stored server flags never move the player's account. Null: no game services, nobody signs in.
+    public string? ServicesUrl { get; init; }
+
+    /// Under which name the accounts file keeps this server's account; by default the address. The embedded
+    /// server, whose port changes at every launch but whose store stays, has a fixed one.
+    public string? ServicesIdentity { get; init; }
+
     /// Major and minor version the match server must speak.
     public string ServerVersion { get; init; } = "1.0";
 

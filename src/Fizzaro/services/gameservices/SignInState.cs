@@ -1,0 +1,9 @@
+namespace Fizzaro.Services.GameServices;
+
+internal enum SignInState
+{
+    NotTried,
+    InProgress,
+    SignedIn,
+    Failed,
+}
