@@ -9,3 +9,4 @@ global using Fizzaro.Net;
 global using Fizzaro.Players;
 global using Fizzaro.Services;
 global using Fizzaro.Services.Ads;
+global using Fizzaro.Services.GameServices;
