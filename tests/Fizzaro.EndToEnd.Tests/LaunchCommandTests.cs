@@ -1,4 +1,5 @@
 using Fizzaro.Desktop;
+using Fizzaro.Services.Ads;
 
 namespace Fizzaro.EndToEnd.Tests;
 
@@ -14,6 +15,7 @@ public sealed class LaunchCommandTests
     [InlineData("--server not-an-address", "--server")]
     [InlineData("--fullscreen --windowed 800x600", "exclude")]
     [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--ads sometimes", "--ads")]
     public void Bad_options_fail_with_a_message_and_never_start_the_game(string arguments, string mentioned)
     {
         var (exitCode, started, _, errors) = Parse(arguments.Split(' '));
@@ -30,7 +32,7 @@ public sealed class LaunchCommandTests
 
         Assert.Equal(0, exitCode);
         Assert.Null(started);
-        foreach (var option in new[] { "--server", "--profile", "--scene", "--windowed", "--fullscreen", "--quit-after", "--screenshot", "--frame-stats" })
+        foreach (var option in new[] { "--server", "--profile", "--scene", "--windowed", "--fullscreen", "--quit-after", "--screenshot", "--frame-stats", "--ads" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
@@ -57,6 +59,20 @@ public sealed class LaunchCommandTests
         {
             Assert.StartsWith(folder.Path + Path.DirectorySeparatorChar, place, StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [InlineData(null, AdMode.Fill)]
+    [InlineData("fill", AdMode.Fill)]
+    [InlineData("no-fill", AdMode.NoFill)]
+    [InlineData("instant", AdMode.Instant)]
+    [InlineData("NO-FILL", AdMode.NoFill)]
+    public void The_ads_option_chooses_how_the_house_ads_answer(string? word, AdMode expected)
+    {
+        var (exitCode, started, _, errors) = Parse(word is null ? [] : ["--ads", word]);
+
+        Assert.True(exitCode == 0, errors);
+        Assert.Equal(expected, started!.Ads);
     }
 
     private static (int ExitCode, LaunchOptions? Started, string Output, string Errors) Parse(string[] arguments)
