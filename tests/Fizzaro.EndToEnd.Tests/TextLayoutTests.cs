@@ -52,5 +52,18 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal("Clicks: 1 and a much longer tail", string.Join(' ', lines));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(32.5f)]
+    public void Lines_step_by_the_texts_own_line_height_or_else_the_fonts(float lineStep)
+    {
+        var layout = new TextLayout();
+
+        layout.Update("1\n2\n3", _font, 500f, wrap: false, lineStep);
+
+        Assert.Equal(3, layout.LineCount);
+        Assert.Equal(lineStep > 0f ? lineStep : _font.LineHeight, layout.LineHeight);
+    }
+
     public void Dispose() => _fonts.Dispose();
 }

@@ -189,7 +189,7 @@ internal sealed class CanvasPainter
             layout = new TextLayout();
             _layouts[text] = layout;
         }
-        layout.Update(text.text ?? string.Empty, font, area.Width, text.wrap);
+        layout.Update(text.text ?? string.Empty, font, area.Width, text.wrap, text.lineHeight * scaleFactor);
         var alpha = text.drawColor.a;
         if (text.outlineColor.a > 0f)
         {

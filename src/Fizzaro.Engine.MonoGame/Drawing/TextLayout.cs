@@ -12,6 +12,7 @@ internal sealed class TextLayout
     private SpriteFontBase? _font;
     private float _maxWidth = -1f;
     private bool _wrap;
+    private float _lineStep;
 
     public int LineCount => _lines.Count;
 
@@ -21,10 +22,10 @@ internal sealed class TextLayout
 
     public float Width(int index) => _widths[index];
 
-    /// Lays the text out again only when something it depends on changed.
-    public void Update(string text, SpriteFontBase font, float maxWidth, bool wrap)
+    /// Lays the text out again only when something it depends on changed; lineStep in pixels, 0 for the font's.
+    public void Update(string text, SpriteFontBase font, float maxWidth, bool wrap, float lineStep = 0f)
     {
-        if (ReferenceEquals(text, _text) && ReferenceEquals(font, _font) && maxWidth == _maxWidth && wrap == _wrap)
+        if (ReferenceEquals(text, _text) && ReferenceEquals(font, _font) && maxWidth == _maxWidth && wrap == _wrap && lineStep == _lineStep)
         {
             return;
         }
@@ -32,9 +33,10 @@ internal sealed class TextLayout
         _font = font;
         _maxWidth = maxWidth;
         _wrap = wrap;
+        _lineStep = lineStep;
         _lines.Clear();
         _widths.Clear();
-        LineHeight = font.LineHeight;
+        LineHeight = lineStep > 0f ? lineStep : font.LineHeight;
         foreach (var paragraph in text.Split('\n'))
         {
             var line = paragraph.TrimEnd('\r');

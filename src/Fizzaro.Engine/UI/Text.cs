@@ -12,6 +12,10 @@ public sealed class Text : Graphic
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public bool wrap = true;
 
+    /// The step from one line to the next in canvas units; 0 uses the font's own line height. Lists whose rows
+    /// line up with other elements set it.
+    public float lineHeight;
+
     /// Text drawn behind the text, offset by shadowDistance canvas units, when shadowColor is not clear.
     public Color shadowColor = Color.clear;
     public Vector2 shadowDistance = new(1f, -1f);

@@ -12,7 +12,8 @@ public sealed partial class MyUI : Component
     public const string PlayerNameTemplate = "Prefabs/PlayerName";
 
     private const float ParkedLabel = -20000f;
-    private const float RowHeight = 32.5f;
+    /// The step between two rows of the score list, in canvas units.
+    public const float RowHeight = 32.5f;
     private const int ListedRows = 5;
 
     public Player? myPlayer;

@@ -128,9 +128,11 @@ internal sealed class MatchHud
         ListNumber = UiParts.Words(scene, list, "HighScoreListNumber", "", 18, TextAnchor.UpperLeft, TopLeft, new Vector2(10f, -6f), new Vector2(34f, 165f));
         ListName = UiParts.Words(scene, list, "HighScoreListName", "", 18, TextAnchor.UpperLeft, TopLeft, new Vector2(44f, -6f), new Vector2(130f, 165f));
         ListScore = UiParts.Words(scene, list, "HighScoreListScore", "", 18, TextAnchor.UpperRight, TopRight, new Vector2(-10f, -6f), new Vector2(70f, 165f));
+        // The rows step by the marker's height, so the local player's marker sits on its row.
         foreach (var column in (ReadOnlySpan<Text>)[ListNumber, ListName, ListScore])
         {
             column.wrap = false;
+            column.lineHeight = MyUI.RowHeight;
         }
     }
 
@@ -139,7 +141,7 @@ internal sealed class MatchHud
         var map = UiParts.Picture(scene, root, "MiniMap", "Sprites/ui/panel_dark", TopRight, new Vector2(-12f, -12f), new Vector2(120f, 120f));
         map.type = ImageType.Sliced;
         // Markers move in the map's own units: -0.5 .. 0.5 spans the map, so the marker holder is scaled up.
-        var holder = UiParts.Box(scene, map.transform, "MapArea", Centre, Vector2.zero, Vector2.zero);
+        var holder = UiParts.Box(scene, map.transform, "MapArea", Centre, Vector2.zero, Vector2.one);
         holder.localScale = new Vector3(120f, 120f, 1f);
         MapCursor = UiParts.Picture(scene, holder, "MapCursor", "Sprites/ui/marker_self", Centre, Vector2.zero, new Vector2(0.1f, 0.1f)).gameObject;
         KingCursor = UiParts.Picture(scene, holder, "KingCursor", "Sprites/ui/marker_king", Centre, Vector2.zero, new Vector2(0.1f, 0.1f)).gameObject;
