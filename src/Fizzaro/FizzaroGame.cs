@@ -22,6 +22,8 @@ public static class FizzaroGame
         GameScene.Register(host);
         ErrorScenes.Register(host);
         GameOverScene.Register(host);
+        LeaderboardScene.Register(host);
+        AchievementsScene.Register(host);
     }
 
     // A profile without any server flag plays on the release server.
