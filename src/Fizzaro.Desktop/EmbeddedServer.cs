@@ -1,4 +1,5 @@
 using Fizzaro.Server.Hosting;
+using Fizzaro.Server.Services;
 
 namespace Fizzaro.Desktop;
 
@@ -12,14 +13,19 @@ internal sealed class EmbeddedServer : IDisposable
     {
         _server = server;
         Address = server.Address.AbsoluteUri;
+        ServicesAddress = server.ServicesAddress.AbsoluteUri;
     }
 
     /// ws://127.0.0.1:PORT/
     public string Address { get; }
 
+    /// http://127.0.0.1:PORT/services/, the game services beside the match socket.
+    public string ServicesAddress { get; }
+
     // Started before the window opens, on the main thread, so the first scene already knows the address.
-    public static EmbeddedServer Start() =>
-        new(MatchServer.StartAsync(new ServerOptions()).GetAwaiter().GetResult());
+    // The services keep their store in the profile's data folder, so the account and its saved game last.
+    public static EmbeddedServer Start(string dataFolder) =>
+        new(MatchServer.StartAsync(new ServerOptions { Services = new ServicesOptions { DataFolder = dataFolder } }).GetAwaiter().GetResult());
 
     public void Dispose() => _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }

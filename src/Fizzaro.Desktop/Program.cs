@@ -4,12 +4,16 @@ using Fizzaro.Engine.MonoGame;
 using Fizzaro.Scenes;
 using Fizzaro.Server.Hosting;
 using Fizzaro.Services.Ads;
+using Fizzaro.Services.GameServices;
 
 namespace Fizzaro.Desktop;
 
 public static class Program
 {
     private const string LogFileName = "fizzaro.log";
+
+    // The embedded server's port changes at every launch while its store stays in the data folder.
+    private const string EmbeddedServicesIdentity = "embedded";
 
     public static int Main(string[] args) => LaunchCommand.Build(Run).Parse(args).Invoke();
 
@@ -39,10 +43,16 @@ public static class Program
         };
         // The game joins the server given on the command line, or else a match server of its own on a
         // loopback port, which lives as long as the window.
-        using var server = options.Server is null ? EmbeddedServer.Start() : null;
+        using var server = options.Server is null ? EmbeddedServer.Start(options.Folders.Data) : null;
         var config = server is null
-            ? new GameConfig { ServerOverride = options.Server!.AbsoluteUri }
-            : new GameConfig { ReleaseServerUrl = server.Address, LocalHostUrl = server.Address };
+            ? new GameConfig { ServerOverride = options.Server!.AbsoluteUri, ServicesUrl = ServicesBesideServer(options.Server) }
+            : new GameConfig
+            {
+                ReleaseServerUrl = server.Address,
+                LocalHostUrl = server.Address,
+                ServicesUrl = server.ServicesAddress,
+                ServicesIdentity = EmbeddedServicesIdentity,
+            };
         var console = new ConsoleLogSink();
         using var game = new DesktopGame(gameOptions);
         using var host = new EngineHost(new EngineHostOptions
@@ -73,6 +83,8 @@ public static class Program
             return 2;
         }
         host.Start(scene);
+        // Until the start scene signs in, the launch does: the embedded server already listens.
+        GameServicesSession.Of(host).SignIn();
         // Ctrl+C and a polite kill end the game as closing its window does, so settings and log are written.
         Console.CancelKeyPress += (_, e) =>
         {
@@ -91,4 +103,8 @@ public static class Program
         }
         return 0;
     }
+
+    // A standalone server serves the game services beside its match socket: same host and port, over HTTP.
+    private static string ServicesBesideServer(Uri server) =>
+        new UriBuilder(server) { Scheme = server.Scheme == "wss" ? Uri.UriSchemeHttps : Uri.UriSchemeHttp, Path = "/services/", Query = "" }.Uri.AbsoluteUri;
 }
