@@ -98,16 +98,26 @@ public sealed partial class World
         }
     }
 
+    // Only a destructible block is destroyed: parking whatever else the cell draws would take a bomb, a pickup
+    // or a wall off the field on a stray message.
     public IEnumerator IEBlockDestroyed(int x, int y)
     {
         if (IsInGrid(x, y))
         {
-            var shown = blocks[x, y]?.Obj;
-            if (shown != null)
+            var cell = blocks[x, y];
+            if (cell is not null && cell.Type == 10)
             {
-                shown.transform.localPosition = ParkedDestroyed;
+                var shown = cell.Obj;
+                if (shown != null)
+                {
+                    shown.transform.localPosition = ParkedDestroyed;
+                }
+                blocks[x, y] = GetEmptyBlockData();
             }
-            blocks[x, y] = GetEmptyBlockData();
+            else
+            {
+                Debug.Log("IEBlockDestroyed[" + CellText(x, y) + "]: Something went wrong, there is no destructible block to destroy!");
+            }
         }
         yield return null;
     }
@@ -151,7 +161,17 @@ public sealed partial class World
     private void InitDestroyableBlock(int x, int y)
     {
         var centre = MyPlayer == null ? NoPlayerCentre : WindowCentre();
-        blocks[x, y] ??= GetEmptyBlockData();
+        var held = blocks[x, y];
+        if (held is null || held.HasBomb || held.PowerupType > 0)
+        {
+            // The block comes back over a bomb or a pickup the server no longer has: its object would be
+            // orphaned (a bomb left shaking for ever), so it goes, and the cell starts afresh.
+            if (held?.Obj != null)
+            {
+                Destroy(held.Obj);
+            }
+            blocks[x, y] = GetEmptyBlockData();
+        }
         blocks[x, y].Type = 10;
         var shown = blocks[x, y].Obj;
         if (shown != null && blocks10.Contains(shown))
