@@ -14,12 +14,7 @@ internal static class MatchObjectPainter
         var (c, pen) = Canvas(32, 32);
         c.FillEllipse(16, 28, 10, 2.5, Rgba.Ink.WithAlpha(90));
         pen.Ball(15, 18, 10, 9.5, BombBall);
-        c.FillEllipse(11, 13, 3, 2, Rgba.Hex("8d88c9"));
-        c[10, 12] = Rgba.White;
-        pen.Box(16, 6, 6, 4, 1, Rgba.Hex("9aa0b8"));
-        c.Line(21, 6, 24, 3, Rgba.Hex("c99a5b"));
-        c.Line(24, 3, 26, 4, Rgba.Hex("c99a5b"));
-        Spark(c, 27, 3, Gold);
+        BombTop(c, pen);
         return c;
     }
 
@@ -40,13 +35,18 @@ internal static class MatchObjectPainter
     public static PixelCanvas BombFuse()
     {
         var (c, pen) = Canvas(32, 32);
+        BombTop(c, pen);
+        return c;
+    }
+
+    private static void BombTop(PixelCanvas c, Pen pen)
+    {
         c.FillEllipse(11, 13, 3, 2, Rgba.Hex("8d88c9"));
         c[10, 12] = Rgba.White;
         pen.Box(16, 6, 6, 4, 1, Rgba.Hex("9aa0b8"));
         c.Line(21, 6, 24, 3, Rgba.Hex("c99a5b"));
         c.Line(24, 3, 26, 4, Rgba.Hex("c99a5b"));
         Spark(c, 27, 3, Gold);
-        return c;
     }
 
     public static PixelCanvas Flame()
