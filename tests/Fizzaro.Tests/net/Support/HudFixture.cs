@@ -5,6 +5,7 @@ using Fizzaro.Hud;
 using Fizzaro.Net;
 using Fizzaro.Players;
 using Fizzaro.Services;
+using Fizzaro.Services.GameServices;
 
 namespace Fizzaro.Tests.Net.Support;
 
