@@ -1,0 +1,82 @@
+using Fizzaro.Engine;
+using Fizzaro.Engine.Testing;
+using Fizzaro.Services.GameServices;
+using Fizzaro.Tests.Arena;
+using Fizzaro.Tests.Net.Support;
+
+namespace Fizzaro.Tests.GameServices;
+
+/// One launch of the game on a profile folder that outlives it: a headless host installed as the game
+/// installs itself, with the services address given, showing a menu stand-in whose "#Manager" carries
+/// GooglePlayManager and ScoreManager (whose updates pump the services' answers).
+internal sealed class ServicesProfile : IDisposable
+{
+    public const string MenuScene = "ServicesMenu";
+
+    public ServicesProfile(string folder, string? servicesUrl, WatchedHandler? handler = null, Action<SettingsStore>? profile = null,
+        string? resourceRoot = null)
+    {
+        Test = new TestHost(resourceRoot: resourceRoot ?? ArenaScene.ResourceRoot, folder: folder);
+        profile?.Invoke(Test.Host.Settings);
+        var config = new GameConfig { ServicesUrl = servicesUrl };
+        if (handler is not null)
+        {
+            GameServicesSession.Install(Test.Host, config, handler);
+        }
+        FizzaroGame.Install(Test.Host, config);
+        Test.Host.Scenes.Register(MenuScene, scene =>
+        {
+            var manager = scene.CreateGameObject("#Manager");
+            manager.AddComponent<GooglePlayManager>();
+            manager.AddComponent<ScoreManager>();
+        });
+        Test.Host.Start(MenuScene);
+        Test.Step();
+    }
+
+    public TestHost Test { get; }
+
+    public SettingsStore Settings => Test.Host.Settings;
+
+    public GameServicesSession Session => GameServicesSession.Of(Test.Host);
+
+    public GooglePlayManager Manager => Test.Host.Find("#Manager")!.GetComponent<GooglePlayManager>()!;
+
+    public ScoreManager Scores => Test.Host.Find("#Manager")!.GetComponent<ScoreManager>()!;
+
+    public bool StepUntil(Func<bool> condition) => Patience.StepUntil(Test, condition);
+
+    /// Steps until every call made has been answered and no save is waiting.
+    public bool Settle() => StepUntil(() => Session.PendingCalls == 0 && !Session.IsSaving && !Session.IsSigningIn);
+
+    public bool SignIn()
+    {
+        Manager.SetUpGooglePlay();
+        return StepUntil(() => Manager.GetLoaded()) && Session.IsSignedIn;
+    }
+
+    public void Dispose() => Test.Dispose();
+
+    /// Gives the profile exactly count skins (their icons), in front of the resource folder.
+    public void WithSkins(int count)
+    {
+        for (var id = 1; id <= count; id++)
+        {
+            Test.Host.Resources.Add("Sprites/ingame/characters/player_Skin" + id + "_Icon", Sprite.Create(Texture2D.Solid("icon", 1, 1, Color.white)));
+        }
+    }
+
+    /// A profile folder that several launches share, removed when the test ends.
+    internal sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "fizzaro-services-" + Guid.NewGuid().ToString("N"));
+
+        public void Dispose()
+        {
+            if (Directory.Exists(Path))
+            {
+                Directory.Delete(Path, recursive: true);
+            }
+        }
+    }
+}
