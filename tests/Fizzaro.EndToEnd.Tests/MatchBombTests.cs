@@ -19,11 +19,8 @@ public sealed class MatchBombTests
     public async Task A_bomb_placed_with_space_is_reported_and_explodes_in_flames_when_the_server_says()
     {
         SkipWithoutWindow();
-        await using var server = await MatchServer.StartAsync(QuietMatch());
-        using var wire = new WireRecorder(server.Address);
-        using var profile = new TempFolder();
-        using var screen = VirtualScreen.Open();
-        using var game = GameProcess.Start(screen, Arguments(profile, wire, quitAfter: 60));
+        await using var match = await Session.Start(QuietMatch());
+        var (wire, profile, screen, game) = (match.Wire, match.Profile, match.Screen, match.Game);
 
         var me = await Joined(wire);
         await Pointer.Press(screen, "F12");
@@ -56,11 +53,8 @@ public sealed class MatchBombTests
     public async Task A_player_blown_up_by_its_own_bomb_ends_its_match_and_the_connection_closes_two_seconds_later()
     {
         SkipWithoutWindow();
-        await using var server = await MatchServer.StartAsync(QuietMatch());
-        using var wire = new WireRecorder(server.Address);
-        using var profile = new TempFolder();
-        using var screen = VirtualScreen.Open();
-        using var game = GameProcess.Start(screen, Arguments(profile, wire, quitAfter: 60));
+        await using var match = await Session.Start(QuietMatch());
+        var (wire, screen, game) = (match.Wire, match.Screen, match.Game);
 
         var me = await Joined(wire);
         // A new player is protected for its first three seconds.
@@ -86,18 +80,10 @@ public sealed class MatchBombTests
     public async Task Placing_a_bomb_and_its_explosion_are_heard_through_the_sound_device()
     {
         SkipWithoutWindow();
-        // Protected for the whole test, so the player's death adds no sound of its own.
-        await using var server = await MatchServer.StartAsync(QuietMatch(protectionSeconds: 60f));
-        using var wire = new WireRecorder(server.Address);
-        using var profile = new TempFolder();
-        // Music off, so that only the effects are recorded.
-        Directory.CreateDirectory(Path.Combine(profile.Path, "config"));
-        File.WriteAllText(Path.Combine(profile.Path, "config", "settings.json"), "{\"Music\":0}");
-        var recording = Path.Combine(profile.Path, "played.wav");
-        var config = RecordedSound.WriteDriverConfig(profile.Path, recording);
-        using var screen = VirtualScreen.Open();
-        using var game = GameProcess.Start(screen, Arguments(profile, wire, quitAfter: 60),
-            new Dictionary<string, string> { ["ALSOFT_CONF"] = config, ["ALSOFT_DRIVERS"] = "wave" });
+        // Protected for the whole test, so the player's death adds no sound of its own; music off, so that
+        // only the effects are recorded.
+        await using var match = await Session.Start(QuietMatch(protectionSeconds: 60f), recordSound: true);
+        var (wire, screen, game) = (match.Wire, match.Screen, match.Game);
 
         await Joined(wire);
         await Task.Delay(TimeSpan.FromSeconds(2));
@@ -113,7 +99,7 @@ public sealed class MatchBombTests
         Assert.DoesNotContain(wire.Messages, message => message.Type == "pD");
         // Nothing else sounds in this quiet match: the recording holds a sound starting when the bomb was
         // placed and another one fuse later, when its explosion came over the wire.
-        var sound = RecordedSound.Read(recording);
+        var sound = RecordedSound.Read(match.Recording);
         var bursts = sound.LoudBursts(0.05, TimeSpan.FromSeconds(0.3));
         var fuse = (exploded!.At - placed!.At).TotalSeconds;
         var heard = bursts.SelectMany(first => bursts.Select(second => second - first)).Any(apart => Math.Abs(apart - fuse) < 0.3);
@@ -133,8 +119,6 @@ public sealed class MatchBombTests
         Seed = 5,
     };
 
-    private static string[] Arguments(TempFolder profile, WireRecorder wire, int quitAfter) =>
-        ["--profile", profile.Path, "--server", wire.Address.AbsoluteUri, "--windowed", Width + "x" + Height, "--quit-after", quitAfter.ToString(CultureInfo.InvariantCulture)];
 
     // The local player's id, once the server has announced that player back to the game.
     private static async Task<string> Joined(WireRecorder wire)
@@ -166,6 +150,51 @@ public sealed class MatchBombTests
             }
         }
         return count;
+    }
+
+    // The match server, the recording proxy in front of it, and the game joined through the proxy on a
+    // screen of its own; optionally with the sound device writing what it plays to a file.
+    private sealed class Session : IAsyncDisposable
+    {
+        private RunningMatchServer _server = null!;
+
+        public WireRecorder Wire { get; private set; } = null!;
+
+        public TempFolder Profile { get; } = new();
+
+        public VirtualScreen Screen { get; private set; } = null!;
+
+        public GameProcess Game { get; private set; } = null!;
+
+        public string Recording => Path.Combine(Profile.Path, "played.wav");
+
+        public static async Task<Session> Start(ServerOptions options, bool recordSound = false)
+        {
+            var session = new Session { _server = await MatchServer.StartAsync(options) };
+            session.Wire = new WireRecorder(session._server.Address);
+            var environment = new Dictionary<string, string>();
+            if (recordSound)
+            {
+                Directory.CreateDirectory(Path.Combine(session.Profile.Path, "config"));
+                File.WriteAllText(Path.Combine(session.Profile.Path, "config", "settings.json"), "{\"Music\":0}");
+                environment["ALSOFT_CONF"] = RecordedSound.WriteDriverConfig(session.Profile.Path, session.Recording);
+                environment["ALSOFT_DRIVERS"] = "wave";
+            }
+            session.Screen = VirtualScreen.Open();
+            session.Game = GameProcess.Start(session.Screen,
+                ["--profile", session.Profile.Path, "--server", session.Wire.Address.AbsoluteUri, "--windowed", Width + "x" + Height, "--quit-after", "60"],
+                environment);
+            return session;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            Game.Dispose();
+            Screen.Dispose();
+            Wire.Dispose();
+            Profile.Dispose();
+            await _server.DisposeAsync();
+        }
     }
 
     private static void SkipWithoutWindow()
