@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fizzaro.Services.Ads;
 
 /// Ads of our own for a desktop, which has no ads SDK: a rewarded video is a full-window overlay showing off
@@ -50,6 +52,7 @@ public sealed class HouseAdService : IAdService
     public IInterstitialAd CreateInterstitial(string adUnitId)
     {
         _interstitials++;
+        Log("interstitial " + _interstitials.ToString(CultureInfo.InvariantCulture) + " created");
         return new HouseInterstitialAd(this, adUnitId, _interstitials);
     }
 
