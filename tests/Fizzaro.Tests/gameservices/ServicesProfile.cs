@@ -14,11 +14,11 @@ internal sealed class ServicesProfile : IDisposable
     public const string MenuScene = "ServicesMenu";
 
     public ServicesProfile(string folder, string? servicesUrl, WatchedHandler? handler = null, Action<SettingsStore>? profile = null,
-        string? resourceRoot = null)
+        string? resourceRoot = null, string? identity = null)
     {
         Test = new TestHost(resourceRoot: resourceRoot ?? ArenaScene.ResourceRoot, folder: folder);
         profile?.Invoke(Test.Host.Settings);
-        var config = new GameConfig { ServicesUrl = servicesUrl };
+        var config = new GameConfig { ServicesUrl = servicesUrl, ServicesIdentity = identity };
         if (handler is not null)
         {
             GameServicesSession.Install(Test.Host, config, handler);

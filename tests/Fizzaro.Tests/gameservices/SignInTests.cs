@@ -1,0 +1,121 @@
+using System.Net;
+using System.Net.Sockets;
+using Fizzaro.Engine;
+using Fizzaro.Services.GameServices;
+
+namespace Fizzaro.Tests.GameServices;
+
+public sealed class SignInTests
+{
+    [Fact]
+    public async Task A_fresh_profile_signs_in_and_its_score_and_achievements_reach_the_service()
+    {
+        await using var server = await ServicesServer.StartAsync();
+        using var folder = new ServicesProfile.TempFolder();
+        using var game = new ServicesProfile(folder.Path, server.ServicesAddress.AbsoluteUri,
+            profile: settings => settings.SetString("Character_Name", "Ann"));
+
+        Assert.True(game.SignIn(), string.Join("\n", game.Test.Log.Messages));
+        Assert.True(game.Manager.IsConnectedToGoogleServices);
+        game.Scores.SendScore(25000);
+        foreach (var state in (ScoreManager.State[])[ScoreManager.State.ScoreBetterThan9999, ScoreManager.State.ScoreBetterThan19999])
+        {
+            game.Scores.SendAchievement(state);
+        }
+        Assert.True(game.Settle());
+
+        LeaderboardPage? page = null;
+        IReadOnlyList<AchievementState>? achievements = null;
+        game.Session.ReadLeaderboard(10, p => page = p);
+        game.Session.ReadAchievements(a => achievements = a);
+        Assert.True(game.StepUntil(() => page is not null && achievements is not null));
+
+        var me = Assert.Single(page!.Top);
+        Assert.Equal(new LeaderboardRow(1, "Ann", 25000, Self: true), me);
+        Assert.Equal(me, page.Me);
+        Assert.Equal(8, achievements!.Count);
+        Assert.Equal(["a_score_higher_than_9999", "a_score_higher_than_19999"], achievements.Where(a => a.Unlocked).Select(a => a.Id));
+        Assert.DoesNotContain(game.Test.Log.Messages, m => m.Contains("couldn't be send", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_account_lives_in_its_own_private_file_and_its_secret_is_never_logged()
+    {
+        await using var server = await ServicesServer.StartAsync();
+        using var folder = new ServicesProfile.TempFolder();
+        string secret;
+        using (var game = new ServicesProfile(folder.Path, server.ServicesAddress.AbsoluteUri))
+        {
+            Assert.True(game.SignIn());
+            var path = game.Session.AccountsFilePath;
+            Assert.StartsWith(game.Test.Host.Application.persistentDataPath, path, StringComparison.Ordinal);
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            }
+            secret = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("accounts")
+                .EnumerateObject().Single().Value.GetProperty("secret").GetString()!;
+            Assert.Matches("^[0-9a-f]{64}$", secret);
+            // Deleting the profile's settings keeps the account.
+            game.Settings.DeleteAll();
+            Assert.DoesNotContain(game.Test.Log.Messages, m => m.Contains(secret, StringComparison.Ordinal));
+        }
+        using var again = new ServicesProfile(folder.Path, server.ServicesAddress.AbsoluteUri);
+        Assert.True(again.SignIn());
+        Assert.DoesNotContain(again.Test.Log.Messages, m => m.Contains("new account", StringComparison.Ordinal));
+        Assert.DoesNotContain(again.Test.Log.Messages, m => m.Contains(secret, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task An_account_the_server_no_longer_knows_is_replaced_by_a_new_one()
+    {
+        using var folder = new ServicesProfile.TempFolder();
+        string firstAccount;
+        await using (var first = await ServicesServer.StartAsync())
+        {
+            using var game = new ServicesProfile(folder.Path, first.ServicesAddress.AbsoluteUri, identity: "embedded");
+            Assert.True(game.SignIn());
+            firstAccount = File.ReadAllText(game.Session.AccountsFilePath);
+        }
+        // The embedded server of the next launch, whose store was reset.
+        await using var second = await ServicesServer.StartAsync();
+        using var again = new ServicesProfile(folder.Path, second.ServicesAddress.AbsoluteUri, identity: "embedded");
+
+        Assert.True(again.SignIn());
+        Assert.True(again.Test.Log.Contains("Game services: the server does not know this profile's account; making a new one."));
+        Assert.NotEqual(firstAccount, File.ReadAllText(again.Session.AccountsFilePath));
+    }
+
+    public static TheoryData<string?> Unreachable => new() { null, ClosedPortAddress() };
+
+    [Theory]
+    [MemberData(nameof(Unreachable))]
+    public void Without_the_service_nobody_is_signed_in_and_everything_is_skipped_quietly(string? address)
+    {
+        using var folder = new ServicesProfile.TempFolder();
+        using var game = new ServicesProfile(folder.Path, address, profile: settings => settings.SetInt("StartLoadCounter", 4));
+        game.Manager.CountLaunch();
+
+        Assert.False(game.SignIn());
+        Assert.True(game.Manager.GetLoaded());
+        Assert.Equal(5, game.Settings.GetInt("StartLoadCounter"));
+        game.Scores.SendScore(25000);
+        game.Scores.SendAchievement(ScoreManager.State.KillTheKing);
+        game.Test.Log.Clear();
+        game.Manager.SaveGameData();
+        game.Test.StepSeconds(1f);
+
+        Assert.Equal(["User couldn't log in"], game.Test.Log.Messages);
+        Assert.Equal(0, game.Session.PendingCalls);
+        Assert.False(game.Session.IsSaving);
+    }
+
+    private static string ClosedPortAddress()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return "http://127.0.0.1:" + port + "/services/";
+    }
+}
