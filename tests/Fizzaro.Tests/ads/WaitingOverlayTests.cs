@@ -82,4 +82,20 @@ public sealed class WaitingOverlayTests
         Assert.DoesNotContain("rewarded video show", stage.AdLines());
         Assert.Equal(0, completions());
     }
+
+    [Fact]
+    public void The_overlay_goes_with_the_screen_that_opened_it()
+    {
+        using var stage = new AdStage(AdMode.NoFill);
+        var (ads, _) = stage.AddRewarded("Box");
+        ads.LoadRewardedVideo();
+        stage.Test.Step(3);
+        Assert.True(stage.SceneUp(CSAdmobScript.LoadingSceneName));
+
+        stage.Test.Host.Destroy(ads.gameObject);
+        stage.Test.Step(2);
+
+        Assert.False(stage.SceneUp(CSAdmobScript.LoadingSceneName));
+        Assert.Equal(0, stage.Overlays.Count);
+    }
 }

@@ -114,7 +114,15 @@ public sealed class CSAdmobScript : Component
         }
     }
 
-    protected override void OnDestroy() => Detach();
+    // A waiting overlay nobody waits for any more would cover the screens for good.
+    protected override void OnDestroy()
+    {
+        Detach();
+        if (load && _waitingOverlay)
+        {
+            CloseLoadingScene();
+        }
+    }
 
     private void OpenWaitingOverlay()
     {
