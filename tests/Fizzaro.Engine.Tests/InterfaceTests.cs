@@ -129,6 +129,25 @@ public sealed class InterfaceTests
     }
 
     [Fact]
+    public void With_a_second_event_system_on_top_a_click_lands_once_and_the_first_takes_over_when_it_goes()
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var clicks = new List<string>();
+        AddButton(test, canvas, "Play", new Vector2(0f, 0f), clicks);
+        var second = test.Host.CreateGameObject("EventSystem2");
+        second.AddComponent<EventSystem>();
+        test.Step();
+
+        test.Click(new Vector2(600f, 300f));
+        test.Host.Destroy(second);
+        test.Step();
+        test.Click(new Vector2(600f, 300f));
+
+        Assert.Equal(["Play", "Play"], clicks);
+    }
+
+    [Fact]
     public void A_press_released_outside_the_button_does_not_click()
     {
         var (test, canvas) = WithCanvas();

@@ -97,6 +97,17 @@ public sealed class EventSystem : Component
 
     protected override void Update()
     {
+        // One event system handles the pointer, navigation and submit at a time: the newest live one. When it
+        // goes (its scene is unloaded, its object switched off), a remaining one takes over.
+        var current = Host.CurrentEventSystem;
+        if (current is null || !current.isActiveAndEnabled)
+        {
+            Host.CurrentEventSystem = this;
+        }
+        else if (!ReferenceEquals(current, this))
+        {
+            return;
+        }
         if (currentSelectedGameObject is not null && !currentSelectedGameObject.activeInHierarchy)
         {
             currentSelectedGameObject = null;
