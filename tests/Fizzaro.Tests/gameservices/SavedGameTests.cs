@@ -81,6 +81,36 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public async Task A_cloud_copy_that_comes_after_start_up_stopped_waiting_is_not_applied_over_the_progress_since()
+    {
+        await using var server = await ServicesServer.StartAsync();
+        var address = server.ServicesAddress.AbsoluteUri;
+        using var folder = new ServicesProfile.TempFolder();
+        using (var first = new ServicesProfile(folder.Path, address, profile: settings => settings.SetInt("Coins", 1400)))
+        {
+            Assert.True(first.SignIn());
+            first.Manager.SaveGameData();
+            Assert.True(first.Settle());
+        }
+        var handler = new WatchedHandler();
+        using var second = new ServicesProfile(folder.Path, address, handler, profile: settings => settings.SetInt("StartLoadCounter", 3));
+        var read = handler.Hold(HttpMethod.Get, "saves/FizzaroSave");
+        second.Manager.CountLaunch();
+        second.Manager.SetUpGooglePlay();
+        Assert.True(second.StepUntil(() => handler.Count(Read) == 1));
+
+        second.Session.StopWaitingForFirstRead();
+        Assert.True(second.Manager.GetLoaded());
+        Assert.Equal(4, second.Settings.GetInt("StartLoadCounter"));
+        second.Settings.SetInt("Coins", 1450);
+        read.SetResult();
+
+        Assert.True(second.Settle());
+        Assert.True(second.Test.Log.Contains("Game services: the saved game came after start-up had stopped waiting; not applied."));
+        Assert.Equal(1450, second.Settings.GetInt("Coins"));
+    }
+
+    [Fact]
     public async Task A_save_point_during_the_first_read_waits_for_it_and_stays_a_write_and_a_new_account_can_save()
     {
         await using var server = await ServicesServer.StartAsync();

@@ -1,7 +1,6 @@
 using Fizzaro.Engine;
 using Fizzaro.Engine.Testing;
 using Fizzaro.Services.GameServices;
-using Fizzaro.Tests.Arena;
 using Fizzaro.Tests.Net.Support;
 
 namespace Fizzaro.Tests.GameServices;
@@ -13,10 +12,13 @@ internal sealed class ServicesProfile : IDisposable
 {
     public const string MenuScene = "ServicesMenu";
 
+    // The game's resource tree, copied beside the tests.
+    private static readonly string GameResources = Path.Combine(AppContext.BaseDirectory, "Resources");
+
     public ServicesProfile(string folder, string? servicesUrl, WatchedHandler? handler = null, Action<SettingsStore>? profile = null,
         string? resourceRoot = null, string? identity = null)
     {
-        Test = new TestHost(resourceRoot: resourceRoot ?? ArenaScene.ResourceRoot, folder: folder);
+        Test = new TestHost(resourceRoot: resourceRoot ?? GameResources, folder: folder);
         profile?.Invoke(Test.Host.Settings);
         var config = new GameConfig { ServicesUrl = servicesUrl, ServicesIdentity = identity };
         if (handler is not null)

@@ -18,6 +18,7 @@ public sealed class AchievementsScreen : ServicesScreen
 
     protected override void Start()
     {
+        base.Start();
         ShowStatus("Loading the achievements…");
         Fill(null);
         Session.ReadAchievements(Show);

@@ -13,6 +13,7 @@ public sealed partial class GameServicesSession
 
     private readonly PlayedTime _played;
     private bool _firstReadPending;
+    private bool _discardFirstRead;
     private bool _saveRequested;
     private int _saveRequestFrame;
     private bool _commitInFlight;
@@ -50,6 +51,20 @@ public sealed partial class GameServicesSession
         ReadSavedGame(done, first: false);
     }
 
+    /// Start-up stops waiting for the cloud copy: the sign-in and first read still under way count as ended
+    /// now (loaded and settled callbacks run), and that read's answer, when it comes, is not applied over the
+    /// progress made meanwhile. Its played time is not taken over either, so a copy played longer elsewhere
+    /// still wins against this profile's commits. A later read applies as usual.
+    public void StopWaitingForFirstRead()
+    {
+        if (!_firstReadPending)
+        {
+            return;
+        }
+        _discardFirstRead = true;
+        FirstReadEnded();
+    }
+
     /// Checks the whole text, then applies all of it or nothing; false (and a log line why) when it is not a
     /// saved-game text.
     public bool ApplySaveText(string text)
@@ -76,6 +91,13 @@ public sealed partial class GameServicesSession
         var account = _account!;
         Call(client => client.ReadSaveAsync(account, SaveText.SaveName), reply =>
         {
+            if (first && _discardFirstRead)
+            {
+                _discardFirstRead = false;
+                _host.Log.Log(ServicesLogPrefix + "the saved game came after start-up had stopped waiting; not applied.");
+                done?.Invoke();
+                return;
+            }
             switch (reply.Outcome)
             {
                 case ServiceOutcome.Ok:

@@ -46,6 +46,7 @@ public sealed partial class GameServicesSession
             return;
         }
         State = SignInState.Failed;
+        _discardFirstRead = false;
         _host.Log.Log(ServicesLogPrefix + "not signed in (" + reply.Reason + ").");
         RunAll(_signInWaiters, waiter => waiter(false), _host.Log);
         if (_saveRequested)

@@ -24,7 +24,7 @@ public sealed partial class GameServicesSession
     private string _serverName = "";
     private int _tickedFrame = -1;
 
-    private GameServicesSession(EngineHost host, GameConfig? config)
+    private GameServicesSession(EngineHost host, GameConfig? config, HttpMessageHandler? handler = null)
     {
         _host = host;
         _completions = new CompletionQueue(host.Log);
@@ -34,7 +34,7 @@ public sealed partial class GameServicesSession
         _played = new PlayedTime(Path.Combine(host.Application.persistentDataPath, PlayedTime.FileName), host.Time, host.Log);
         if (address is not null && Uri.TryCreate(address, UriKind.Absolute, out var uri))
         {
-            _client = new GameServicesClient(uri, CallTimeout);
+            _client = new GameServicesClient(uri, CallTimeout, handler);
         }
     }
 
@@ -59,6 +59,14 @@ public sealed partial class GameServicesSession
             session = new GameServicesSession(host, host.Services.Get<GameConfig>());
             host.Services.Set(session);
         }
+        return session;
+    }
+
+    // Tests put a handler between the session and the network (to hold or refuse calls).
+    internal static GameServicesSession Install(EngineHost host, GameConfig config, HttpMessageHandler handler)
+    {
+        var session = new GameServicesSession(host, config, handler);
+        host.Services.Set(session);
         return session;
     }
 
@@ -92,7 +100,7 @@ public sealed partial class GameServicesSession
     public void WhenSaveSettled(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (State is SignInState.SignedIn or SignInState.Failed && !_firstReadPending)
+        if (State != SignInState.NotTried && !_firstReadPending)
         {
             action();
             return;

@@ -24,6 +24,7 @@ public sealed class LeaderboardScreen : ServicesScreen
 
     protected override void Start()
     {
+        base.Start();
         ShowStatus("Loading the leaderboard…");
         Fill(null);
         Session.ReadLeaderboard(Rows, Show);

@@ -33,6 +33,16 @@ public abstract class ServicesScreen : Component
         }
     }
 
+    // The overlay layer selects its first button when it comes up; a screen that brought its own event
+    // system (none was live) selects it here, once that system exists.
+    protected override void Start()
+    {
+        if (EventSystem is { } events && events.currentSelectedGameObject == null && GetComponent<OverlayLayer>() is { } layer)
+        {
+            events.SetSelectedGameObject(layer.firstSelected);
+        }
+    }
+
     protected override void Update() => Session.Tick();
 
     // The line shown instead of rows; empty once they are there.
