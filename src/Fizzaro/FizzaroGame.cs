@@ -24,6 +24,7 @@ public static class FizzaroGame
         GameOverScene.Register(host);
         LeaderboardScene.Register(host);
         AchievementsScene.Register(host);
+        MainMenuScene.Register(host);
     }
 
     // A profile without any server flag plays on the release server.

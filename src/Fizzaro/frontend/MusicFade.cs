@@ -28,6 +28,9 @@ public sealed class MusicFade : Component
         }
     }
 
+    /// Mutes or unmutes the source as the music setting now says, while it plays.
+    public void UpdateMusicMute() => aS.mute = PlayerPrefs.GetInt("Music", 1) == 0;
+
     public void FadeIn()
     {
         aS.Play();

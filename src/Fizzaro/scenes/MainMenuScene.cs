@@ -1,0 +1,255 @@
+using Fizzaro.Frontend.MainMenu;
+
+namespace Fizzaro.Scenes;
+
+/// Builds "MainMenuScene": the flashing logo over its sparks, the coin balance, the play button, the name
+/// field with its save button, the random-box and present buttons, the achievements and leaderboard, the
+/// settings fold-out, the social buttons, the badges and the version label, with the menu music.
+public static class MainMenuScene
+{
+    public const string Name = "MainMenuScene";
+
+    // The side buttons are placed in units of 60 canvas units, so the present button's "box place" of
+    // (−4.458, −0.88965) lands where the random-character button stands.
+    private const float SideUnit = 60f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
+    private static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
+
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Register(Name, scene => Build(host, scene));
+    }
+
+    private static void Build(EngineHost host, Scene scene)
+    {
+        var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
+        camera.backgroundColor = Backdrop;
+        var canvas = scene.CreateUIObject("MainMenuCanvas").AddComponent<Canvas>();
+        var root = UiParts.Stretch(scene, canvas.transform, MainMenu.ObjectName);
+        var menu = root.gameObject.AddComponent<MainMenu>();
+        root.gameObject.AddComponent<GooglePlayManager>();
+        var catalogue = root.gameObject.AddComponent<PlayerStatsJSON>();
+        var scenes = root.gameObject.AddComponent<FizzaroButton>();
+        var leave = root.gameObject.AddComponent<MenuButton>();
+        menu.manager = root.gameObject;
+
+        var logo = UiParts.Picture(scene, root, "Logo", "Sprites/ui/logo", Centre, new Vector2(0f, 170f), new Vector2(480f, 168f));
+        menu.canvasLogoScaler = logo.gameObject;
+        var early = UiParts.Words(scene, root, "EarlyAccessText", "Early access ", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 74f), new Vector2(400f, 26f));
+        early.color = Gold;
+        menu.earlyAccessText = early.gameObject;
+
+        BuildCoins(scene, root, menu);
+        var play = BuildPlay(scene, root, menu, leave);
+        BuildNameField(scene, root, menu);
+        BuildSideButtons(scene, root, menu, catalogue);
+        BuildServicesButtons(host, scene, root, menu);
+        BuildSettings(scene, root);
+        BuildSocialButtons(scene, root, menu, scenes);
+        BuildVersion(host, scene, root);
+        BuildAudio(host, scene, logo.gameObject);
+
+        var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        events.firstSelectedGameObject = play.gameObject;
+    }
+
+    private static void BuildCoins(Scene scene, Transform root, MainMenu menu)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        var panel = UiParts.Picture(scene, root, "CoinsPanel", "Sprites/ui/panel_dark", topLeft, new Vector2(18f, -18f), new Vector2(200f, 60f));
+        panel.type = ImageType.Sliced;
+        UiParts.Picture(scene, panel.transform, "Coin", "Sprites/ui/coin", Centre, new Vector2(-66f, 0f), new Vector2(44f, 44f));
+        var text = UiParts.Words(scene, panel.transform, "CoinsText", "0", 30, TextAnchor.MiddleLeft, Centre, new Vector2(30f, 0f), new Vector2(120f, 44f));
+        text.color = Gold;
+        menu.coins = text.gameObject;
+    }
+
+    private static Button BuildPlay(Scene scene, Transform root, MainMenu menu, MenuButton leave)
+    {
+        var play = FaceButton(scene, root, "PlayButton", new Vector2(0f, -40f), new Vector2(260f, 110f));
+        UiParts.Words(scene, play.transform, "Label", "PLAY", 44, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(240f, 80f));
+        play.gameObject.AddComponent<EditorColorButtonPlay>();
+        play.onClick.AddListener(leave.ChangeToScene);
+        menu.playButton = play.gameObject;
+        return play;
+    }
+
+    private static void BuildNameField(Scene scene, Transform root, MainMenu menu)
+    {
+        var frame = UiParts.Picture(scene, root, PlayerNameInput.InputFieldObject, "Sprites/ui/name_label", Centre, new Vector2(-40f, -150f), new Vector2(300f, 50f));
+        frame.type = ImageType.Sliced;
+        frame.raycastTarget = true;
+        var field = frame.gameObject.AddComponent<InputField>();
+        field.targetGraphic = frame;
+        field.characterLimit = 16;
+        field.textComponent = UiParts.Words(scene, frame.transform, "Text", "", 24, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(280f, 40f));
+        var hint = UiParts.Words(scene, frame.transform, "Placeholder", "your name", 22, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(280f, 40f));
+        hint.color = new Color(1f, 1f, 1f, 0.45f);
+        field.placeholder = hint;
+        var input = frame.gameObject.AddComponent<PlayerNameInput>();
+        input.mainMenu = menu;
+
+        var save = FaceButton(scene, root, "SaveNameButton", new Vector2(160f, -150f), new Vector2(90f, 50f));
+        UiParts.Words(scene, save.transform, "Label", "Save", 22, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(80f, 40f));
+        save.gameObject.AddComponent<EditorColorButtonNormal>();
+        save.onClick.AddListener(input.SaveString);
+    }
+
+    private static void BuildSideButtons(Scene scene, Transform root, MainMenu menu, PlayerStatsJSON catalogue)
+    {
+        var side = UiParts.Box(scene, root, "SideButtons", Centre, Vector2.zero, Vector2.zero);
+        side.localScale = new Vector3(SideUnit, SideUnit, 1f);
+        menu.canvasSideButtons = side.gameObject;
+
+        var box = FaceButton(scene, side, "RandomCharacterButton", MainMenu.PresentInBoxPlace, new Vector2(2.8f, 1.6f));
+        UiParts.Picture(scene, box.transform, "BoxIcon", "Sprites/ui/characterbox", Centre, new Vector2(-0.8f, 0f), new Vector2(1.1f, 1.1f));
+        UiParts.Words(scene, box.transform, "Label", "Box\n1000", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.6f, 1.2f));
+        box.gameObject.AddComponent<RandomCharacterButton>().playerStatsJSON = catalogue;
+        box.gameObject.AddComponent<BlinkButton>();
+        box.gameObject.AddComponent<EditorColorButtonRandomCharacter>();
+        box.onClick.AddListener(menu.LoadRandomCharacterBoxScene);
+        menu.randomCharacterButton = box.gameObject;
+
+        var present = FaceButton(scene, side, "PresentButton", new Vector2(-4.458f, -2.8f), new Vector2(2.8f, 1.6f));
+        UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", Centre, new Vector2(-0.8f, 0f), new Vector2(1.1f, 1.1f));
+        present.gameObject.AddComponent<BlinkButton>();
+        present.gameObject.AddComponent<EditorColorButtonPlay>();
+        present.onClick.AddListener(() => present.Host.Scenes.LoadScene("RandomPresentBoxCloseButton", LoadSceneMode.Additive));
+        menu.randomPresentButton = present.gameObject;
+
+        var badge = UiParts.Picture(scene, root, "NewCharacterBadge", "Sprites/ui/button_round", Centre, new Vector2(0f, 0f), new Vector2(30f, 30f));
+        badge.color = ButtonTheme.Rgb(0xfe5a8f);
+        badge.transform.SetParent(box.transform, false);
+        badge.rectTransform.anchoredPosition = new Vector2(1.3f, 0.7f);
+        badge.rectTransform.sizeDelta = new Vector2(0.5f, 0.5f);
+        menu.newCharacterNotificationBadge = badge.gameObject;
+    }
+
+    private static void BuildServicesButtons(EngineHost host, Scene scene, Transform root, MainMenu menu)
+    {
+        var leaderboard = FaceButton(scene, root, "LeaderboardButton", new Vector2(267f, -53f), new Vector2(168f, 84f));
+        UiParts.Words(scene, leaderboard.transform, "Label", "Highscores", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(160f, 40f));
+        leaderboard.gameObject.AddComponent<EditorColorButtonBlue>();
+        leaderboard.onClick.AddListener(() => LeaderboardScene.Show(host));
+
+        var achievements = FaceButton(scene, root, "AchievementButton", new Vector2(267f, -150f), new Vector2(168f, 84f));
+        UiParts.Words(scene, achievements.transform, "Label", "Achievements", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(160f, 40f));
+        achievements.gameObject.AddComponent<EditorColorButtonBlue>();
+        achievements.onClick.AddListener(() => AchievementsScene.Show(host));
+        menu.achievementButton = achievements.gameObject;
+    }
+
+    private static void BuildSettings(Scene scene, Transform root)
+    {
+        var bottomRight = new Vector2(1f, 0f);
+        var toggle = FaceButton(scene, root, "SettingsButton", Vector2.zero, new Vector2(64f, 64f));
+        Corner(toggle.rectTransform, bottomRight, new Vector2(-18f, 18f));
+        UiParts.Words(scene, toggle.transform, "Label", "⚙", 30, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(60f, 60f));
+        toggle.gameObject.AddComponent<EditorColorButtonSettings2>();
+        var settings = toggle.gameObject.AddComponent<SettingsButton>();
+        toggle.onClick.AddListener(settings.ShowOrHideSettingButtons);
+
+        var content = UiParts.Box(scene, root, "SettingsButtonContent", bottomRight, new Vector2(-18f, 90f), new Vector2(64f, 300f));
+        settings.settingsButtonContent = content;
+        settings.soundButton = SettingsChild(scene, content, "SoundButton", 0, settings.SwitchSound);
+        settings.musicButton = SettingsChild(scene, content, "MusicButton", 1, settings.SwitchMusic);
+        settings.notificationButton = SettingsChild(scene, content, "NotificationButton", 2, settings.SwitchNotifications);
+
+        var clicks = scene.CreateGameObject(SettingsButton.ButtonsAudioSourceObject);
+        clicks.AddComponent<AudioSource>().playOnAwake = false;
+        clicks.AddComponent<SoundAudioSource>();
+    }
+
+    // A fold-out button stacked upwards from the bottom of the content: its own image, and a first child
+    // holding the icon that shows the setting.
+    private static GameObject SettingsChild(Scene scene, Transform content, string name, int index, Action onClick)
+    {
+        var rect = UiParts.Box(scene, content, name, new Vector2(1f, 0f), new Vector2(0f, index * 72f), new Vector2(64f, 64f));
+        var image = rect.gameObject.AddComponent<Image>();
+        image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/button_round");
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        UiParts.Picture(scene, rect, "Icon", "Sprites/ui/soundon", Centre, Vector2.zero, new Vector2(44f, 44f));
+        button.gameObject.AddComponent<EditorColorButtonSettings2>();
+        button.onClick.AddListener(onClick);
+        return button.gameObject;
+    }
+
+    private static void BuildSocialButtons(Scene scene, Transform root, MainMenu menu, FizzaroButton pages)
+    {
+        var twitter = FaceButton(scene, root, "TwitterButton", new Vector2(-267f, 200f), new Vector2(140f, 50f));
+        UiParts.Words(scene, twitter.transform, "Label", "Twitter", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(130f, 40f));
+        twitter.onClick.AddListener(pages.GoToQuillonTwitter);
+        menu.twitterButton = twitter.gameObject;
+        var instagram = FaceButton(scene, root, "InstagramButton", new Vector2(267f, 200f), new Vector2(140f, 50f));
+        UiParts.Words(scene, instagram.transform, "Label", "Instagram", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(130f, 40f));
+        instagram.onClick.AddListener(pages.GoToQuillonFacebook);
+        menu.instagramButton = instagram.gameObject;
+    }
+
+    private static void BuildVersion(EngineHost host, Scene scene, Transform root)
+    {
+        var text = UiParts.Words(scene, root, "VersionText", "V " + PlainVersion(host.Application.version), 16, TextAnchor.LowerLeft, Vector2.zero, new Vector2(14f, 10f), new Vector2(240f, 24f));
+        text.color = new Color(1f, 1f, 1f, 0.6f);
+    }
+
+    // The release number alone, without a build's commit suffix ("1.2.3+abc" shows as "1.2.3").
+    internal static string PlainVersion(string version)
+    {
+        var end = version.IndexOfAny(['+', '-', ' ']);
+        return end < 0 ? version : version[..end];
+    }
+
+    private static void BuildAudio(EngineHost host, Scene scene, GameObject logo)
+    {
+        var sparks = scene.CreateGameObject(MainMenuAudioManager.SparksObject).AddComponent<ParticleSystem>();
+        sparks.playOnAwake = false;
+        sparks.sprite = host.Resources.Load<Sprite>("Sprites/ingame/objects/sparkle");
+        sparks.startSpeed = 4f;
+        sparks.startLifetime = 0.6f;
+        sparks.emissionRate = 80f;
+
+        var musicObject = scene.CreateGameObject(MainMenuAudioManager.AudioSourceObject);
+        var music = musicObject.AddComponent<AudioSource>();
+        music.loop = true;
+        music.volume = 0f;
+        music.clip = host.Resources.Load<AudioClip>("Sounds/music_menu");
+        musicObject.AddComponent<AudioSpectrumManager>();
+        var fade = musicObject.AddComponent<MusicFade>();
+        fade.fadeSpeed = 0.5f;
+        fade.maxVolume = 0.8f;
+        // The source plays from its creation; the fade brings it up from silence.
+        fade.state = MusicFade.State.FadeIn;
+
+        var audio = logo.AddComponent<MainMenuAudioManager>();
+        audio.logo = logo;
+        audio.FlashMultiplicator = 6f;
+        for (var i = 0; i < audio.FlashSounds.Length; i++)
+        {
+            audio.FlashSounds[i] = host.Resources.Load<AudioClip>("Sounds/logo_flash_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static void Corner(RectTransform rect, Vector2 corner, Vector2 position)
+    {
+        rect.anchorMin = corner;
+        rect.anchorMax = corner;
+        rect.pivot = corner;
+        rect.anchoredPosition = position;
+    }
+
+    private static Button FaceButton(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var rect = UiParts.Box(scene, parent, name, Centre, position, size);
+        var face = UiParts.Stretch(scene, rect, "Face");
+        var image = face.gameObject.AddComponent<Image>();
+        image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/panel");
+        image.type = ImageType.Sliced;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        return button;
+    }
+}

@@ -1,0 +1,86 @@
+using Fizzaro.Engine;
+using Fizzaro.Frontend.MainMenu;
+using Xunit;
+
+namespace Fizzaro.Tests.MainMenu;
+
+public sealed class MainMenuButtonsTests
+{
+    private static readonly string CatalogueWithLockedSkin = MainMenuScreen.Catalogue((1, "Fizz", false), (2, "Zaro", false), (3, "Pip", false));
+
+    [Theory]
+    [InlineData(999, false, "below the price")]
+    [InlineData(1000, true, "paid and a skin left")]
+    public void The_random_box_is_offered_only_with_the_coins_for_it(int coins, bool offered, string why)
+    {
+        using var screen = new MainMenuScreen(p => p.SetInt("Coins", coins), CatalogueWithLockedSkin);
+
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.Component<Text>("CoinsText").text);
+        Assert.True(offered == screen.Menu.randomCharacterButton.activeSelf, why);
+        var present = ((RectTransform)screen.Menu.randomPresentButton.transform).anchoredPosition;
+        Assert.True(offered != (present == Frontend.MainMenu.MainMenu.PresentInBoxPlace), why);
+    }
+
+    [Fact]
+    public void With_every_skin_unlocked_the_box_hides_even_when_paid()
+    {
+        using var screen = new MainMenuScreen(p =>
+        {
+            p.SetInt("Coins", 5000);
+            p.SetInt("Skin3unlocked", 1);
+        }, CatalogueWithLockedSkin);
+
+        Assert.False(screen.Menu.randomCharacterButton.activeSelf);
+        Assert.Equal(Frontend.MainMenu.MainMenu.PresentInBoxPlace, ((RectTransform)screen.Menu.randomPresentButton.transform).anchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_new_character_badge_shows_only_after_a_new_character(int gotNew, bool shown)
+    {
+        using var screen = new MainMenuScreen(p => p.SetInt("GotNewCharacter", gotNew));
+
+        Assert.Equal(shown, screen.Menu.newCharacterNotificationBadge.activeSelf);
+    }
+
+    [Fact]
+    public void Achievements_are_offered_only_while_signed_in_and_social_buttons_start_hidden()
+    {
+        using var screen = new MainMenuScreen(p => p.SetInt("StartLoadCounter", 3));
+
+        Assert.False(screen.Menu.achievementButton.activeSelf);
+        Assert.False(screen.Menu.twitterButton.activeSelf);
+        Assert.False(screen.Menu.instagramButton.activeSelf);
+        Assert.True(screen.Shown("LeaderboardButton"));
+    }
+
+    [Fact]
+    public void Play_is_selected_first_and_Enter_starts_a_match()
+    {
+        using var screen = new MainMenuScreen();
+
+        Assert.Equal("PlayButton", screen.Test.Host.CurrentEventSystem!.currentSelectedGameObject!.name);
+        screen.Test.Tap(KeyCode.Return);
+        screen.Test.Step(2);
+
+        Assert.Equal("GameScene", screen.Test.Host.Scenes.GetActiveScene().name);
+        Assert.NotNull(screen.Test.Host.Find(MainMenuScreen.GameMarker));
+    }
+
+    [Theory]
+    [InlineData("0.9.1", true)]
+    [InlineData("1.0.0", false)]
+    [InlineData("2.3.4+abc", false)]
+    [InlineData("v1.2", false)]
+    [InlineData("", false)]
+    public void Only_a_version_starting_with_zero_is_a_pre_release(string version, bool preRelease) =>
+        Assert.Equal(preRelease, Frontend.MainMenu.MainMenu.IsPreRelease(version));
+
+    [Theory]
+    [InlineData("1.2.3", "1.2.3")]
+    [InlineData("1.2.3+4f2a9c1", "1.2.3")]
+    [InlineData("0.9.0-beta", "0.9.0")]
+    public void The_version_label_shows_the_plain_version(string version, string shown) =>
+        Assert.Equal(shown, Fizzaro.Scenes.MainMenuScene.PlainVersion(version));
+}

@@ -1,0 +1,143 @@
+using Fizzaro.Engine;
+using Fizzaro.Frontend.MainMenu;
+using Xunit;
+
+namespace Fizzaro.Tests.MainMenu;
+
+public sealed class SettingsFoldOutTests
+{
+    public static TheoryData<string, string, string, string> Switches => new()
+    {
+        { "Sound", "SoundButton", "soundon", "soundoff" },
+        { "Music", "MusicButton", "musicon", "musicoff" },
+        { "Notifications", "NotificationButton", "Non", "Noff" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void A_switch_flips_its_stored_setting_and_its_icon(string key, string button, string on, string off)
+    {
+        using var screen = new MainMenuScreen();
+        OpenFoldOut(screen);
+        Assert.Equal(on, screen.IconOf(button));
+
+        Press(screen, button);
+        Assert.Equal(0, screen.Profile.GetInt(key, 1));
+        Assert.Equal(off, screen.IconOf(button));
+
+        Press(screen, button);
+        Assert.Equal(1, screen.Profile.GetInt(key, 0));
+        Assert.Equal(on, screen.IconOf(button));
+    }
+
+    [Fact]
+    public void Icons_show_a_setting_stored_off_from_the_start()
+    {
+        using var screen = new MainMenuScreen(p =>
+        {
+            p.SetInt("Music", 0);
+            p.SetInt("Sound", 0);
+            p.SetInt("Notifications", 0);
+        });
+        OpenFoldOut(screen);
+
+        Assert.Equal("musicoff", screen.IconOf("MusicButton"));
+        Assert.Equal("soundoff", screen.IconOf("SoundButton"));
+        Assert.Equal("Noff", screen.IconOf("NotificationButton"));
+        Assert.True(screen.Music.mute);
+        Assert.True(screen.Component<AudioSource>(SettingsButton.ButtonsAudioSourceObject).mute);
+    }
+
+    [Fact]
+    public void Switching_the_music_mutes_and_unmutes_the_music_playing_now()
+    {
+        using var screen = new MainMenuScreen();
+        OpenFoldOut(screen);
+        Assert.True(screen.Music.isPlaying);
+        Assert.False(screen.Music.mute);
+
+        Press(screen, "MusicButton");
+        Assert.True(screen.Music.mute);
+        Assert.True(screen.Music.isPlaying);
+
+        Press(screen, "MusicButton");
+        Assert.False(screen.Music.mute);
+    }
+
+    [Fact]
+    public void Switching_the_sound_mutes_the_buttons_source()
+    {
+        using var screen = new MainMenuScreen();
+        OpenFoldOut(screen);
+        var clicks = screen.Component<AudioSource>(SettingsButton.ButtonsAudioSourceObject);
+
+        Press(screen, "SoundButton");
+        Assert.True(clicks.mute);
+        Press(screen, "SoundButton");
+        Assert.False(clicks.mute);
+    }
+
+    [Fact]
+    public void The_fold_out_fades_in_from_the_first_button_and_leaves_when_folded()
+    {
+        using var screen = new MainMenuScreen();
+        var content = screen.Settings.settingsButtonContent;
+        Assert.All(Children(content), child => Assert.False(child.gameObject.activeSelf));
+
+        screen.Settings.ShowOrHideSettingButtons();
+        screen.Test.StepSeconds(0.15f);
+        var first = content.GetChild(0).GetComponent<Image>()!.color.a;
+        var last = content.GetChild(content.childCount - 1).GetComponent<Image>()!.color.a;
+        Assert.True(first > last, "the first button leads the fade-in");
+        Assert.True(first < 1f);
+
+        screen.Test.StepSeconds(1f);
+        Assert.All(Children(content), child => Assert.Equal(1f, child.GetComponent<Image>()!.color.a));
+        Assert.All(Children(content), child => Assert.Equal(1f, child.GetChild(0).GetComponent<Image>()!.color.a));
+
+        screen.Settings.ShowOrHideSettingButtons();
+        screen.Test.StepSeconds(1f);
+        Assert.All(Children(content), child => Assert.False(child.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void The_fold_out_works_by_keyboard_alone()
+    {
+        using var screen = new MainMenuScreen();
+        var events = screen.Test.Host.CurrentEventSystem!;
+        events.SetSelectedGameObject(screen.Element("SettingsButton"));
+        screen.Test.Tap(KeyCode.Return);
+        screen.Test.StepSeconds(1f);
+
+        screen.Test.Tap(KeyCode.UpArrow);
+        screen.Test.Step();
+        Assert.Equal("SoundButton", events.currentSelectedGameObject!.name);
+        screen.Test.Tap(KeyCode.UpArrow);
+        screen.Test.Step();
+        screen.Test.Tap(KeyCode.Return);
+        screen.Test.Step();
+
+        Assert.Equal(0, screen.Profile.GetInt("Music", 1));
+        Assert.True(screen.Music.mute);
+    }
+
+    private static void OpenFoldOut(MainMenuScreen screen)
+    {
+        screen.Settings.ShowOrHideSettingButtons();
+        screen.Test.StepSeconds(1f);
+    }
+
+    private static void Press(MainMenuScreen screen, string button)
+    {
+        screen.Component<Button>(button).onClick.Invoke();
+        screen.Test.Step();
+    }
+
+    private static IEnumerable<Transform> Children(Transform parent)
+    {
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            yield return parent.GetChild(i);
+        }
+    }
+}
