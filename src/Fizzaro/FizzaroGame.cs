@@ -14,26 +14,16 @@ public static class FizzaroGame
         {
             host.Services.Set<IAnalytics>(new LoggedAnalytics(host.Log));
         }
-        StoreReleaseFlagWhenNoneIsSet(host.Settings);
         HouseAds.Install(host);
         Prefabs.Register(host);
         PickupPrefabs.Register(host);
         BombPrefabs.Register(host);
+        StartScene.Register(host);
         GameScene.Register(host);
         ErrorScenes.Register(host);
         GameOverScene.Register(host);
         LeaderboardScene.Register(host);
         AchievementsScene.Register(host);
         MainMenuScene.Register(host);
-    }
-
-    // A profile without any server flag plays on the release server.
-    private static void StoreReleaseFlagWhenNoneIsSet(SettingsStore settings)
-    {
-        if (settings.GetInt("ServerRelease", 0) == 0 && settings.GetInt("ServerTest", 0) == 0
-            && settings.GetInt("ServerPhone", 0) == 0 && settings.GetInt("ServerLocal", 0) == 0)
-        {
-            settings.SetInt("ServerRelease", 1);
-        }
     }
 }

@@ -55,6 +55,8 @@ public sealed class MatchJoinTests
     // Installs the game with the server as its embedded one, opens the game scene and waits for our player.
     private static (Manager Manager, Fizzaro.Arena.World World) Join(TestHost test, Uri server)
     {
+        // Start-up chooses the server of a fresh profile before the first match.
+        Fizzaro.Frontend.Startup.ServerFlags.ChooseReleaseWhenNoneIsSet(test.Host.Settings);
         FizzaroGame.Install(test.Host, GameConfig.ForEmbeddedServer(server, null));
         test.Host.Start(Fizzaro.Scenes.GameScene.Name);
         var manager = test.Host.Find("Manager")!.GetComponent<Manager>()!;

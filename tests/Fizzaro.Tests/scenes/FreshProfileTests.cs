@@ -1,4 +1,5 @@
 using Fizzaro.Engine;
+using Fizzaro.Frontend.Startup;
 using Fizzaro.Tests.Arena;
 
 namespace Fizzaro.Tests.Scenes;
@@ -16,7 +17,8 @@ public sealed class FreshProfileTests
     [Fact]
     public void A_fresh_profile_plays_skin_one_with_sound_and_music_on_against_the_release_server()
     {
-        using var arena = new ArenaScene(config: Unreachable);
+        // Start-up chooses the server of a fresh profile before the first match.
+        using var arena = new ArenaScene(config: Unreachable, profile: ServerFlags.ChooseReleaseWhenNoneIsSet);
         var settings = arena.Test.Host.Settings;
 
         Assert.Equal(1, arena.World.skinID);

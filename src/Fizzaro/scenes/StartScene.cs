@@ -1,0 +1,57 @@
+using Fizzaro.Frontend.Startup;
+
+namespace Fizzaro.Scenes;
+
+/// Builds "StartScene", the first scene: the start-up object (profile, sign-in, frame rate, highest
+/// character id), the splash fading in and out over a dark backdrop, the version label and the frame-rate
+/// meter of the desktop players.
+public static class StartScene
+{
+    public const string Name = SceneTable.StartScene;
+
+    private static readonly Color Backdrop = ButtonTheme.Rgb(0x101322);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Register(Name, scene => Build(host, scene));
+        XperiaMessageScene.Register(host);
+    }
+
+    private static void Build(EngineHost host, Scene scene)
+    {
+        var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
+        camera.orthographicSize = 5f;
+        camera.backgroundColor = Backdrop;
+
+        var start = scene.CreateGameObject("StartSceneManager");
+        var googlePlayManager = start.AddComponent<GooglePlayManager>();
+        var startSceneManager = start.AddComponent<StartSceneManager>();
+        start.AddComponent<StartManager>().MaxPlayerIds = SaveText.CountSkins(host.Resources);
+        start.AddComponent<FPSManager>();
+
+        var canvas = scene.CreateUIObject("StartUI").AddComponent<Canvas>();
+        // The whole picture fits the window, the backdrop fills what is left.
+        var picture = UiParts.Stretch(scene, canvas.transform, "SplashImage").gameObject.AddComponent<Image>();
+        picture.sprite = host.Resources.Load<Sprite>("Sprites/ui/splash");
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        picture.color = new Color(1f, 1f, 1f, 0f);
+        var splash = picture.gameObject.AddComponent<SplashImage>();
+        splash.startSceneManager = startSceneManager;
+        splash.googlePlayManager = googlePlayManager;
+        splash.splashImage = picture;
+
+        var version = UiParts.Words(scene, canvas.transform, "Version", "", 16, TextAnchor.LowerRight, BottomRight, new Vector2(-12f, 10f), new Vector2(240f, 24f));
+        version.gameObject.AddComponent<Frontend.Startup.Version>();
+
+        var meter = UiParts.Words(scene, canvas.transform, "FPS", "", 16, TextAnchor.UpperLeft, TopLeft, new Vector2(12f, -10f), new Vector2(240f, 24f));
+        var average = meter.gameObject.AddComponent<FPSAvr>();
+        average.thisText = meter;
+        var device = meter.gameObject.AddComponent<DeviceShow>();
+        device.android = false;
+        device.iPhonePlayer = false;
+    }
+}
