@@ -3,7 +3,8 @@ using Microsoft.Xna.Framework.Audio;
 namespace Fizzaro.Engine.MonoGame.Audio;
 
 /// Plays audio sources through MonoGame: each source owns one voice (a SoundEffectInstance) for its clip,
-/// one-shots go to MonoGame's pool of fire-and-forget voices. "Is playing" follows the voice when there is
+/// one-shots go to MonoGame's pool of fire-and-forget voices. A looping clip (music) is streamed, so its
+/// spectrum comes from the frames that are sounding. "Is playing" follows the voice when there is
 /// a device and the clip lengths in frame time when there is none, so the game behaves the same silent.
 /// Main thread only.
 public sealed class DesktopAudioBackend : IAudioBackend, IDisposable
@@ -32,11 +33,19 @@ public sealed class DesktopAudioBackend : IAudioBackend, IDisposable
             return;
         }
         var voice = VoiceOf(source);
-        voice.Instance?.Dispose();
-        voice.Instance = Output.Get(clip)?.CreateInstance();
+        voice.Release();
         voice.Clip = clip;
         voice.StartedAt = Now;
         voice.Paused = false;
+        if (source.loop && Output.Get(clip) is not null)
+        {
+            voice.Stream = new ClipStream(clip);
+            voice.Instance = voice.Stream.Instance;
+            voice.Instance.Volume = Math.Min(Loudness(source, 1f), 1f);
+            voice.Stream.Start();
+            return;
+        }
+        voice.Instance = Output.Get(clip)?.CreateInstance();
         if (voice.Instance is { } instance)
         {
             instance.IsLooped = source.loop;
@@ -95,7 +104,8 @@ public sealed class DesktopAudioBackend : IAudioBackend, IDisposable
         if (_voices.TryGetValue(source, out var voice) && voice.Instance is { } instance)
         {
             instance.Volume = Math.Min(Loudness(source, 1f), 1f);
-            if (instance.State == SoundState.Stopped)
+            // A stream loops by itself and refuses IsLooped.
+            if (voice.Stream is null && instance.State == SoundState.Stopped)
             {
                 instance.IsLooped = source.loop;
             }
@@ -132,6 +142,12 @@ public sealed class DesktopAudioBackend : IAudioBackend, IDisposable
             Array.Clear(samples);
             return;
         }
+        if (voice.Stream is { } stream)
+        {
+            _spectrum.Compute(clip, stream.PlayingFrame, channel, samples, window);
+            return;
+        }
+        // Without a device nothing sounds: the frame the clip would be at by the clock stands in.
         var elapsed = (voice.Paused ? voice.PausedAt : Now) - voice.StartedAt;
         var frame = (int)(elapsed * clip.frequency);
         _spectrum.Compute(clip, source.loop && clip.samples > 0 ? frame % clip.samples : frame, channel, samples, window);
@@ -144,7 +160,7 @@ public sealed class DesktopAudioBackend : IAudioBackend, IDisposable
         {
             if (source.destroyed)
             {
-                voice.Instance?.Dispose();
+                voice.Release();
                 _voices.Remove(source);
             }
         }
@@ -154,7 +170,7 @@ public sealed class DesktopAudioBackend : IAudioBackend, IDisposable
     {
         foreach (var voice in _voices.Values)
         {
-            voice.Instance?.Dispose();
+            voice.Release();
         }
         _voices.Clear();
         _output?.Dispose();
@@ -176,10 +192,25 @@ public sealed class DesktopAudioBackend : IAudioBackend, IDisposable
     private sealed class Voice
     {
         public SoundEffectInstance? Instance;
+        public ClipStream? Stream;
         public AudioClip? Clip;
         public double StartedAt;
         public double PausedAt;
         public bool Paused;
         public double OneShotsUntil;
+
+        public void Release()
+        {
+            if (Stream is not null)
+            {
+                Stream.Dispose();
+            }
+            else
+            {
+                Instance?.Dispose();
+            }
+            Stream = null;
+            Instance = null;
+        }
     }
 }

@@ -115,8 +115,9 @@ public static class MainMenuScene
 
         var present = FaceButton(scene, side, "PresentButton", new Vector2(-4.458f, -2.8f), new Vector2(2.8f, 1.6f));
         UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", Centre, new Vector2(-0.8f, 0f), new Vector2(1.1f, 1.1f));
+        UiParts.Words(scene, present.transform, "Label", "Present", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.6f, 1.2f));
         present.gameObject.AddComponent<BlinkButton>();
-        present.gameObject.AddComponent<EditorColorButtonPlay>();
+        present.gameObject.AddComponent<EditorColorButtonRewarded>();
         present.onClick.AddListener(() => present.Host.Scenes.LoadScene("RandomPresentBoxCloseButton", LoadSceneMode.Additive));
         menu.randomPresentButton = present.gameObject;
 
@@ -145,14 +146,14 @@ public static class MainMenuScene
     private static void BuildSettings(Scene scene, Transform root)
     {
         var bottomRight = new Vector2(1f, 0f);
-        var toggle = FaceButton(scene, root, "SettingsButton", Vector2.zero, new Vector2(64f, 64f));
+        var toggle = FaceButton(scene, root, "SettingsButton", Vector2.zero, new Vector2(120f, 56f));
         Corner(toggle.rectTransform, bottomRight, new Vector2(-18f, 18f));
-        UiParts.Words(scene, toggle.transform, "Label", "⚙", 30, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(60f, 60f));
+        UiParts.Words(scene, toggle.transform, "Label", "Settings", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(110f, 40f));
         toggle.gameObject.AddComponent<EditorColorButtonSettings2>();
         var settings = toggle.gameObject.AddComponent<SettingsButton>();
         toggle.onClick.AddListener(settings.ShowOrHideSettingButtons);
 
-        var content = UiParts.Box(scene, root, "SettingsButtonContent", bottomRight, new Vector2(-18f, 90f), new Vector2(64f, 300f));
+        var content = UiParts.Box(scene, root, "SettingsButtonContent", bottomRight, new Vector2(-46f, 86f), new Vector2(64f, 300f));
         settings.settingsButtonContent = content;
         settings.soundButton = SettingsChild(scene, content, "SoundButton", 0, settings.SwitchSound);
         settings.musicButton = SettingsChild(scene, content, "MusicButton", 1, settings.SwitchMusic);
