@@ -49,7 +49,7 @@ public sealed class LeaderboardScreen : ServicesScreen
         {
             var row = i < top.Count ? top[i] : null;
             ranks[i].text = row is null ? "" : Number(row.Rank) + ".";
-            names[i].text = row?.Name ?? "";
+            names[i].text = row is null ? "" : NameOf(row);
             scores[i].text = row is null ? "" : Number(row.Score);
             var color = row is { Self: true } ? selfColor : rowColor;
             ranks[i].color = color;
@@ -63,10 +63,13 @@ public sealed class LeaderboardScreen : ServicesScreen
         if (me is not null)
         {
             meRank.text = Number(me.Rank) + ".";
-            meName.text = me.Name;
+            meName.text = NameOf(me);
             meScore.text = Number(me.Score);
         }
     }
+
+    // A player who never typed a name still has a row.
+    private static string NameOf(LeaderboardRow row) => row.Name.Length > 0 ? row.Name : "(no name)";
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 }
