@@ -29,9 +29,10 @@ public sealed class GameConfig
     public string StoreUrl { get; init; } = "https://fizzaro.example/store";
     public string FacebookUrl { get; init; } = "https://fizzaro.example/facebook";
     public string TwitterUrl { get; init; } = "https://fizzaro.example/twitter";
+    public string InstagramUrl { get; init; } = "https://fizzaro.example/instagram";
 
     /// The only addresses the game may open in a browser (the host's allowed URLs).
-    public IReadOnlyCollection<string> OpenableUrls => [StoreUrl, FacebookUrl, TwitterUrl];
+    public IReadOnlyCollection<string> OpenableUrls => [StoreUrl, FacebookUrl, TwitterUrl, InstagramUrl];
 
     /// The desktop game: start-up turns the release flag on when no flag is stored, so the embedded server
     /// answers at the release address (and at the local one, for a profile whose flags are all off).

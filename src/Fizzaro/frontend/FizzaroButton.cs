@@ -20,19 +20,28 @@ public sealed class FizzaroButton : Component
         Services.Get<IAnalytics>()?.LogEvent("socialMediaButton_twitter");
     }
 
+    public void GoToZemloTwitter()
+    {
+        PlayerPrefs.SetInt("ZemloTwitterButtonPressed", 1);
+        Application.OpenURL(Config().TwitterUrl);
+        Services.Get<IAnalytics>()?.LogEvent("socialMediaButton_twitter");
+    }
+
+    public void GoToZemloInstagram()
+    {
+        PlayerPrefs.SetInt("ZemloInstagramButtonPressed", 1);
+        Application.OpenURL(Config().InstagramUrl);
+        Services.Get<IAnalytics>()?.LogEvent("socialMediaButton_instagram");
+    }
+
     public void GoToStorePage() => Application.OpenURL(Config().StoreUrl);
 
-    // Loads a scene in place of everything. Until the main menu exists, the way back to it starts a new
-    // match, so no screen is left without a way on.
-    internal static void Load(EngineHost host, string sceneName)
-    {
-        if (sceneName == MainMenuScene && !host.Scenes.HasScene(MainMenuScene))
-        {
-            host.Log.Log("There is no \"" + MainMenuScene + "\" yet; starting a new match instead.");
-            sceneName = GameScene;
-        }
-        host.Scenes.LoadScene(sceneName);
-    }
+    public void QuitApplication() => Application.Quit();
+
+    public void SetObjectActiveFalse(GameObject obj) => obj.SetActive(false);
+
+    // Loads a scene in place of everything.
+    internal static void Load(EngineHost host, string sceneName) => host.Scenes.LoadScene(sceneName);
 
     private GameConfig Config() => Services.Get<GameConfig>() ?? new GameConfig();
 }

@@ -14,10 +14,13 @@ public static class GameOverScene
 
     public const int KonfettiCount = 48;
 
-    // One unit of the score line and of the confetti in canvas units: the screen is ten of them high for
-    // the score, and about eighteen for the confetti, which fall from local y 4 to −14.
+    // One unit of the score line in canvas units: the screen is ten of them high.
     private const float ScoreUnit = 60f;
-    private const float KonfettiUnit = 34f;
+
+    // The confetti fall from local y 4 to −14 and hang up to 2.7 units below their point: at this size and
+    // height a piece waits above the screen until it falls, and leaves it below before it jumps back up.
+    private const float KonfettiUnit = 38f;
+    private const float KonfettiHeight = 266f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
@@ -36,6 +39,7 @@ public static class GameOverScene
         canvas.sortingOrder = SortingOrder;
         var root = UiParts.Stretch(scene, canvas.transform, GameOverMenu.ObjectName);
         var menu = root.gameObject.AddComponent<GameOverMenu>();
+        root.gameObject.AddComponent<GooglePlayManager>();
         var share = root.gameObject.AddComponent<GameOverNativeShare>();
         var catalogue = root.gameObject.AddComponent<PlayerStatsJSON>();
         var ads = root.gameObject.AddComponent<CSAdmobScript>();
@@ -133,7 +137,6 @@ public static class GameOverScene
         var present = FaceButton(scene, panel, "PresentButton", new Vector2(235f, 0f), new Vector2(110f, 108f), 0f);
         UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", Centre, new Vector2(0f, 12f), new Vector2(68f, 68f));
         UiParts.Words(scene, present.transform, "Label", "Present", 17, TextAnchor.MiddleCenter, Centre, new Vector2(0f, -36f), new Vector2(104f, 26f));
-        present.gameObject.AddComponent<BlinkButton>();
         present.gameObject.AddComponent<EditorColorButtonPlay>();
         // A present's video belongs to the present, not to this screen's coins.
         present.onClick.AddListener(menu.DontShowGameOverAgain);
@@ -202,7 +205,7 @@ public static class GameOverScene
 
     private static GameObject BuildKonfetti(Scene scene, Transform root)
     {
-        var holder = UiParts.Box(scene, root, "Konfettis", Centre, new Vector2(40f, 232f), Vector2.zero);
+        var holder = UiParts.Box(scene, root, "Konfettis", Centre, new Vector2(85f, KonfettiHeight), Vector2.zero);
         holder.localScale = new Vector3(KonfettiUnit, KonfettiUnit, 1f);
         for (var i = 0; i < KonfettiCount; i++)
         {

@@ -15,11 +15,15 @@ public sealed class GameOverDoublingTests
         using var screen = new GameOverScreen(GameOverScreen.Match(100, 0, 500));
         screen.Test.StepSeconds(3.5f);
         Assert.Equal(150, screen.Profile.GetInt("Coins", 0));
+        // The profile goes to the cloud save when the screen opens and after the doubling (nobody is
+        // signed in here, so each save only says so).
+        Assert.Equal(1, screen.Count("User couldn't log in"));
 
         screen.Click("RewardedVideoButton");
         screen.Test.StepSeconds(2f);
 
         Assert.Equal(200, screen.Profile.GetInt("Coins", 0));
+        Assert.Equal(2, screen.Count("User couldn't log in"));
         Assert.Equal(1, screen.Count("Update Scene"));
         Assert.Equal("100", screen.TextOf("CoinsText"));
         Assert.Equal("200 / 1000", screen.TextOf("CharacterProgressText"));

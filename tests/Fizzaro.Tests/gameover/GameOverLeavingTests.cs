@@ -9,14 +9,10 @@ namespace Fizzaro.Tests.GameOver;
 /// of sight.
 public sealed class GameOverLeavingTests
 {
-    private const string NoMenuYet = "There is no \"MainMenuScene\" yet; starting a new match instead.";
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Jump_leads_to_the_main_menu_only_after_three_seconds(bool mainMenuExists)
+    [Fact]
+    public void Jump_leads_to_the_main_menu_only_after_three_seconds()
     {
-        using var screen = new GameOverScreen(withMainMenu: mainMenuExists);
+        using var screen = new GameOverScreen(withMainMenu: true);
         screen.Test.Press(KeyCode.Space);
         screen.Test.StepSeconds(2.9f);
         Assert.True(screen.StillShown);
@@ -24,8 +20,7 @@ public sealed class GameOverLeavingTests
         screen.Test.StepSeconds(0.2f);
 
         Assert.False(screen.StillShown);
-        Assert.Equal(mainMenuExists ? "MainMenuScene" : "GameScene", screen.ActiveScene);
-        Assert.Equal(!mainMenuExists, screen.Logged(NoMenuYet));
+        Assert.Equal("MainMenuScene", screen.ActiveScene);
     }
 
     [Theory]

@@ -103,6 +103,8 @@ public sealed class GameOverMenu : Component, IPausable
         newHighScoreBanner.SetActive(false);
         closeButton.SetActive(false);
         presentButton.SetActive(false);
+        // The badge is never shown from here; it must not stand through the intro either.
+        UpdateNotification();
 
         screenRatioSize = (float)Screen.width / Screen.height * Canvas.DefaultReferenceHeight;
         var w = screenRatioSize;
@@ -136,6 +138,7 @@ public sealed class GameOverMenu : Component, IPausable
         SetCoins(10);
         sound = PlayerPrefs.GetInt("Sound", 1) == 1;
         PlayerPrefs.SetInt("RewardedVideoGetNewCharacter", 0);
+        SaveGameData();
         PlayerPrefs.SetInt("GameOverWatchedDuplucateCoinsPresentVideo", 0);
         PlayerPrefs.SetInt("RewardedVideoNewCharacterSceneOpen", 0);
 
@@ -286,6 +289,7 @@ public sealed class GameOverMenu : Component, IPausable
         loaded = false;
         oldCoins = PlayerPrefs.GetInt("Coins", 0);
         PlayerPrefs.SetInt("Coins", oldCoins + newCoins);
+        SaveGameData();
 
         state = State.RewardedVideoWatched;
         newCoinsCounterStart = newCoins;
@@ -456,6 +460,16 @@ public sealed class GameOverMenu : Component, IPausable
                 arena.manager.CloseConnection();
             }
             Destroy(world);
+        }
+    }
+
+    // The profile's cloud copy, through the game services on this object.
+    private void SaveGameData()
+    {
+        var services = GetComponent<GooglePlayManager>();
+        if (services != null)
+        {
+            services.SaveGameData();
         }
     }
 

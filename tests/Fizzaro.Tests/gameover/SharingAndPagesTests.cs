@@ -1,0 +1,119 @@
+using Fizzaro.Engine;
+using Fizzaro.Meta.GameOver;
+using Fizzaro.Scenes;
+using Fizzaro.Services;
+using Fizzaro.Services.Ads;
+using Fizzaro.Tests.Arena;
+
+namespace Fizzaro.Tests.GameOver;
+
+/// Sharing writes the frame as "shared img.png" in the cache folder (replaced each time), keeps a copy with
+/// the time in its name among the screenshots, and tells the player where it is with the words to share;
+/// rating and the page buttons open only the configured addresses.
+public sealed class SharingAndPagesTests
+{
+    [Fact]
+    public void Sharing_writes_the_shared_file_keeps_a_copy_each_time_and_tells_the_player()
+    {
+        using var screen = new GameOverScreen();
+        screen.Test.StepSeconds(3.5f);
+        var cached = Path.Combine(screen.Test.Folder, "cache", GameOverNativeShare.FileName);
+        var kept = Path.Combine(screen.Test.Folder, "data", "screenshots");
+
+        screen.Click("ShareButton");
+        Assert.True(screen.Test.StepUntil(() => screen.Logged("Shared screenshot: "), 30));
+        screen.Test.Clock.Advance(TimeSpan.FromSeconds(2));
+        screen.Test.Step();
+
+        Assert.True(File.Exists(cached));
+        Assert.Equal([cached], screen.Test.Platform.Screenshots);
+        var copies = Directory.GetFiles(kept, "fizzaro-share-*.png");
+        Assert.Single(copies);
+        var message = screen.TextOf("SharedMessageText");
+        Assert.Contains(copies[0], message, StringComparison.Ordinal);
+        Assert.Contains("#Fizzaro", message, StringComparison.Ordinal);
+        Assert.Contains("Can you beat my Highscore at Fizzaro? #fizzaro", message, StringComparison.Ordinal);
+        Assert.True(screen.Element("SharedMessage").activeSelf);
+
+        // The message is not in the next picture; the cache file is replaced, the copies add up.
+        screen.Click("ShareButton");
+        Assert.True(screen.Test.StepUntil(() => screen.Count("Shared screenshot: ") == 2, 30));
+        Assert.Equal([cached, cached], screen.Test.Platform.Screenshots);
+        Assert.Equal(2, Directory.GetFiles(kept, "fizzaro-share-*.png").Length);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(cached)!, "*.png"));
+
+        screen.Click("SharedMessage");
+        Assert.Null(screen.Test.Host.Find("SharedMessage"));
+    }
+
+    [Fact]
+    public void The_share_message_goes_by_itself()
+    {
+        using var screen = new GameOverScreen();
+        screen.Test.StepSeconds(3.5f);
+        screen.Click("ShareButton");
+        screen.Test.StepSeconds(1f);
+        Assert.NotNull(screen.Test.Host.Find("SharedMessage"));
+        screen.Test.StepSeconds(8f);
+        Assert.Null(screen.Test.Host.Find("SharedMessage"));
+    }
+
+    [Theory]
+    [InlineData("RateButton", "https://store.test/fizzaro", null)]
+    [InlineData("FacebookButton", "https://facebook.test/fizzaro", "socialMediaButton_facebook")]
+    [InlineData("TwitterButton", "https://twitter.test/fizzaro", "socialMediaButton_twitter")]
+    public void The_page_buttons_open_the_configured_addresses(string button, string address, string? analyticsEvent)
+    {
+        var config = new GameConfig
+        {
+            StoreUrl = "https://store.test/fizzaro",
+            FacebookUrl = "https://facebook.test/fizzaro",
+            TwitterUrl = "https://twitter.test/fizzaro",
+        };
+        var folder = Path.Combine(Path.GetTempPath(), "fizzaro-test-" + Guid.NewGuid().ToString("N"));
+        var platform = new HeadlessPlatform();
+        var analytics = new RecordingAnalytics();
+        try
+        {
+            using var host = new EngineHost(new EngineHostOptions
+            {
+                SettingsFolder = folder,
+                CacheFolder = Path.Combine(folder, "cache"),
+                ResourceRoot = ArenaScene.ResourceRoot,
+                Platform = platform,
+                AllowedUrls = config.OpenableUrls,
+            });
+            host.Services.Set<IAnalytics>(analytics);
+            host.Services.Set(new AdConfig { Mode = AdMode.Instant });
+            FizzaroGame.Install(host, config);
+            host.Start(GameOverScene.Name);
+            for (var i = 0; i < 220; i++)
+            {
+                host.RunFrame(1.0 / 60);
+            }
+
+            var centre = ((RectTransform)host.Find(button)!.transform).GetScreenRect().center;
+            host.Feed.SetMouse(centre, true);
+            host.RunFrame(1.0 / 60);
+            host.Feed.SetMouse(centre, false);
+            host.RunFrame(1.0 / 60);
+
+            Assert.Equal([address], platform.OpenedUrls);
+            Assert.Equal(analyticsEvent, analytics.Events.Select(e => e.Name).SingleOrDefault(name => name.StartsWith("socialMedia", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_address_that_is_not_configured_is_never_opened()
+    {
+        using var screen = new GameOverScreen();
+        screen.Test.StepSeconds(3.5f);
+        screen.Click("RateButton");
+        Assert.Empty(screen.Test.Platform.OpenedUrls);
+        Assert.True(screen.Logged("Refused to open an address that is not configured: " + new GameConfig().StoreUrl));
+    }
+}
