@@ -60,17 +60,10 @@ public sealed class SavedGameTests
         await using var server = await ServicesServer.StartAsync();
         var address = server.ServicesAddress.AbsoluteUri;
         using var folder = new ServicesProfile.TempFolder();
-        using (var first = new ServicesProfile(folder.Path, address, profile: settings => settings.SetInt("Skin", 2)))
-        {
-            Assert.True(first.SignIn());
-            first.Manager.SaveGameData();
-            Assert.True(first.Settle());
-        }
+        SaveOnce(folder, address, settings => settings.SetInt("Skin", 2));
         var handler = new WatchedHandler();
         using var second = new ServicesProfile(folder.Path, address, handler);
-        var read = handler.Hold(HttpMethod.Get, "saves/FizzaroSave");
-        second.Manager.SetUpGooglePlay();
-        Assert.True(second.StepUntil(() => handler.Count(Read) == 1));
+        var read = SignInHoldingTheFirstRead(second, handler);
 
         second.Manager.SaveSelectedSkin(4);
         read.SetResult();
@@ -86,18 +79,11 @@ public sealed class SavedGameTests
         await using var server = await ServicesServer.StartAsync();
         var address = server.ServicesAddress.AbsoluteUri;
         using var folder = new ServicesProfile.TempFolder();
-        using (var first = new ServicesProfile(folder.Path, address, profile: settings => settings.SetInt("Coins", 1400)))
-        {
-            Assert.True(first.SignIn());
-            first.Manager.SaveGameData();
-            Assert.True(first.Settle());
-        }
+        SaveOnce(folder, address, settings => settings.SetInt("Coins", 1400));
         var handler = new WatchedHandler();
         using var second = new ServicesProfile(folder.Path, address, handler, profile: settings => settings.SetInt("StartLoadCounter", 3));
-        var read = handler.Hold(HttpMethod.Get, "saves/FizzaroSave");
         second.Manager.CountLaunch();
-        second.Manager.SetUpGooglePlay();
-        Assert.True(second.StepUntil(() => handler.Count(Read) == 1));
+        var read = SignInHoldingTheFirstRead(second, handler);
 
         second.Session.StopWaitingForFirstRead();
         Assert.True(second.Manager.GetLoaded());
@@ -117,9 +103,7 @@ public sealed class SavedGameTests
         using var folder = new ServicesProfile.TempFolder();
         var handler = new WatchedHandler();
         using var game = new ServicesProfile(folder.Path, server.ServicesAddress.AbsoluteUri, handler);
-        var read = handler.Hold(HttpMethod.Get, "saves/FizzaroSave");
-        game.Manager.SetUpGooglePlay();
-        Assert.True(game.StepUntil(() => handler.Count(Read) == 1));
+        var read = SignInHoldingTheFirstRead(game, handler);
 
         game.Settings.SetInt("Coins", 77);
         game.Manager.SaveGameData();
@@ -247,6 +231,24 @@ public sealed class SavedGameTests
         shorter.Manager.SaveGameData();
         Assert.True(shorter.Settle());
         Assert.True(shorter.Test.Log.Contains("Game services: saved game written."));
+    }
+
+    // A launch that signs in and commits its profile once.
+    private static void SaveOnce(ServicesProfile.TempFolder folder, string address, Action<SettingsStore> profile)
+    {
+        using var game = new ServicesProfile(folder.Path, address, profile: profile);
+        Assert.True(game.SignIn());
+        game.Manager.SaveGameData();
+        Assert.True(game.Settle());
+    }
+
+    // Signs in and holds the read that follows until the test releases it.
+    private static TaskCompletionSource SignInHoldingTheFirstRead(ServicesProfile game, WatchedHandler handler)
+    {
+        var read = handler.Hold(HttpMethod.Get, "saves/FizzaroSave");
+        game.Manager.SetUpGooglePlay();
+        Assert.True(game.StepUntil(() => handler.Count(Read) == 1));
+        return read;
     }
 
     // The "data" member of a commit's body.
