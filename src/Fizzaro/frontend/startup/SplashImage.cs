@@ -70,5 +70,7 @@ public sealed class SplashImage : Component
         }
         _stoppedWaiting = true;
         Debug.Log("Start-up stopped waiting for the saved game.");
+        // A copy that comes later must not replace what the player does from now on.
+        GameServicesSession.Of(Host).StopWaitingForFirstRead();
     }
 }
