@@ -1,3 +1,5 @@
+using Fizzaro.Scenes;
+
 namespace Fizzaro.Frontend;
 
 /// Button handlers shared by the screens: scene changes and the game's pages.
@@ -39,6 +41,35 @@ public sealed class FizzaroButton : Component
     public void QuitApplication() => Application.Quit();
 
     public void SetObjectActiveFalse(GameObject obj) => obj.SetActive(false);
+
+    public void ShowHighscore()
+    {
+        LogIntoGameCenter();
+        LeaderboardScene.Show(Host);
+        Services.Get<IAnalytics>()?.LogEvent("button_highscoreButton");
+    }
+
+    public void ShowAchievements()
+    {
+        LogIntoGameCenter();
+        AchievementsScene.Show(Host);
+        Services.Get<IAnalytics>()?.LogEvent("button_highscoreButton");
+    }
+
+    public void LogIntoGameCenter()
+    {
+        if (GameServicesSession.Of(Host).IsSignedIn)
+        {
+            return;
+        }
+        var manager = Find("#Manager");
+        if (manager)
+        {
+            manager!.GetComponent<GooglePlayManager>()?.LoginToGameServices();
+        }
+    }
+
+    public void ShowObjectWhenAuthenticated(GameObject button) => button.SetActive(GameServicesSession.Of(Host).IsSignedIn);
 
     // Loads a scene in place of everything.
     internal static void Load(EngineHost host, string sceneName) => host.Scenes.LoadScene(sceneName);

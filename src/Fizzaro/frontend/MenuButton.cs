@@ -6,4 +6,13 @@ public sealed class MenuButton : Component
     public void ChangeToScene() => FizzaroButton.Load(Host, FizzaroButton.GameScene);
 
     public void BackToMenu() => FizzaroButton.Load(Host, FizzaroButton.MainMenuScene);
+
+    public void SaveName()
+    {
+        var field = Find(MainMenu.PlayerNameInput.InputFieldObject);
+        if (field)
+        {
+            field!.GetComponent<MainMenu.PlayerNameInput>()?.SaveString();
+        }
+    }
 }

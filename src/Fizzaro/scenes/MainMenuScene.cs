@@ -30,11 +30,14 @@ public static class MainMenuScene
         var canvas = scene.CreateUIObject("MainMenuCanvas").AddComponent<Canvas>();
         var root = UiParts.Stretch(scene, canvas.transform, MainMenu.ObjectName);
         var menu = root.gameObject.AddComponent<MainMenu>();
-        root.gameObject.AddComponent<GooglePlayManager>();
         var catalogue = root.gameObject.AddComponent<PlayerStatsJSON>();
         var scenes = root.gameObject.AddComponent<FizzaroButton>();
         var leave = root.gameObject.AddComponent<MenuButton>();
-        menu.manager = root.gameObject;
+        // The service object: the game services' answers are pumped by its GooglePlayManager, and the
+        // sign-in button finds it by name.
+        var manager = scene.CreateGameObject("#Manager");
+        manager.AddComponent<GooglePlayManager>();
+        menu.manager = manager;
 
         var logo = UiParts.Picture(scene, root, "Logo", "Sprites/ui/logo", Centre, new Vector2(0f, 170f), new Vector2(480f, 168f));
         menu.canvasLogoScaler = logo.gameObject;
@@ -44,12 +47,12 @@ public static class MainMenuScene
 
         BuildCoins(scene, root, menu);
         var play = BuildPlay(scene, root, menu, leave);
-        BuildNameField(scene, root, menu);
+        BuildNameField(scene, root, menu, leave);
         BuildSideButtons(scene, root, menu, catalogue);
-        BuildServicesButtons(host, scene, root, menu);
+        BuildServicesButtons(scene, root, menu, scenes);
         BuildSettings(scene, root);
         BuildSocialButtons(scene, root, menu, scenes);
-        BuildVersion(host, scene, root);
+        BuildVersion(scene, root);
         BuildAudio(host, scene, logo.gameObject);
 
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
@@ -77,7 +80,7 @@ public static class MainMenuScene
         return play;
     }
 
-    private static void BuildNameField(Scene scene, Transform root, MainMenu menu)
+    private static void BuildNameField(Scene scene, Transform root, MainMenu menu, MenuButton leave)
     {
         var frame = UiParts.Picture(scene, root, PlayerNameInput.InputFieldObject, "Sprites/ui/name_label", Centre, new Vector2(-40f, -150f), new Vector2(300f, 50f));
         frame.type = ImageType.Sliced;
@@ -95,7 +98,7 @@ public static class MainMenuScene
         var save = FaceButton(scene, root, "SaveNameButton", new Vector2(160f, -150f), new Vector2(90f, 50f));
         UiParts.Words(scene, save.transform, "Label", "Save", 22, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(80f, 40f));
         save.gameObject.AddComponent<EditorColorButtonNormal>();
-        save.onClick.AddListener(input.SaveString);
+        save.onClick.AddListener(leave.SaveName);
     }
 
     private static void BuildSideButtons(Scene scene, Transform root, MainMenu menu, PlayerStatsJSON catalogue)
@@ -129,17 +132,17 @@ public static class MainMenuScene
         menu.newCharacterNotificationBadge = badge.gameObject;
     }
 
-    private static void BuildServicesButtons(EngineHost host, Scene scene, Transform root, MainMenu menu)
+    private static void BuildServicesButtons(Scene scene, Transform root, MainMenu menu, FizzaroButton services)
     {
         var leaderboard = FaceButton(scene, root, "LeaderboardButton", new Vector2(267f, -53f), new Vector2(168f, 84f));
         UiParts.Words(scene, leaderboard.transform, "Label", "Highscores", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(160f, 40f));
         leaderboard.gameObject.AddComponent<EditorColorButtonBlue>();
-        leaderboard.onClick.AddListener(() => LeaderboardScene.Show(host));
+        leaderboard.onClick.AddListener(services.ShowHighscore);
 
         var achievements = FaceButton(scene, root, "AchievementButton", new Vector2(267f, -150f), new Vector2(168f, 84f));
         UiParts.Words(scene, achievements.transform, "Label", "Achievements", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(160f, 40f));
         achievements.gameObject.AddComponent<EditorColorButtonBlue>();
-        achievements.onClick.AddListener(() => AchievementsScene.Show(host));
+        achievements.onClick.AddListener(services.ShowAchievements);
         menu.achievementButton = achievements.gameObject;
     }
 
@@ -183,25 +186,19 @@ public static class MainMenuScene
     {
         var twitter = FaceButton(scene, root, "TwitterButton", new Vector2(-267f, 200f), new Vector2(140f, 50f));
         UiParts.Words(scene, twitter.transform, "Label", "Twitter", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(130f, 40f));
-        twitter.onClick.AddListener(pages.GoToQuillonTwitter);
+        twitter.onClick.AddListener(pages.GoToZemloTwitter);
         menu.twitterButton = twitter.gameObject;
         var instagram = FaceButton(scene, root, "InstagramButton", new Vector2(267f, 200f), new Vector2(140f, 50f));
         UiParts.Words(scene, instagram.transform, "Label", "Instagram", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(130f, 40f));
-        instagram.onClick.AddListener(pages.GoToQuillonFacebook);
+        instagram.onClick.AddListener(pages.GoToZemloInstagram);
         menu.instagramButton = instagram.gameObject;
     }
 
-    private static void BuildVersion(EngineHost host, Scene scene, Transform root)
+    private static void BuildVersion(Scene scene, Transform root)
     {
-        var text = UiParts.Words(scene, root, "VersionText", "V " + PlainVersion(host.Application.version), 16, TextAnchor.LowerLeft, Vector2.zero, new Vector2(14f, 10f), new Vector2(240f, 24f));
+        var text = UiParts.Words(scene, root, "VersionText", "", 16, TextAnchor.LowerLeft, Vector2.zero, new Vector2(14f, 10f), new Vector2(240f, 24f));
         text.color = new Color(1f, 1f, 1f, 0.6f);
-    }
-
-    // The release number alone, without a build's commit suffix ("1.2.3+abc" shows as "1.2.3").
-    internal static string PlainVersion(string version)
-    {
-        var end = version.IndexOfAny(['+', '-', ' ']);
-        return end < 0 ? version : version[..end];
+        text.gameObject.AddComponent<Fizzaro.Frontend.Startup.Version>();
     }
 
     private static void BuildAudio(EngineHost host, Scene scene, GameObject logo)

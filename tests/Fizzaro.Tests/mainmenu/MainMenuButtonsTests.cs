@@ -77,10 +77,27 @@ public sealed class MainMenuButtonsTests
     public void Only_a_version_starting_with_zero_is_a_pre_release(string version, bool preRelease) =>
         Assert.Equal(preRelease, Frontend.MainMenu.MainMenu.IsPreRelease(version));
 
-    [Theory]
-    [InlineData("1.2.3", "1.2.3")]
-    [InlineData("1.2.3+4f2a9c1", "1.2.3")]
-    [InlineData("0.9.0-beta", "0.9.0")]
-    public void The_version_label_shows_the_plain_version(string version, string shown) =>
-        Assert.Equal(shown, Fizzaro.Scenes.MainMenuScene.PlainVersion(version));
+    [Fact]
+    public void A_release_shows_its_version_label_and_hides_the_early_access_text()
+    {
+        using var screen = new MainMenuScreen();
+
+        Assert.Equal("V 1.0.0", screen.Component<Text>("VersionText").text);
+        Assert.False(screen.Menu.earlyAccessText.activeSelf);
+        Assert.EndsWith("1.0.0", screen.Menu.earlyAccessText.GetComponent<Text>()!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_save_button_and_the_services_buttons_reach_their_handlers()
+    {
+        using var screen = new MainMenuScreen();
+        screen.NameField.text = "Kim";
+        screen.Test.Step();
+        screen.Component<Button>("SaveNameButton").onClick.Invoke();
+        Assert.Equal("Kim", screen.Profile.GetString("Character_Name"));
+
+        screen.Component<Button>("LeaderboardButton").onClick.Invoke();
+        screen.Test.Step(3);
+        Assert.True(screen.Test.Host.Scenes.IsSceneLoaded(Fizzaro.Scenes.LeaderboardScene.Name));
+    }
 }
