@@ -97,6 +97,8 @@ public static class Program
             game.RequestQuit();
         });
         game.Run(host);
+        // A save point reached just before the window closed still reaches the server, which stops after this.
+        GameServicesSession.Of(host).FlushSave(TimeSpan.FromSeconds(3));
         if (options.FrameStats)
         {
             Console.WriteLine(game.Stats.Summary());

@@ -174,6 +174,29 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public async Task A_save_point_right_before_quitting_is_written_when_the_game_flushes_at_quit()
+    {
+        await using var server = await ServicesServer.StartAsync();
+        var address = server.ServicesAddress.AbsoluteUri;
+        using var folder = new ServicesProfile.TempFolder();
+        using (var game = new ServicesProfile(folder.Path, address))
+        {
+            Assert.True(game.SignIn());
+            game.Settings.SetInt("Coins", 321);
+            game.Manager.SaveGameData();
+            game.Test.Host.Shutdown();
+
+            game.Session.FlushSave(TimeSpan.FromSeconds(10));
+
+            Assert.True(game.Test.Log.Contains("Game services: saved game written."));
+        }
+        File.Delete(Path.Combine(folder.Path, "config", SettingsStore.FileName));
+        using var next = new ServicesProfile(folder.Path, address);
+        Assert.True(next.SignIn());
+        Assert.Equal(321, next.Settings.GetInt("Coins"));
+    }
+
+    [Fact]
     public async Task A_commit_refused_by_the_rate_limit_waits_as_told_and_is_written()
     {
         // Sign-in and the first read take the two calls of the burst; the commit right after them is refused.

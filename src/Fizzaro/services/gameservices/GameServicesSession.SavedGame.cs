@@ -20,6 +20,7 @@ public sealed partial class GameServicesSession
     private double _retryAt;
     private int _commitFailures;
     private int? _skinCount;
+    private Task _commit = Task.CompletedTask;
 
     /// A commit is waiting or under way.
     public bool IsSaving => _saveRequested || _commitInFlight;
@@ -150,7 +151,25 @@ public sealed partial class GameServicesSession
         var text = SaveText.Build(_host.Settings, SkinCount);
         var played = _played.Milliseconds;
         var description = "Saved at " + _host.Time.utcNow.ToLocalTime().DateTime.ToString(CultureInfo.InvariantCulture);
-        Call(client => client.CommitSaveAsync(account, SaveText.SaveName, text, description, played), reply => CommitEnded(reply, played));
+        _commit = Call(client => client.CommitSaveAsync(account, SaveText.SaveName, text, description, played), reply => CommitEnded(reply, played));
+    }
+
+    /// At quit, after the last frame: sends a save still waiting at once and waits for the commit under way,
+    /// at most limit, so a save point just before closing the window is not lost. Main thread.
+    public void FlushSave(TimeSpan limit)
+    {
+        if (_saveRequested && !_commitInFlight)
+        {
+            _saveRequestFrame = int.MinValue;
+            _retryAt = 0;
+            StartWaitingCommit();
+        }
+        if (_commitInFlight && !_commit.Wait(limit))
+        {
+            _host.Log.Log(ServicesLogPrefix + "the last saved game was still being written at quit.");
+        }
+        // Its answer is logged now; nothing will tick again.
+        _completions.Run(int.MaxValue);
     }
 
     private void CommitEnded(ServiceReply<CloudSaveCopy> reply, long played)

@@ -237,7 +237,8 @@ public sealed partial class GameServicesSession
     }
 
     // Starts call on a worker thread and hands its reply to then on the main thread, a frame later at least.
-    private void Call<T>(Func<GameServicesClient, Task<ServiceReply<T>>> call, Action<ServiceReply<T>> then)
+    // The task ends once the reply is queued.
+    private Task Call<T>(Func<GameServicesClient, Task<ServiceReply<T>>> call, Action<ServiceReply<T>> then)
         where T : class
     {
         var frame = _host.Time.frameCount;
@@ -246,10 +247,10 @@ public sealed partial class GameServicesSession
         {
             var none = new ServiceReply<T>(ServiceOutcome.Unreachable, null, TimeSpan.Zero, "no game-services address is configured");
             _completions.Post(frame, () => Ended(then, none));
-            return;
+            return Task.CompletedTask;
         }
         var client = _client;
-        _ = Task.Run(async () =>
+        return Task.Run(async () =>
         {
             ServiceReply<T> reply;
             try
