@@ -1,9 +1,6 @@
 using Fizzaro.Engine;
 using Fizzaro.Meta.GameOver;
 using Fizzaro.Scenes;
-using Fizzaro.Services;
-using Fizzaro.Services.Ads;
-using Fizzaro.Tests.Arena;
 
 namespace Fizzaro.Tests.GameOver;
 
@@ -64,47 +61,14 @@ public sealed class SharingAndPagesTests
     [InlineData("TwitterButton", "https://twitter.test/fizzaro", "socialMediaButton_twitter")]
     public void The_page_buttons_open_the_configured_addresses(string button, string address, string? analyticsEvent)
     {
-        var config = new GameConfig
-        {
-            StoreUrl = "https://store.test/fizzaro",
-            FacebookUrl = "https://facebook.test/fizzaro",
-            TwitterUrl = "https://twitter.test/fizzaro",
-        };
-        var folder = Path.Combine(Path.GetTempPath(), "fizzaro-test-" + Guid.NewGuid().ToString("N"));
-        var platform = new HeadlessPlatform();
-        var analytics = new RecordingAnalytics();
-        try
-        {
-            using var host = new EngineHost(new EngineHostOptions
-            {
-                SettingsFolder = folder,
-                CacheFolder = Path.Combine(folder, "cache"),
-                ResourceRoot = ArenaScene.ResourceRoot,
-                Platform = platform,
-                AllowedUrls = config.OpenableUrls,
-            });
-            host.Services.Set<IAnalytics>(analytics);
-            host.Services.Set(new AdConfig { Mode = AdMode.Instant });
-            FizzaroGame.Install(host, config);
-            host.Start(GameOverScene.Name);
-            for (var i = 0; i < 220; i++)
-            {
-                host.RunFrame(1.0 / 60);
-            }
+        using var game = new ConfiguredHost();
+        game.Host.Start(GameOverScene.Name);
+        game.Step(220);
 
-            var centre = ((RectTransform)host.Find(button)!.transform).GetScreenRect().center;
-            host.Feed.SetMouse(centre, true);
-            host.RunFrame(1.0 / 60);
-            host.Feed.SetMouse(centre, false);
-            host.RunFrame(1.0 / 60);
+        game.Click(button);
 
-            Assert.Equal([address], platform.OpenedUrls);
-            Assert.Equal(analyticsEvent, analytics.Events.Select(e => e.Name).SingleOrDefault(name => name.StartsWith("socialMedia", StringComparison.Ordinal)));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal([address], game.Platform.OpenedUrls);
+        Assert.Equal(analyticsEvent, game.Analytics.Events.Select(e => e.Name).SingleOrDefault(name => name.StartsWith("socialMedia", StringComparison.Ordinal)));
     }
 
     [Fact]
