@@ -1,7 +1,8 @@
 namespace Fizzaro.EndToEnd.Tests;
 
 /// The game services as a player meets them: a fresh profile signs in against the embedded server by itself,
-/// plays a match and dies, and its next launch finds its score on the leaderboard screen under the same account.
+/// plays a match and dies (the game-over screen saves the game), and its next launch gets that saved game back
+/// and finds its score on the leaderboard screen under the same account.
 public sealed class GameServicesTests
 {
     private const int Width = 960;
@@ -15,7 +16,7 @@ public sealed class GameServicesTests
     private static readonly (byte R, byte G, byte B) Gold = (252, 250, 99);
 
     [SkippableFact]
-    public async Task A_fresh_profile_signs_in_plays_and_finds_its_score_on_the_leaderboard_at_the_next_launch()
+    public async Task A_fresh_profile_signs_in_plays_and_gets_its_saved_game_and_its_score_on_the_leaderboard_at_the_next_launch()
     {
         var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
         Skip.If(why is not null, why);
@@ -43,6 +44,8 @@ public sealed class GameServicesTests
         Assert.Contains("Game services: signed in at ", played.Output, StringComparison.Ordinal);
         Assert.Contains("Analytics event: player_score", played.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("couldn't be send", played.Output, StringComparison.Ordinal);
+        Assert.Contains("Game services: saved game written.", played.Output, StringComparison.Ordinal);
+        Assert.Contains("Game services: saved game applied.", looked.Output, StringComparison.Ordinal);
         Assert.Contains("Game services: signed in at ", looked.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Game services: new account ", looked.Output, StringComparison.Ordinal);
         var picture = Picture.Load(board);
