@@ -72,10 +72,8 @@ public static class MainMenuScene
 
     private static Button BuildPlay(Scene scene, Transform root, MainMenu menu, MenuButton leave)
     {
-        var play = FaceButton(scene, root, "PlayButton", new Vector2(0f, -40f), new Vector2(260f, 110f));
-        UiParts.Words(scene, play.transform, "Label", "PLAY", 44, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(240f, 80f));
+        var play = Labelled(scene, root, "PlayButton", "PLAY", 44, new Vector2(0f, -40f), new Vector2(260f, 110f), leave.ChangeToScene);
         play.gameObject.AddComponent<EditorColorButtonPlay>();
-        play.onClick.AddListener(leave.ChangeToScene);
         menu.playButton = play.gameObject;
         return play;
     }
@@ -95,10 +93,8 @@ public static class MainMenuScene
         var input = frame.gameObject.AddComponent<PlayerNameInput>();
         input.mainMenu = menu;
 
-        var save = FaceButton(scene, root, "SaveNameButton", new Vector2(160f, -150f), new Vector2(90f, 50f));
-        UiParts.Words(scene, save.transform, "Label", "Save", 22, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(80f, 40f));
+        var save = Labelled(scene, root, "SaveNameButton", "Save", 22, new Vector2(160f, -150f), new Vector2(90f, 50f), leave.SaveName);
         save.gameObject.AddComponent<EditorColorButtonNormal>();
-        save.onClick.AddListener(leave.SaveName);
     }
 
     private static void BuildSideButtons(Scene scene, Transform root, MainMenu menu, PlayerStatsJSON catalogue)
@@ -134,15 +130,11 @@ public static class MainMenuScene
 
     private static void BuildServicesButtons(Scene scene, Transform root, MainMenu menu, FizzaroButton services)
     {
-        var leaderboard = FaceButton(scene, root, "LeaderboardButton", new Vector2(267f, -53f), new Vector2(168f, 84f));
-        UiParts.Words(scene, leaderboard.transform, "Label", "Highscores", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(160f, 40f));
-        leaderboard.gameObject.AddComponent<EditorColorButtonBlue>();
-        leaderboard.onClick.AddListener(services.ShowHighscore);
-
-        var achievements = FaceButton(scene, root, "AchievementButton", new Vector2(267f, -150f), new Vector2(168f, 84f));
-        UiParts.Words(scene, achievements.transform, "Label", "Achievements", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(160f, 40f));
+        var size = new Vector2(168f, 84f);
+        Labelled(scene, root, "LeaderboardButton", "Highscores", 20, new Vector2(267f, -53f), size, services.ShowHighscore)
+            .gameObject.AddComponent<EditorColorButtonBlue>();
+        var achievements = Labelled(scene, root, "AchievementButton", "Achievements", 20, new Vector2(267f, -150f), size, services.ShowAchievements);
         achievements.gameObject.AddComponent<EditorColorButtonBlue>();
-        achievements.onClick.AddListener(services.ShowAchievements);
         menu.achievementButton = achievements.gameObject;
     }
 
@@ -151,7 +143,7 @@ public static class MainMenuScene
         var bottomRight = new Vector2(1f, 0f);
         var toggle = FaceButton(scene, root, "SettingsButton", Vector2.zero, new Vector2(120f, 56f));
         Corner(toggle.rectTransform, bottomRight, new Vector2(-18f, 18f));
-        UiParts.Words(scene, toggle.transform, "Label", "Settings", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(110f, 40f));
+        Caption(scene, toggle, "Settings", 20);
         toggle.gameObject.AddComponent<EditorColorButtonSettings2>();
         var settings = toggle.gameObject.AddComponent<SettingsButton>();
         toggle.onClick.AddListener(settings.ShowOrHideSettingButtons);
@@ -184,14 +176,9 @@ public static class MainMenuScene
 
     private static void BuildSocialButtons(Scene scene, Transform root, MainMenu menu, FizzaroButton pages)
     {
-        var twitter = FaceButton(scene, root, "TwitterButton", new Vector2(-267f, 200f), new Vector2(140f, 50f));
-        UiParts.Words(scene, twitter.transform, "Label", "Twitter", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(130f, 40f));
-        twitter.onClick.AddListener(pages.GoToZemloTwitter);
-        menu.twitterButton = twitter.gameObject;
-        var instagram = FaceButton(scene, root, "InstagramButton", new Vector2(267f, 200f), new Vector2(140f, 50f));
-        UiParts.Words(scene, instagram.transform, "Label", "Instagram", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(130f, 40f));
-        instagram.onClick.AddListener(pages.GoToZemloInstagram);
-        menu.instagramButton = instagram.gameObject;
+        var size = new Vector2(140f, 50f);
+        menu.twitterButton = Labelled(scene, root, "TwitterButton", "Twitter", 20, new Vector2(-267f, 200f), size, pages.GoToZemloTwitter).gameObject;
+        menu.instagramButton = Labelled(scene, root, "InstagramButton", "Instagram", 20, new Vector2(267f, 200f), size, pages.GoToZemloInstagram).gameObject;
     }
 
     private static void BuildVersion(Scene scene, Transform root)
@@ -237,6 +224,21 @@ public static class MainMenuScene
         rect.anchorMax = corner;
         rect.pivot = corner;
         rect.anchoredPosition = position;
+    }
+
+    private static Button Labelled(Scene scene, Transform parent, string name, string caption, int fontSize, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = FaceButton(scene, parent, name, position, size);
+        Caption(scene, button, caption, fontSize);
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    // A label across the button, inset a little from its edges.
+    private static void Caption(Scene scene, Button button, string caption, int fontSize)
+    {
+        var size = button.rectTransform.sizeDelta;
+        UiParts.Words(scene, button.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(size.x - 10f, Math.Min(size.y, 80f)));
     }
 
     private static Button FaceButton(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)

@@ -55,6 +55,19 @@ public sealed class MainMenuButtonsTests
         Assert.True(screen.Shown("LeaderboardButton"));
     }
 
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(8, 1)]
+    [InlineData(50, 1)]
+    public void A_social_button_may_show_only_after_seven_launches(int launches, int shown)
+    {
+        using var screen = new MainMenuScreen(p => p.SetInt("StartLoadCounter", launches));
+
+        // Neither page was visited yet, so the drawn one of the two always shows.
+        var count = (screen.Menu.twitterButton.activeSelf ? 1 : 0) + (screen.Menu.instagramButton.activeSelf ? 1 : 0);
+        Assert.Equal(shown, count);
+    }
+
     [Fact]
     public void Play_is_selected_first_and_Enter_starts_a_match()
     {
