@@ -1,7 +1,9 @@
+using System.Globalization;
+
 namespace Fizzaro.Services.GameServices;
 
 /// Reports scores to the best-scores leaderboard and unlocks achievements, through the host's
-/// GameServicesSession; skipped quietly when nobody is signed in.
+/// GameServicesSession; skipped when nobody is signed in, with nothing but the report's own log line.
 public sealed class ScoreManager : Component
 {
     public enum State
@@ -16,9 +18,20 @@ public sealed class ScoreManager : Component
         ScoreBetterThan29999 = 7,
     }
 
-    public void SendScore(int score) => GameServicesSession.Of(Host).ReportScore(score);
+    // One log line per report, sent or skipped, so a match's reports can be followed in the log.
+    public void SendScore(int score)
+    {
+        var session = GameServicesSession.Of(Host);
+        Debug.Log("Leaderboard score " + score.ToString(CultureInfo.InvariantCulture) + Outcome(session));
+        session.ReportScore(score);
+    }
 
-    public void SendAchievement(State state) => GameServicesSession.Of(Host).ReportAchievement(IdentifierOf(state));
+    public void SendAchievement(State state)
+    {
+        var session = GameServicesSession.Of(Host);
+        Debug.Log("Achievement " + state.ToString() + Outcome(session));
+        session.ReportAchievement(IdentifierOf(state));
+    }
 
     /// The service's identifier of an achievement; the empty text for a value outside the eight.
     public static string IdentifierOf(State state) => state switch
@@ -35,4 +48,6 @@ public sealed class ScoreManager : Component
     };
 
     protected override void Update() => GameServicesSession.Of(Host).Tick();
+
+    private static string Outcome(GameServicesSession session) => session.IsSignedIn ? " reported" : " skipped: not signed in";
 }
