@@ -3,7 +3,7 @@ namespace Fizzaro.Scenes;
 /// Builds "Achievements", the eight achievements and their state, loaded on top of the screen that opened it.
 public static class AchievementsScene
 {
-    public const string Name = "Achievements";
+    public const string Name = SceneTable.Achievements;
 
     private const float Top = 170f;
 

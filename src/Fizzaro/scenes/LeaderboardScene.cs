@@ -3,7 +3,7 @@ namespace Fizzaro.Scenes;
 /// Builds "Leaderboard", the best scores loaded on top of the screen that opened it.
 public static class LeaderboardScene
 {
-    public const string Name = "Leaderboard";
+    public const string Name = SceneTable.Leaderboard;
 
     private const float Top = 185f;
 
