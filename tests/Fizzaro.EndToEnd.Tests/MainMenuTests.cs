@@ -23,6 +23,8 @@ public sealed class MainMenuTests
 
         await Task.Delay(TimeSpan.FromSeconds(4));
         await Pointer.Press(screen, "F12");
+        await Task.Delay(TimeSpan.FromSeconds(0.35));
+        await Pointer.Press(screen, "F12");
         await Task.Delay(TimeSpan.FromSeconds(0.3));
         // Play is selected; the settings button is right of the highscores button, below it.
         foreach (var key in new[] { "Right", "Down", "Return" })
@@ -45,12 +47,16 @@ public sealed class MainMenuTests
             Assert.Equal(0, settings.RootElement.GetProperty("Music").GetInt32());
         }
         var shots = Directory.GetFiles(Path.Combine(profile.Path, "data", "screenshots"), "*.png").Order(StringComparer.Ordinal).ToArray();
-        Assert.True(shots.Length == 3, result.ToString());
+        Assert.True(shots.Length == 4, result.ToString());
         Assert.True(Picture.Load(shots[0]).DistinctColours() > 200, "the menu is not drawn");
+        // The logo flashes with the spectrum of the music that is sounding, so it changes from one moment to
+        // the next; a silent spectrum would leave it still and without sparks.
+        var logo = Picture.Load(shots[0]).ShareDiffering(Picture.Load(shots[1]), (Width / 2) - 260, 40, 520, 220);
+        Assert.True(logo > 0.01, "the logo did not flash: " + logo);
         // With the music button selected before and after, Enter changes only its icon (crossed out).
         var musicButton = (Left: Width - 140, Top: Height - 265, Size: 80);
-        var icon = Picture.Load(shots[1]).ShareDiffering(Picture.Load(shots[2]), musicButton.Left, musicButton.Top, musicButton.Size, musicButton.Size);
-        var elsewhere = Picture.Load(shots[1]).ShareDiffering(Picture.Load(shots[2]), 0, Height - 120, 300, 120);
+        var icon = Picture.Load(shots[2]).ShareDiffering(Picture.Load(shots[3]), musicButton.Left, musicButton.Top, musicButton.Size, musicButton.Size);
+        var elsewhere = Picture.Load(shots[2]).ShareDiffering(Picture.Load(shots[3]), 0, Height - 120, 300, 120);
         Assert.True(icon > 0.02, "the music icon did not change");
         Assert.True(elsewhere < 0.01, "the switch changed more than its icon");
         var sound = RecordedSound.Read(recording);
