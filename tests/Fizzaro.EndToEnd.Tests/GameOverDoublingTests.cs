@@ -31,7 +31,7 @@ public sealed class GameOverDoublingTests
         using var profile = new TempFolder();
         using var screen = VirtualScreen.Open();
         using var game = GameProcess.Start(screen,
-            ["--profile", profile.Path, "--server", server.Address.AbsoluteUri, "--windowed", Width + "x" + Height, "--ads", "fill", "--quit-after", "90"]);
+            ["--profile", profile.Path, "--scene", "GameScene", "--server", server.Address.AbsoluteUri, "--windowed", Width + "x" + Height, "--ads", "fill", "--quit-after", "90"]);
 
         // Joined within a few seconds and past the three seconds of protection a new player has; then the
         // player stands on its own bomb, which goes off three seconds later.
