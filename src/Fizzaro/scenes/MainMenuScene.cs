@@ -54,6 +54,7 @@ public static class MainMenuScene
         BuildSocialButtons(scene, root, menu, scenes);
         BuildVersion(scene, root);
         BuildAudio(host, scene, logo.gameObject);
+        ClickAudibly(host, scene, root);
 
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
         events.firstSelectedGameObject = play.gameObject;
@@ -154,9 +155,23 @@ public static class MainMenuScene
         settings.musicButton = SettingsChild(scene, content, "MusicButton", 1, settings.SwitchMusic);
         settings.notificationButton = SettingsChild(scene, content, "NotificationButton", 2, settings.SwitchNotifications);
 
+    }
+
+    // Every button clicks through the buttons' source, which the sound setting mutes. The click comes after
+    // the button's own action, so switching the sound on is heard and switching it off is not.
+    private static void ClickAudibly(EngineHost host, Scene scene, Transform root)
+    {
         var clicks = scene.CreateGameObject(SettingsButton.ButtonsAudioSourceObject);
-        clicks.AddComponent<AudioSource>().playOnAwake = false;
+        var source = clicks.AddComponent<AudioSource>();
+        source.playOnAwake = false;
         clicks.AddComponent<SoundAudioSource>();
+        var click = host.Resources.Load<AudioClip>("Sounds/button_click");
+        var buttons = new List<Button>();
+        root.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            button.onClick.AddListener(() => source.PlayOneShot(click));
+        }
     }
 
     // A fold-out button stacked upwards from the bottom of the content: its own image, and a first child

@@ -121,6 +121,31 @@ public sealed class SettingsFoldOutTests
         Assert.True(screen.Music.mute);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Buttons_click_through_the_buttons_source_which_the_sound_setting_mutes(int sound)
+    {
+        using var screen = new MainMenuScreen(p => p.SetInt("Sound", sound));
+        screen.Test.Tap(KeyCode.Return);
+        var play = Assert.Single(screen.Test.Audio.Played, s => s.Clip == "button_click");
+        Assert.Equal(SettingsButton.ButtonsAudioSourceObject, play.SourceObject);
+        Assert.Equal(sound == 0, play.Muted);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void The_sound_switch_is_heard_only_when_it_turns_the_sound_on(int sound, bool heard)
+    {
+        using var screen = new MainMenuScreen(p => p.SetInt("Sound", sound));
+        OpenFoldOut(screen);
+        Press(screen, "SoundButton");
+
+        var click = screen.Test.Audio.Played.Last(s => s.Clip == "button_click");
+        Assert.Equal(!heard, click.Muted);
+    }
+
     private static void OpenFoldOut(MainMenuScreen screen)
     {
         screen.Settings.ShowOrHideSettingButtons();
