@@ -32,8 +32,9 @@ public sealed class MainMenuTests
             await Pointer.Press(screen, key);
         }
         await Task.Delay(TimeSpan.FromSeconds(1));
-        // The fold-out stacks sound, music, reminders upwards from the settings button.
-        foreach (var key in new[] { "Up", "Up", "F12", "Return" })
+        // The fold-out stacks sound, music, reminders upwards from the settings button. The sound goes off
+        // first, so the flash sounds and clicks are silent too and only the music could still be heard.
+        foreach (var key in new[] { "Up", "Return", "Up", "F12", "Return" })
         {
             await Pointer.Press(screen, key);
             await Task.Delay(TimeSpan.FromSeconds(0.3));
@@ -45,6 +46,7 @@ public sealed class MainMenuTests
         using (var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(profile.Path, "config", "settings.json"))))
         {
             Assert.Equal(0, settings.RootElement.GetProperty("Music").GetInt32());
+            Assert.Equal(0, settings.RootElement.GetProperty("Sound").GetInt32());
         }
         var shots = Directory.GetFiles(Path.Combine(profile.Path, "data", "screenshots"), "*.png").Order(StringComparer.Ordinal).ToArray();
         Assert.True(shots.Length == 4, result.ToString());
@@ -60,9 +62,10 @@ public sealed class MainMenuTests
         Assert.True(icon > 0.02, "the music icon did not change");
         Assert.True(elsewhere < 0.01, "the switch changed more than its icon");
         var sound = RecordedSound.Read(recording);
-        var early = sound.Envelope.Skip(150).Take(200).Max();
+        // The music sounds all along, unlike the flash sounds' short bursts: its median level is not silent.
+        var early = sound.Envelope.Skip(150).Take(200).Order().ElementAt(100);
         var late = sound.Envelope.Skip(sound.Envelope.Count - 150).Max();
-        Assert.True(early > 0.05, "no menu music before the switch (peak " + early + ")");
+        Assert.True(early > 0.05, "no menu music before the switch (median " + early + ")");
         Assert.True(late < 0.001, "the music kept playing after it was switched off (peak " + late + ")");
     }
 

@@ -53,8 +53,8 @@ public static class MainMenuScene
         BuildSettings(scene, root);
         BuildSocialButtons(scene, root, menu, scenes);
         BuildVersion(scene, root);
-        BuildAudio(host, scene, logo.gameObject);
-        ClickAudibly(host, scene, root);
+        var effects = ClickAudibly(host, scene, root);
+        BuildAudio(host, scene, logo.gameObject, effects);
 
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
         events.firstSelectedGameObject = play.gameObject;
@@ -159,7 +159,7 @@ public static class MainMenuScene
 
     // Every button clicks through the buttons' source, which the sound setting mutes. The click comes after
     // the button's own action, so switching the sound on is heard and switching it off is not.
-    private static void ClickAudibly(EngineHost host, Scene scene, Transform root)
+    private static AudioSource ClickAudibly(EngineHost host, Scene scene, Transform root)
     {
         var clicks = scene.CreateGameObject(SettingsButton.ButtonsAudioSourceObject);
         var source = clicks.AddComponent<AudioSource>();
@@ -172,6 +172,7 @@ public static class MainMenuScene
         {
             button.onClick.AddListener(() => source.PlayOneShot(click));
         }
+        return source;
     }
 
     // A fold-out button stacked upwards from the bottom of the content: its own image, and a first child
@@ -203,7 +204,7 @@ public static class MainMenuScene
         text.gameObject.AddComponent<Fizzaro.Frontend.Startup.Version>();
     }
 
-    private static void BuildAudio(EngineHost host, Scene scene, GameObject logo)
+    private static void BuildAudio(EngineHost host, Scene scene, GameObject logo, AudioSource effects)
     {
         var sparks = scene.CreateGameObject(MainMenuAudioManager.SparksObject).AddComponent<ParticleSystem>();
         sparks.playOnAwake = false;
@@ -226,6 +227,7 @@ public static class MainMenuScene
 
         var audio = logo.AddComponent<MainMenuAudioManager>();
         audio.logo = logo;
+        audio.flashSoundSource = effects;
         audio.FlashMultiplicator = 6f;
         for (var i = 0; i < audio.FlashSounds.Length; i++)
         {

@@ -81,11 +81,16 @@ public sealed class MenuAudioTests
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    public void Flash_sounds_come_every_two_to_five_seconds_only_with_the_sound_on(int sound, bool heard)
+    [InlineData(1, 1, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(0, 1, false)]
+    public void Flash_sounds_come_every_two_to_five_seconds_only_with_the_sound_on(int sound, int music, bool heard)
     {
-        using var screen = new MainMenuScreen(p => p.SetInt("Sound", sound));
+        using var screen = new MainMenuScreen(p =>
+        {
+            p.SetInt("Sound", sound);
+            p.SetInt("Music", music);
+        });
         screen.Test.StepSeconds(30f);
 
         var flashes = screen.Test.Audio.Played.Where(s => s.OneShot && s.Clip.StartsWith("logo_flash_", StringComparison.Ordinal)).ToList();
@@ -93,8 +98,8 @@ public sealed class MenuAudioTests
         if (heard)
         {
             Assert.InRange(flashes.Count, 6, 15);
-            // Once the music has faded in, a flash sounds at three quarters of its volume.
-            Assert.All(flashes.Where(s => s.At > 3), s => Assert.Equal(0.75f * screen.Music.volume, s.Gain, 0.01f));
+            // Sound effects: the music's fade and its switch do not touch them.
+            Assert.All(flashes, s => Assert.Equal((SettingsButton.ButtonsAudioSourceObject, 0.75f, false), (s.SourceObject, s.Gain, s.Muted)));
             Assert.True(flashes.Select(s => s.Clip).Distinct().Count() > 1, "the clip is drawn at random");
             Assert.All(flashes.Zip(flashes.Skip(1)), pair => Assert.InRange(pair.Second.At - pair.First.At, 1.9, 5.1));
         }

@@ -12,6 +12,10 @@ public sealed class MainMenuAudioManager : Component
 
     public GameObject logo = null!;
     public AudioSource audioSource = null!;
+
+    // The flash sounds are sound effects: they go through the effects source, which the sound setting
+    // mutes, so switching the music off does not silence them.
+    public AudioSource flashSoundSource = null!;
     public AudioSpectrumManager audioSpectrumManager = null!;
     public ParticleSystem particleEffect = null!;
     public float FlashMultiplicator = 1f;
@@ -55,7 +59,7 @@ public sealed class MainMenuAudioManager : Component
         var clip = FlashSounds[Random.Range(0, FlashSounds.Length)];
         if (PlayerPrefs.GetInt("Sound", 1) == 1)
         {
-            audioSource.PlayOneShot(clip, 0.75f);
+            flashSoundSource.PlayOneShot(clip, 0.75f);
         }
     }
 
