@@ -81,6 +81,9 @@ public sealed partial class Player : Component
         if (myPlayer)
         {
             world.RepositionLocalBlocks();
+            // A bomb key still held from the screen before (Jump also leaves the game-over screen) is not a
+            // press: the first bomb needs the key let go and pressed again.
+            BombBtnPressed = Input.GetAxisRaw("Jump") != 0f;
         }
         transform.SetParent(world.transform, worldPositionStays: false);
     }

@@ -152,6 +152,22 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void A_bomb_key_held_since_before_the_player_existed_plants_nothing_until_pressed_again()
+    {
+        using var arena = new PlayerArena(PlayerArena.Room);
+        arena.Test.Press(KeyCode.Space);
+        arena.Test.Step();
+        arena.AddLocal(3, 2);
+        arena.Test.Step(5);
+        Assert.Empty(arena.BombReports());
+
+        arena.Test.Release(KeyCode.Space);
+        arena.Test.Step();
+        arena.Test.Tap(KeyCode.Space);
+        Assert.Single(arena.BombReports());
+    }
+
+    [Fact]
     public void Holding_the_bomb_input_plants_again_as_soon_as_a_charge_is_back()
     {
         using var arena = new PlayerArena(PlayerArena.Room);
