@@ -19,6 +19,13 @@ public static class LaunchCommand
             HelpName = "URL",
             CustomParser = ParseServer,
         };
+        var services = new Option<Uri?>("--services")
+        {
+            Description = "Use the game services (account, leaderboard, achievements, saved game) at this http:// or https:// address, "
+                + "e.g. http://host:7777/services/; by default the embedded server's, none with --server alone",
+            HelpName = "URL",
+            CustomParser = ParseServices,
+        };
         var profile = new Option<string?>("--profile")
         {
             Description = "Keep all of the game's files (settings, log, screenshots, data, cache) under this folder",
@@ -67,7 +74,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Fizzaro: a real-time multiplayer arena game")
         {
-            server, profile, scene, windowed, fullscreen, quitAfter, screenshot, frameStats, ads,
+            server, services, profile, scene, windowed, fullscreen, quitAfter, screenshot, frameStats, ads,
         };
         root.Validators.Add(result =>
         {
@@ -82,6 +89,7 @@ public static class LaunchCommand
             return run(new LaunchOptions
             {
                 Server = result.GetValue(server),
+                Services = result.GetValue(services),
                 Folders = profileDir is null ? ProfileFolders.ForUser(Environment.GetEnvironmentVariable) : ProfileFolders.Under(profileDir),
                 Scene = result.GetValue(scene),
                 Windowed = result.GetValue(windowed),
@@ -103,6 +111,18 @@ public static class LaunchCommand
             return uri;
         }
         result.AddError("--server needs a ws:// or wss:// address, got '" + text + "'");
+        return null;
+    }
+
+    private static Uri? ParseServices(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && uri.Host.Length > 0)
+        {
+            return uri;
+        }
+        result.AddError("--services needs an http:// or https:// address, got '" + text + "'");
         return null;
     }
 

@@ -6,6 +6,9 @@ namespace Fizzaro.Desktop;
 public sealed record LaunchOptions
 {
     public Uri? Server { get; init; }
+
+    /// The game services' address; by default the embedded server's, and none with --server alone.
+    public Uri? Services { get; init; }
     public ProfileFolders Folders { get; init; } = null!;
     public string? Scene { get; init; }
     public (int Width, int Height)? Windowed { get; init; }

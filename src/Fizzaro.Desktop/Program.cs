@@ -45,13 +45,13 @@ public static class Program
         // loopback port, which lives as long as the window.
         using var server = options.Server is null ? EmbeddedServer.Start(options.Folders.Data) : null;
         var config = server is null
-            ? new GameConfig { ServerOverride = options.Server!.AbsoluteUri, ServicesUrl = ServicesBesideServer(options.Server) }
+            ? new GameConfig { ServerOverride = options.Server!.AbsoluteUri, ServicesUrl = options.Services?.AbsoluteUri }
             : new GameConfig
             {
                 ReleaseServerUrl = server.Address,
                 LocalHostUrl = server.Address,
-                ServicesUrl = server.ServicesAddress,
-                ServicesIdentity = EmbeddedServicesIdentity,
+                ServicesUrl = options.Services?.AbsoluteUri ?? server.ServicesAddress,
+                ServicesIdentity = options.Services is null ? EmbeddedServicesIdentity : null,
             };
         var console = new ConsoleLogSink();
         using var game = new DesktopGame(gameOptions);
@@ -105,8 +105,4 @@ public static class Program
         }
         return 0;
     }
-
-    // A standalone server serves the game services beside its match socket: same host and port, over HTTP.
-    private static string ServicesBesideServer(Uri server) =>
-        new UriBuilder(server) { Scheme = server.Scheme == "wss" ? Uri.UriSchemeHttps : Uri.UriSchemeHttp, Path = "/services/", Query = "" }.Uri.AbsoluteUri;
 }
