@@ -81,7 +81,7 @@ public static class MainMenuScene
 
     private static void BuildNameField(Scene scene, Transform root, MainMenu menu, MenuButton leave)
     {
-        var frame = UiParts.Picture(scene, root, PlayerNameInput.InputFieldObject, "Sprites/ui/name_label", Centre, new Vector2(-40f, -150f), new Vector2(300f, 50f));
+        var frame = UiParts.Picture(scene, root, PlayerNameInput.InputFieldObject, "Sprites/ui/name_label", Centre, new Vector2(-70f, -150f), new Vector2(300f, 50f));
         frame.type = ImageType.Sliced;
         frame.raycastTarget = true;
         var field = frame.gameObject.AddComponent<InputField>();
@@ -94,7 +94,7 @@ public static class MainMenuScene
         var input = frame.gameObject.AddComponent<PlayerNameInput>();
         input.mainMenu = menu;
 
-        var save = Labelled(scene, root, "SaveNameButton", "Save", 22, new Vector2(160f, -150f), new Vector2(90f, 50f), leave.SaveName);
+        var save = Labelled(scene, root, "SaveNameButton", "Save", 22, new Vector2(130f, -150f), new Vector2(90f, 50f), leave.SaveName);
         save.gameObject.AddComponent<EditorColorButtonNormal>();
     }
 
