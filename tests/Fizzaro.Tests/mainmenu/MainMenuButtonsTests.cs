@@ -68,6 +68,17 @@ public sealed class MainMenuButtonsTests
         Assert.Equal(shown, count);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void Each_visit_schedules_the_weekly_reminder_only_while_reminders_are_on(int notifications, int scheduled)
+    {
+        var reminder = new CountingReminder();
+        using var screen = new MainMenuScreen(p => p.SetInt("Notifications", notifications), reminder: reminder);
+
+        Assert.Equal(scheduled, reminder.Scheduled);
+    }
+
     [Fact]
     public void Play_is_selected_first_and_Enter_starts_a_match()
     {
@@ -112,5 +123,12 @@ public sealed class MainMenuButtonsTests
         screen.Component<Button>("LeaderboardButton").onClick.Invoke();
         screen.Test.Step(3);
         Assert.True(screen.Test.Host.Scenes.IsSceneLoaded(Fizzaro.Scenes.LeaderboardScene.Name));
+    }
+
+    private sealed class CountingReminder : IWeeklyReminder
+    {
+        public int Scheduled { get; private set; }
+
+        public void ScheduleWeeklyNotification() => Scheduled++;
     }
 }

@@ -13,9 +13,13 @@ internal sealed class MainMenuScreen : IDisposable
 {
     public const string GameMarker = "GameSceneMarker";
 
-    public MainMenuScreen(Action<SettingsStore>? profile = null, string? catalogue = null)
+    public MainMenuScreen(Action<SettingsStore>? profile = null, string? catalogue = null, IWeeklyReminder? reminder = null)
     {
         Test = new TestHost(resourceRoot: ArenaScene.ResourceRoot);
+        if (reminder is not null)
+        {
+            Test.Host.Services.Set(reminder);
+        }
         if (catalogue is not null)
         {
             Test.Host.Resources.Add("JSON/playerstats", new TextAsset("playerstats", catalogue));
