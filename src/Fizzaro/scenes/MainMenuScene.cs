@@ -7,7 +7,7 @@ namespace Fizzaro.Scenes;
 /// settings fold-out, the social buttons, the badges and the version label, with the menu music.
 public static class MainMenuScene
 {
-    public const string Name = "MainMenuScene";
+    public const string Name = SceneTable.MainMenuScene;
 
     // The side buttons are placed in units of 60 canvas units, so the present button's "box place" of
     // (−4.458, −0.88965) lands where the random-character button stands.
