@@ -1,6 +1,7 @@
 using Fizzaro.Arena;
 using Fizzaro.Engine;
 using Fizzaro.Server.Hosting;
+using Fizzaro.Tests.Arena;
 
 namespace Fizzaro.Tests.Bombs;
 

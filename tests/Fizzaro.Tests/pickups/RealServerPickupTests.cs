@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fizzaro.Arena;
 using Fizzaro.Engine;
 using Fizzaro.Server.Hosting;
@@ -12,7 +11,7 @@ public sealed class RealServerPickupTests
     public async Task The_arena_draws_exactly_the_pickups_the_real_server_has_while_bots_take_them()
     {
         // A small open field where points items appear as fast as the server allows and bots roam over them.
-        await using var server = await MatchServer.StartAsync(new ServerOptions
+        await using var match = await RealMatch.Join(new ServerOptions
         {
             BotCount = 5,
             FieldWidth = 15,
@@ -20,21 +19,12 @@ public sealed class RealServerPickupTests
             BlockDensity = 0f,
             PointsItemIntervalSeconds = 0.1f,
             Seed = 3,
-            CataloguePath = Path.Combine(ArenaScene.ResourceRoot, "JSON", "playerstats.json"),
         });
-        var address = server.Address.ToString();
-        using var arena = new ArenaScene(config: new GameConfig
-        {
-            ReleaseServerUrl = address,
-            TestServerUrl = address,
-            PrivateServerUrl = address,
-            LocalHostUrl = address,
-        });
+        var arena = match.Scene;
         var world = arena.World;
-        Assert.True(StepInRealTime(arena, () => world.MyPlayer != null, seconds: 15), "the local player never appeared");
 
         var seen = new HashSet<GameObject>();
-        StepInRealTime(arena, () =>
+        match.StepUntil(() =>
         {
             seen.UnionWith(DrawnPickups(world));
             return false;
@@ -71,20 +61,5 @@ public sealed class RealServerPickupTests
                 }
             }
         }
-    }
-
-    private static bool StepInRealTime(ArenaScene arena, Func<bool> condition, float seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            arena.Test.Step();
-            if (condition())
-            {
-                return true;
-            }
-            Thread.Sleep(15);
-        }
-        return false;
     }
 }

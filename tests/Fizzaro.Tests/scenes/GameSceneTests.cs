@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Diagnostics;
 using Fizzaro.Arena;
 using Fizzaro.Engine;
 using Fizzaro.Players;
@@ -13,26 +12,16 @@ public sealed class GameSceneTests
     [Fact]
     public async Task Joining_the_real_server_shows_the_arena_around_the_local_player_with_bots_walking()
     {
-        await using var server = await MatchServer.StartAsync(new ServerOptions
+        await using var match = await RealMatch.Join(new ServerOptions
         {
             BotCount = 6,
             FieldWidth = 41,
             FieldHeight = 41,
             Seed = 11,
-            CataloguePath = Path.Combine(ArenaScene.ResourceRoot, "JSON", "playerstats.json"),
         });
-        var address = server.Address.ToString();
-        using var arena = new ArenaScene(config: new GameConfig
-        {
-            ReleaseServerUrl = address,
-            TestServerUrl = address,
-            PrivateServerUrl = address,
-            LocalHostUrl = address,
-        });
+        var arena = match.Scene;
         var world = arena.World;
         var overlay = world.loadingScreen;
-
-        Assert.True(StepInRealTime(arena, () => world.MyPlayer != null, seconds: 15), "the local player never appeared");
 
         Assert.True(overlay == null, "the loading overlay is still shown");
         Assert.True(world.ui.activeSelf);
@@ -42,7 +31,7 @@ public sealed class GameSceneTests
         Assert.NotNull(me.GetComponent<SpriteRenderer>()!.sprite);
         Assert.Equal(new Vector2(41f, 41f), world.size);
         // Bots may join just after the local player: the server announces them with their own "iU".
-        StepInRealTime(arena, () => world.players.Count >= 5, seconds: 10);
+        match.StepUntil(() => world.players.Count >= 5, seconds: 10);
         Assert.True(world.players.Count >= 5, $"{world.players.Count} players, the server fills a match to five");
         var placed = world.blocks5.Count(block => block.transform.localPosition.x >= 0f);
         Assert.True(placed > 20, $"only {placed} pillars of the window are drawn");
@@ -51,7 +40,7 @@ public sealed class GameSceneTests
         // Watch the bots for a few seconds: they change cells, and their walking frames change on the way.
         var start = Positions(world);
         var frames = new Dictionary<Guid, HashSet<Sprite>>();
-        StepInRealTime(arena, () =>
+        match.StepUntil(() =>
         {
             foreach (var player in Remote(world))
             {
@@ -84,14 +73,14 @@ public sealed class GameSceneTests
         foreach (var key in new[] { KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.DownArrow })
         {
             arena.Test.Press(key);
-            var walked = StepInRealTime(arena, () => (me.transform.localPosition - from).magnitude >= 1f, seconds: 0.6f);
+            var walked = match.StepUntil(() => (me.transform.localPosition - from).magnitude >= 1f, seconds: 0.6f);
             arena.Test.Release(key);
             if (walked)
             {
                 break;
             }
         }
-        StepInRealTime(arena, () => false, seconds: 0.5f);
+        match.StepUntil(() => false, seconds: 0.5f);
         var to = me.transform.localPosition;
         Assert.True((to - from).magnitude >= 1f, $"the player stayed at {from}");
         // A committed step reports the new cell first and a different previous cell after it.
@@ -107,20 +96,4 @@ public sealed class GameSceneTests
         world.players.Where(player => player != null).Select(player => player.GetComponent<Player>()!).Where(player => !player.myPlayer);
 
     private static Dictionary<Guid, Vector3> Positions(World world) => Remote(world).ToDictionary(player => player.Id, player => player.transform.localPosition);
-
-    // Frames at about the pace of a real window, so the server's timers and the client's agree.
-    private static bool StepInRealTime(ArenaScene arena, Func<bool> condition, float seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            arena.Test.Step();
-            if (condition())
-            {
-                return true;
-            }
-            Thread.Sleep(15);
-        }
-        return false;
-    }
 }

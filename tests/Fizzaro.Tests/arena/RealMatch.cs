@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using Fizzaro.Server.Hosting;
-using Fizzaro.Tests.Arena;
 
-namespace Fizzaro.Tests.Bombs;
+namespace Fizzaro.Tests.Arena;
 
 /// The game scene joined to a real match server started in-process on loopback, stepped at about the pace
 /// of a real window so that the server's timers and the client's agree.
