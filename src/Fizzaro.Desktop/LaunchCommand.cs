@@ -8,8 +8,8 @@ namespace Fizzaro.Desktop;
 /// The options players and tests start the game with; --help lists them.
 public static class LaunchCommand
 {
-    private const int MinWindowSide = 160;
-    private const int MaxWindowSide = 16384;
+    internal const int MinWindowSide = 160;
+    internal const int MaxWindowSide = 16384;
 
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {

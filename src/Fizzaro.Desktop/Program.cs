@@ -29,13 +29,21 @@ public static class Program
             Console.Error.WriteLine("Cannot create the game's folders: " + error.Message);
             return 1;
         }
-        var (width, height) = options.Windowed ?? (DesktopGameOptions.DefaultWidth, DesktopGameOptions.DefaultHeight);
+        // Without a size or mode on the command line the window opens as the player last left it.
+        string? windowNote = null;
+        var remembered = options.Windowed is null && !options.Fullscreen
+            ? WindowStateFile.Load(options.Folders.Config, note => windowNote = note)
+            : null;
+        var (width, height) = options.Windowed ?? (remembered is null
+            ? (DesktopGameOptions.DefaultWidth, DesktopGameOptions.DefaultHeight)
+            : (remembered.Width, remembered.Height));
         var resourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
         var gameOptions = new DesktopGameOptions
         {
             Width = width,
             Height = height,
-            Fullscreen = options.Fullscreen,
+            Fullscreen = options.Fullscreen || remembered?.Fullscreen == true,
+            Position = remembered is { X: { } x, Y: { } y } ? (x, y) : null,
             QuitAfterSeconds = options.QuitAfterSeconds,
             ScreenshotOnQuit = options.Screenshot,
             ScreenshotsFolder = options.Folders.Screenshots,
@@ -69,6 +77,10 @@ public static class Program
             AllowedUrls = config.OpenableUrls,
         });
         host.Log.AddSink(console);
+        if (windowNote is not null)
+        {
+            host.Log.LogWarning(windowNote);
+        }
         if (server is not null)
         {
             host.Log.Log("Embedded match server at " + server.Address);
@@ -76,15 +88,18 @@ public static class Program
         host.Services.Set(new AdConfig { Mode = options.Ads });
         FizzaroGame.Install(host, config);
         ShowcaseScene.Register(host);
-        var scene = options.Scene ?? GameScene.Name;
+        var scene = options.Scene ?? StartScene.Name;
         if (!host.Scenes.HasScene(scene))
         {
             Console.Error.WriteLine("There is no scene named '" + scene + "'.");
             return 2;
         }
         host.Start(scene);
-        // Until the start scene signs in, the launch does: the embedded server already listens.
-        GameServicesSession.Of(host).SignIn();
+        // The start scene signs in; a launch straight into another scene does it here.
+        if (scene != StartScene.Name)
+        {
+            GameServicesSession.Of(host).SignIn();
+        }
         // Ctrl+C and a polite kill end the game as closing its window does, so settings and log are written.
         Console.CancelKeyPress += (_, e) =>
         {
@@ -97,6 +112,7 @@ public static class Program
             game.RequestQuit();
         });
         game.Run(host);
+        WindowStateFile.Save(options.Folders.Config, game.Placement, Console.Error.WriteLine);
         // A save point reached just before the window closed still reaches the server, which stops after this.
         GameServicesSession.Of(host).FlushSave(TimeSpan.FromSeconds(3));
         if (options.FrameStats)

@@ -84,10 +84,16 @@ public sealed class DesktopGame : Game
 
     internal void KeepScreenAwake(bool awake) => _sdl.KeepScreenAwake(awake);
 
+    /// The window's windowed size and corner and its mode, as it stands (on quit: as the player left it).
+    public WindowPlacement Placement => _windowMode.Placement;
+
     protected override void Initialize()
     {
         base.Initialize();
-        _windowMode.Initialize(GraphicsDevice);
+        Point? corner = _options.Position is { } place && _sdl.IsOnADisplay(place.X, place.Y, _options.Width)
+            ? new Point(place.X, place.Y)
+            : null;
+        _windowMode.Initialize(GraphicsDevice, corner);
         _sdl.WatchLeftPresses(_input);
         _startTimestamp = Stopwatch.GetTimestamp();
         _lastFrameTimestamp = _startTimestamp;
@@ -132,7 +138,7 @@ public sealed class DesktopGame : Game
         var now = Stopwatch.GetTimestamp();
         var elapsed = Stopwatch.GetElapsedTime(_lastFrameTimestamp, now).TotalSeconds;
         _lastFrameTimestamp = now;
-        _windowMode.Refresh(GraphicsDevice);
+        _windowMode.Refresh(GraphicsDevice, _sdl.IsMinimized(Window.Handle));
         _input.Feed(_host.Feed, _windowMode.Height, IsActive);
         HandleWindowKeys(_host);
         _host.Feed.SetScreenSize(_windowMode.Width, _windowMode.Height);

@@ -11,6 +11,9 @@ public sealed record DesktopGameOptions
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
 
+    /// The window's top-left corner in screen pixels; null, or a corner on no display, leaves it to the desktop.
+    public (int X, int Y)? Position { get; init; }
+
     /// Quit by itself after this much wall time; null runs until the window closes.
     public double? QuitAfterSeconds { get; init; }
 

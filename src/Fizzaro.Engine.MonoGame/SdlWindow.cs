@@ -1,9 +1,10 @@
 using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
 
 namespace Fizzaro.Engine.MonoGame;
 
-/// Reads window state MonoGame does not expose (minimised), switches the screensaver and watches mouse
-/// presses, through the SDL library MonoGame has already loaded. Every call is on the main thread; without
+/// Reads window state MonoGame does not expose (minimised, the displays' bounds), switches the screensaver
+/// and watches mouse presses, through the SDL library MonoGame has already loaded. Every call is on the main thread; without
 /// SDL every answer is "no".
 internal sealed unsafe class SdlWindow : IDisposable
 {
@@ -12,7 +13,12 @@ internal sealed unsafe class SdlWindow : IDisposable
     private const int MouseButtonOffset = 16;
     private const byte LeftButton = 1;
 
+    // A window corner counts as on a display when this much of the window's top strip lies on it.
+    private const int VisibleStrip = 48;
+
     private readonly delegate* unmanaged<nint, uint> _getWindowFlags;
+    private readonly delegate* unmanaged<int> _getNumVideoDisplays;
+    private readonly delegate* unmanaged<int, Rectangle*, int> _getDisplayBounds;
     private readonly delegate* unmanaged<void> _disableScreenSaver;
     private readonly delegate* unmanaged<void> _enableScreenSaver;
     private readonly delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void> _addEventWatch;
@@ -27,6 +33,8 @@ internal sealed unsafe class SdlWindow : IDisposable
             return;
         }
         _getWindowFlags = (delegate* unmanaged<nint, uint>)Export(library, "SDL_GetWindowFlags");
+        _getNumVideoDisplays = (delegate* unmanaged<int>)Export(library, "SDL_GetNumVideoDisplays");
+        _getDisplayBounds = (delegate* unmanaged<int, Rectangle*, int>)Export(library, "SDL_GetDisplayBounds");
         _disableScreenSaver = (delegate* unmanaged<void>)Export(library, "SDL_DisableScreenSaver");
         _enableScreenSaver = (delegate* unmanaged<void>)Export(library, "SDL_EnableScreenSaver");
         _addEventWatch = (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void>)Export(library, "SDL_AddEventWatch");
@@ -67,6 +75,31 @@ internal sealed unsafe class SdlWindow : IDisposable
 
     public bool IsMinimized(nint windowHandle) =>
         _getWindowFlags != null && windowHandle != 0 && (_getWindowFlags(windowHandle) & WindowMinimized) != 0;
+
+    /// Whether a window of this width with its top-left corner here would show its top strip on a display
+    /// (a remembered place on a screen that has since gone would not).
+    public bool IsOnADisplay(int x, int y, int width)
+    {
+        if (_getNumVideoDisplays == null || _getDisplayBounds == null)
+        {
+            return false;
+        }
+        var strip = new Rectangle(x, y, Math.Max(width, 1), VisibleStrip);
+        var count = _getNumVideoDisplays();
+        for (var i = 0; i < count; i++)
+        {
+            Rectangle bounds;
+            if (_getDisplayBounds(i, &bounds) == 0)
+            {
+                var shared = Rectangle.Intersect(strip, bounds);
+                if (shared.Width >= Math.Min(VisibleStrip, strip.Width) && shared.Height >= VisibleStrip / 2)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
 
     public void KeepScreenAwake(bool awake)
     {

@@ -10,12 +10,15 @@ namespace Fizzaro.Engine.MonoGame;
 internal sealed class WindowMode
 {
     private readonly GraphicsDeviceManager _graphics;
+    private readonly GameWindow _window;
     private int _windowedWidth;
     private int _windowedHeight;
+    private Point? _windowedPosition;
 
     public WindowMode(GraphicsDeviceManager graphics, GameWindow window, DesktopGameOptions options)
     {
         _graphics = graphics;
+        _window = window;
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         Width = options.Width;
@@ -32,9 +35,20 @@ internal sealed class WindowMode
 
     public int Height { get; private set; }
 
-    /// Call once the device exists: fullscreen starts at the display's size.
-    public void Initialize(GraphicsDevice device)
+    /// The windowed size and corner (kept while fullscreen) and the mode, as the window stands now.
+    public WindowPlacement Placement =>
+        new(_windowedWidth, _windowedHeight, _windowedPosition?.X, _windowedPosition?.Y, _graphics.IsFullScreen);
+
+    /// Call once the device exists: the window goes to corner (when given), and fullscreen starts at the
+    /// display's size.
+    public void Initialize(GraphicsDevice device, Point? corner)
     {
+        if (corner is { } place)
+        {
+            // The window system may report the old place for a while; the way back from fullscreen needs this one.
+            _window.Position = place;
+            _windowedPosition = place;
+        }
         if (_graphics.IsFullScreen)
         {
             SetFullScreen(device, true);
@@ -48,14 +62,21 @@ internal sealed class WindowMode
 
     public void Toggle(GraphicsDevice device) => SetFullScreen(device, !_graphics.IsFullScreen);
 
-    /// Reads the back buffer's size; a minimised window reports 0 and keeps its last size.
-    public void Refresh(GraphicsDevice device)
+    /// Reads the back buffer's size; a minimised window reports 0 and keeps its last size. A shown
+    /// window's size and corner are remembered as its windowed placement.
+    public void Refresh(GraphicsDevice device, bool minimised = false)
     {
         var parameters = device.PresentationParameters;
         if (parameters.BackBufferWidth > 0 && parameters.BackBufferHeight > 0)
         {
             Width = parameters.BackBufferWidth;
             Height = parameters.BackBufferHeight;
+        }
+        if (!_graphics.IsFullScreen && !minimised && parameters.BackBufferWidth > 0 && parameters.BackBufferHeight > 0)
+        {
+            _windowedWidth = Width;
+            _windowedHeight = Height;
+            _windowedPosition = _window.Position;
         }
     }
 
@@ -79,6 +100,10 @@ internal sealed class WindowMode
         }
         _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
+        if (!fullScreen && _windowedPosition is { } corner)
+        {
+            _window.Position = corner;
+        }
         Refresh(device);
     }
 }

@@ -182,7 +182,7 @@ public sealed class MatchBombTests
             }
             session.Screen = VirtualScreen.Open();
             session.Game = GameProcess.Start(session.Screen,
-                ["--profile", session.Profile.Path, "--server", session.Wire.Address.AbsoluteUri, "--windowed", Width + "x" + Height, "--quit-after", "60"],
+                ["--profile", session.Profile.Path, "--scene", "GameScene", "--server", session.Wire.Address.AbsoluteUri, "--windowed", Width + "x" + Height, "--quit-after", "60"],
                 environment);
             return session;
         }

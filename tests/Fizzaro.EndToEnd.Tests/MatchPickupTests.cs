@@ -49,7 +49,7 @@ public sealed class MatchPickupTests
         using var fourth = await Watcher.Join(server.Address, "Fourth");
         using var profile = new TempFolder();
         using var screen = VirtualScreen.Open();
-        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--server", server.Address.AbsoluteUri, "--windowed", Width + "x" + Height, "--quit-after", "90"]);
+        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--scene", "GameScene", "--server", server.Address.AbsoluteUri, "--windowed", Width + "x" + Height, "--quit-after", "90"]);
 
         var player = await watcher.NextJoined(TimeSpan.FromSeconds(40));
         await Task.Delay(TimeSpan.FromSeconds(2));

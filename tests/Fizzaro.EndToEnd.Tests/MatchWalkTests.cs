@@ -13,7 +13,7 @@ public sealed class MatchWalkTests
         Skip.If(why is not null, why);
         using var profile = new TempFolder();
         using var screen = VirtualScreen.Open();
-        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--windowed", Width + "x" + Height, "--quit-after", "14"]);
+        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--scene", "GameScene", "--windowed", Width + "x" + Height, "--quit-after", "14"]);
 
         // Joined and drawn: one picture before walking, then one after each held direction. The spawn cell has
         // two open neighbours at a corner, so at least one of the four directions leads somewhere.

@@ -68,7 +68,8 @@ internal static class Pointer
         await Run(screen, "keyup", key);
     }
 
-    private static async Task<string> Run(VirtualScreen screen, params string[] arguments)
+    /// Runs xdotool on the screen and answers what it printed; a failure throws with its message.
+    internal static async Task<string> Run(VirtualScreen screen, params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments)

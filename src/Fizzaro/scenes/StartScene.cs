@@ -50,6 +50,8 @@ public static class StartScene
         var meter = UiParts.Words(scene, canvas.transform, "FPS", "", 16, TextAnchor.UpperLeft, TopLeft, new Vector2(12f, -10f), new Vector2(240f, 24f));
         var average = meter.gameObject.AddComponent<FPSAvr>();
         average.thisText = meter;
+        // The figure is for developers: it shows with the data overlay the console switches on.
+        average.Show = host.Settings.GetInt("ShowData", 0) == 1;
         var device = meter.gameObject.AddComponent<DeviceShow>();
         device.android = false;
         device.iPhonePlayer = false;

@@ -1,4 +1,5 @@
 using Fizzaro.Scenes;
+using Fizzaro.Server.Hosting;
 using Fizzaro.Tests.GameServices;
 
 namespace Fizzaro.Tests.Startup;
@@ -7,7 +8,7 @@ namespace Fizzaro.Tests.Startup;
 /// saved game until 5.5 s (the limit) at most.
 public sealed class SplashTimelineTests
 {
-    private const string Read = "GET saves/FizzaroSave";
+    private const string ReadCall = "GET saves/FizzaroSave";
     private const string Stopped = "Start-up stopped waiting for the saved game.";
     private const string LateCopy = "Game services: the saved game came after start-up had stopped waiting; not applied.";
 
@@ -44,24 +45,18 @@ public sealed class SplashTimelineTests
     [Fact]
     public async Task The_fade_out_waits_for_a_slow_saved_game_which_is_then_applied()
     {
-        await using var server = await ServicesServer.StartAsync();
-        using var folder = new ServicesProfile.TempFolder();
-        SaveCoinsInTheCloud(folder.Path, server.ServicesAddress.AbsoluteUri, 1400);
-        var handler = new WatchedHandler();
-        var read = handler.Hold(HttpMethod.Get, "saves/FizzaroSave");
-        using var start = new StartStage(folder: folder.Path, servicesUrl: server.ServicesAddress.AbsoluteUri, handler: handler,
-            profile: settings => settings.SetInt("Coins", 50));
-        Assert.True(start.StepUntil(() => handler.Count(Read) == 1));
+        await using var held = await HeldCloudCopy.Launch();
+        var start = held.Start;
 
         start.StepTo(5.0);
         Assert.Equal(StartScene.Name, start.ActiveScene);
         Assert.Equal(2.5f, start.Splash.animationCount, 0.02f);
         Assert.Equal(1f, start.SplashAlpha, 0.01f);
 
-        read.SetResult();
+        held.Read.SetResult();
         Assert.True(start.StepUntil(() => start.ActiveScene != StartScene.Name));
         Assert.Equal(SceneTable.MainMenuScene, start.ActiveScene);
-        Assert.Equal(1400, start.Settings.GetInt("Coins", 0));
+        Assert.Equal(HeldCloudCopy.CloudCoins, start.Settings.GetInt("Coins", 0));
         Assert.True(start.Log.Contains("Game services: saved game applied."));
         Assert.False(start.Log.Contains(Stopped));
     }
@@ -69,14 +64,8 @@ public sealed class SplashTimelineTests
     [Fact]
     public async Task Past_the_limit_the_menu_opens_and_the_late_saved_game_never_replaces_local_progress()
     {
-        await using var server = await ServicesServer.StartAsync();
-        using var folder = new ServicesProfile.TempFolder();
-        SaveCoinsInTheCloud(folder.Path, server.ServicesAddress.AbsoluteUri, 1400);
-        var handler = new WatchedHandler();
-        var read = handler.Hold(HttpMethod.Get, "saves/FizzaroSave");
-        using var start = new StartStage(folder: folder.Path, servicesUrl: server.ServicesAddress.AbsoluteUri, handler: handler,
-            profile: settings => settings.SetInt("Coins", 50));
-        Assert.True(start.StepUntil(() => handler.Count(Read) == 1));
+        await using var held = await HeldCloudCopy.Launch();
+        var start = held.Start;
 
         var ended = start.StepUntilStartEnds();
         // Past 5.5 s the fade-out runs at twice its pace: 0.5 s of fade in 0.25 s.
@@ -86,20 +75,52 @@ public sealed class SplashTimelineTests
         // The player earns coins in the menu before the copy comes.
         start.Settings.SetInt("Coins", 75);
 
-        read.SetResult();
+        held.Read.SetResult();
         Assert.True(start.StepUntil(() => start.Log.Contains(LateCopy)));
         Assert.Equal(75, start.Settings.GetInt("Coins", 0));
         Assert.False(start.Log.Contains("Game services: saved game applied."));
     }
 
-    // A first launch on this profile folder signs in and leaves coins in the cloud copy.
-    private static void SaveCoinsInTheCloud(string folder, string address, int coins)
+    // A profile whose cloud copy holds more coins than the device, launched from the start scene with the
+    // read of that copy held back until the test lets it go.
+    private sealed class HeldCloudCopy : IAsyncDisposable
     {
-        using var first = new ServicesProfile(folder, address);
-        Assert.True(first.SignIn());
-        first.Settings.SetInt("Coins", coins);
-        first.Manager.SaveGameData();
-        Assert.True(first.Settle());
-        Assert.True(first.Test.Log.Contains("Game services: saved game written."));
+        public const int CloudCoins = 1400;
+        private const int LocalCoins = 50;
+
+        private RunningMatchServer _server = null!;
+        private readonly ServicesProfile.TempFolder _folder = new();
+
+        public StartStage Start { get; private set; } = null!;
+
+        public TaskCompletionSource Read { get; private set; } = null!;
+
+        public static async Task<HeldCloudCopy> Launch()
+        {
+            var held = new HeldCloudCopy { _server = await ServicesServer.StartAsync() };
+            var address = held._server.ServicesAddress.AbsoluteUri;
+            // A first launch on this profile folder signs in and leaves its coins in the cloud copy.
+            using (var first = new ServicesProfile(held._folder.Path, address))
+            {
+                Assert.True(first.SignIn());
+                first.Settings.SetInt("Coins", CloudCoins);
+                first.Manager.SaveGameData();
+                Assert.True(first.Settle());
+            }
+            var handler = new WatchedHandler();
+            held.Read = handler.Hold(HttpMethod.Get, "saves/FizzaroSave");
+            held.Start = new StartStage(folder: held._folder.Path, servicesUrl: address, handler: handler,
+                profile: settings => settings.SetInt("Coins", LocalCoins));
+            Assert.True(held.Start.StepUntil(() => handler.Count(ReadCall) == 1));
+            return held;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            Read.TrySetResult();
+            Start.Dispose();
+            _folder.Dispose();
+            await _server.DisposeAsync();
+        }
     }
 }
