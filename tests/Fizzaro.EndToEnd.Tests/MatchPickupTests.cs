@@ -39,7 +39,8 @@ public sealed class MatchPickupTests
             BlockDensity = 0f,
             BotCount = 0,
             PointsItemIntervalSeconds = 0.1f,
-            PickupLifetimeSeconds = 120f,
+            // The field holds only a couple of items at once: short-lived ones keep new ones coming on every row.
+            PickupLifetimeSeconds = 4f,
         };
         await using var server = await MatchServer.StartAsync(options);
         // Four standing players fill the list's five rows with the game's own.
@@ -78,7 +79,13 @@ public sealed class MatchPickupTests
     private static async Task<PickUp?> WalkUntilPickUp(VirtualScreen screen, Watcher watcher, string player, TimeSpan limit)
     {
         var until = DateTime.UtcNow + limit;
-        var plan = new[] { "Right", "Right", "Right", "Right", "Right", "Right", "Up", "Up", "Left", "Left", "Left", "Left", "Left", "Left", "Down", "Down" };
+        // Sweeps every open row, up the field and back down; a step into a wall just does nothing.
+        var across = new[] { "Right", "Right", "Right", "Right", "Right", "Right", "Right" };
+        var back = new[] { "Left", "Left", "Left", "Left", "Left", "Left", "Left" };
+        string[] up = ["Up", "Up"];
+        string[] down = ["Down", "Down"];
+        string[] plan = [.. across, .. up, .. back, .. up, .. across, .. up, .. back, .. up,
+            .. across, .. down, .. back, .. down, .. across, .. down, .. back, .. down];
         for (var step = 0; DateTime.UtcNow < until; step++)
         {
             if (watcher.PickUpBy(player) is { } seen)
