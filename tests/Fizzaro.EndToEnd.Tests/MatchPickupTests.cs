@@ -20,11 +20,12 @@ public sealed class MatchPickupTests
     private const int PopUpWidth = 60;
     private const int PopUpHeight = 66;
 
-    // The score column of the HUD's list on its dark panel in the top-left corner.
-    private const int ScoresLeft = 164;
-    private const int ScoresTop = 16;
-    private const int ScoresWidth = 63;
-    private const int ScoresHeight = 150;
+    // The HUD's list on its panel in the top-left corner (12 canvas units in, 250 × 176 units, 0.9 pixels per
+    // unit): the pick-up moves the local player's row to the top and the other names down a row.
+    private const int ScoresLeft = 11;
+    private const int ScoresTop = 11;
+    private const int ScoresWidth = 225;
+    private const int ScoresHeight = 158;
 
     [SkippableFact]
     public async Task A_pick_up_by_the_local_player_pops_up_its_points_and_counts_in_the_hud()
@@ -70,7 +71,8 @@ public sealed class MatchPickupTests
         Assert.True(popped.DistinctColours() > 200, "the arena is not drawn");
         var popUp = popped.ShareDiffering(later, PopUpLeft, PopUpTop, PopUpWidth, PopUpHeight);
         Assert.True(popUp > 0.04, "no \"+" + pickUp!.Points + "\" beside the player: " + popUp.ToString("P1", System.Globalization.CultureInfo.InvariantCulture) + " of its box changed");
-        Assert.True(before.ShareDiffering(later, ScoresLeft, ScoresTop, ScoresWidth, ScoresHeight) > 0.01, "the HUD's score list did not change");
+        var list = before.ShareDiffering(later, ScoresLeft, ScoresTop, ScoresWidth, ScoresHeight);
+        Assert.True(list > 0.02, "the HUD's score list did not change: " + list.ToString("P1", System.Globalization.CultureInfo.InvariantCulture) + " of it changed");
         Assert.DoesNotContain("PowerupParticle", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("World.Pickups", result.Output, StringComparison.Ordinal);
     }
