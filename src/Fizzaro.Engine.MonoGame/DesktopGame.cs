@@ -84,6 +84,8 @@ public sealed class DesktopGame : Game
 
     internal void KeepScreenAwake(bool awake) => _sdl.KeepScreenAwake(awake);
 
+    internal void SetClipboardText(string text) => _sdl.SetClipboardText(text);
+
     /// The window's windowed size and corner and its mode, as it stands (on quit: as the player left it).
     public WindowPlacement Placement => _windowMode.Placement;
 

@@ -21,6 +21,7 @@ internal sealed unsafe class SdlWindow : IDisposable
     private readonly delegate* unmanaged<int, Rectangle*, int> _getDisplayBounds;
     private readonly delegate* unmanaged<void> _disableScreenSaver;
     private readonly delegate* unmanaged<void> _enableScreenSaver;
+    private readonly delegate* unmanaged<byte*, int> _setClipboardText;
     private readonly delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void> _addEventWatch;
     private readonly delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void> _delEventWatch;
     private GCHandle _watcher;
@@ -37,6 +38,7 @@ internal sealed unsafe class SdlWindow : IDisposable
         _getDisplayBounds = (delegate* unmanaged<int, Rectangle*, int>)Export(library, "SDL_GetDisplayBounds");
         _disableScreenSaver = (delegate* unmanaged<void>)Export(library, "SDL_DisableScreenSaver");
         _enableScreenSaver = (delegate* unmanaged<void>)Export(library, "SDL_EnableScreenSaver");
+        _setClipboardText = (delegate* unmanaged<byte*, int>)Export(library, "SDL_SetClipboardText");
         _addEventWatch = (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void>)Export(library, "SDL_AddEventWatch");
         _delEventWatch = (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void>)Export(library, "SDL_DelEventWatch");
     }
@@ -99,6 +101,21 @@ internal sealed unsafe class SdlWindow : IDisposable
             }
         }
         return false;
+    }
+
+    /// Puts UTF-8 text on the clipboard; without SDL, or a clipboard, nothing happens.
+    public void SetClipboardText(string text)
+    {
+        if (_setClipboardText == null)
+        {
+            return;
+        }
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        fixed (byte* first = bytes)
+        {
+            _setClipboardText(first);
+        }
     }
 
     public void KeepScreenAwake(bool awake)

@@ -32,6 +32,8 @@ public sealed class DesktopPlatform : IPlatform
 
     public void SetKeepScreenAwake(bool keepAwake) => _game.KeepScreenAwake(keepAwake);
 
+    public void SetClipboardText(string text) => _game.SetClipboardText(text);
+
     // "1.0.0" from the program's version, without the build metadata the SDK appends after '+'.
     private static string ReadVersion()
     {

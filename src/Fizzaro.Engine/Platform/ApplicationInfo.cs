@@ -56,6 +56,9 @@ public sealed class ApplicationInfo
         return true;
     }
 
+    /// Puts a text on the desktop's clipboard (nothing happens where there is none).
+    public void SetClipboardText(string text) => _platform.SetClipboardText(text);
+
     /// Captures the screen into a PNG file once the current frame has been drawn.
     public void CaptureScreenshot(string path) => _platform.CaptureScreenshot(path);
 

@@ -21,6 +21,8 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool KeepScreenAwake { get; private set; }
 
+    public string? ClipboardText { get; private set; }
+
     public IReadOnlyList<string> Screenshots => _screenshots;
 
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
@@ -37,4 +39,6 @@ public sealed class HeadlessPlatform : IPlatform
     public void Quit() => QuitRequested = true;
 
     public void SetKeepScreenAwake(bool keepAwake) => KeepScreenAwake = keepAwake;
+
+    public void SetClipboardText(string text) => ClipboardText = text;
 }

@@ -20,4 +20,7 @@ public interface IPlatform
     void Quit();
 
     void SetKeepScreenAwake(bool keepAwake);
+
+    /// Puts a text on the desktop's clipboard, where it has one.
+    void SetClipboardText(string text);
 }

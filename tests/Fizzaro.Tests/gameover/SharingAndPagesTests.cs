@@ -31,6 +31,7 @@ public sealed class SharingAndPagesTests
         Assert.Contains("#Fizzaro", message, StringComparison.Ordinal);
         Assert.Contains("Can you beat my Highscore at Fizzaro? #fizzaro", message, StringComparison.Ordinal);
         Assert.True(screen.Element("SharedMessage").activeSelf);
+        Assert.Equal(GameOverNativeShare.ShareText, screen.Test.Platform.ClipboardText);
 
         // The message is not in the next picture; the cache file is replaced, the copies add up.
         screen.Click("ShareButton");

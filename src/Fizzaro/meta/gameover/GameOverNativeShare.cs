@@ -86,6 +86,7 @@ public sealed class GameOverNativeShare : Component
             yield return null;
         }
         var kept = KeepCopy(cached);
+        Application.SetClipboardText(ShareText);
         Debug.Log("Shared screenshot: " + cached + (kept is null ? "" : " (kept as " + kept + ")"));
         ShowMessage(kept ?? cached);
     }
