@@ -2,7 +2,6 @@ using Fizzaro.Arena;
 using Fizzaro.Bench.Arena;
 using Fizzaro.Engine;
 using Fizzaro.Engine.Testing;
-using Fizzaro.Net;
 
 namespace Fizzaro.Bench.MatchFrame;
 
@@ -12,8 +11,7 @@ namespace Fizzaro.Bench.MatchFrame;
 /// 20 pickups animating and the whole HUD. Drawing is the engine side the backend reads every frame.
 internal sealed class BusyMatch : IDisposable
 {
-    private const int Size = 101;
-    private const int Centre = 51;
+    private const int Centre = HeadlessMatch.Centre;
     private const int Bombs = 30;
     private const int Pickups = 20;
     private const int BurningFlames = 200;
@@ -21,9 +19,10 @@ internal sealed class BusyMatch : IDisposable
     // A flame burns 1.5 s: at 60 frames a second, 200 burning means 200 lit every 90 frames.
     private const int FramesPerBurn = 90;
 
+    private readonly HeadlessMatch _match;
     private readonly TestHost _test;
     private readonly World _world;
-    private readonly List<Players.Player> _remotes = [];
+    private readonly List<Players.Player> _remotes;
     private readonly List<Bomb> _bombs = [];
     private readonly (int X, int Y)[] _flameCells;
     private readonly Players.Player _local;
@@ -32,40 +31,12 @@ internal sealed class BusyMatch : IDisposable
 
     public BusyMatch(int width, int height)
     {
-        _test = new TestHost(resourceRoot: Path.Combine(AppContext.BaseDirectory, "Resources"));
-        FizzaroGame.Install(_test.Host, new GameConfig());
-        _test.Host.Feed.SetScreenSize(width, height);
-        _test.Renderer = new DrawWalk();
-        _test.Host.Start("GameScene");
-        var manager = _test.Host.Find("Manager")!.GetComponent<Manager>()!;
-        manager.enabled = false;
-        manager.userId = Guid.NewGuid();
-        manager.Ws = new WebSocket(new Uri("ws://127.0.0.1:9/"), _test.Host.Log);
-        _world = _test.Host.Find("World")!.GetComponent<World>()!;
-        _test.Step();
-
-        var dispatcher = _test.Host.Dispatcher!;
-        dispatcher.Enqueue(_world.IESetUpField(Field()));
-        dispatcher.Enqueue(_world.IESetupPlayer(manager.userId, "Me", 3, 1, Centre, Centre, 0, 0, 0));
-        for (var i = 0; i < 49; i++)
-        {
-            // Odd rows are open from wall to wall; the bots stand around the local player, inside label range.
-            dispatcher.Enqueue(_world.IESetupPlayer(Guid.NewGuid(), "Bot " + i, 1 + (i % 20), 1, 41 + (i % 7 * 3), 45 + (i / 7 * 2), i * 10, 0, 0));
-        }
-        _test.Step(2);
-        foreach (var player in _world.players)
-        {
-            var component = player.GetComponent<Players.Player>()!;
-            if (component.myPlayer)
-            {
-                _local = component;
-            }
-            else
-            {
-                _remotes.Add(component);
-            }
-        }
-        _local ??= _remotes[0];
+        // The bots stand around the local player, inside label range.
+        _match = new HeadlessMatch(width, height, i => (41 + (i % 7 * 3), 45 + (i / 7 * 2)), i => "Bot " + i);
+        _test = _match.Test;
+        _world = _match.World;
+        _local = _match.Local;
+        _remotes = _match.Remotes;
 
         // Bombs and pickups on the open odd rows around the local player, flames on the rows between them.
         for (var i = 0; i < Bombs; i++)
@@ -150,23 +121,5 @@ internal sealed class BusyMatch : IDisposable
         _test.Step();
     }
 
-    public void Dispose() => _test.Dispose();
-
-    private static BlockData[,] Field()
-    {
-        var random = new Random(5);
-        var grid = new BlockData[Size, Size];
-        for (var x = 0; x < Size; x++)
-        {
-            for (var y = 0; y < Size; y++)
-            {
-                var edge = x == 0 || y == 0 || x == Size - 1 || y == Size - 1;
-                var pillar = x % 2 == 0 && y % 2 == 0;
-                // Crates only on even rows, so the odd rows stay open for walking, bombs and pickups.
-                var kind = edge || pillar ? 5 : y % 2 == 0 && random.NextDouble() < 0.5 ? 10 : 0;
-                grid[x, y] = new BlockData { Type = kind };
-            }
-        }
-        return grid;
-    }
+    public void Dispose() => _match.Dispose();
 }
