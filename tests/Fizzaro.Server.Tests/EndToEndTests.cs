@@ -150,10 +150,11 @@ public sealed class EndToEndTests
                 bots.Add(joined.Id);
             }
         }
+        // The lone player neither walks nor bombs: every step and bomb is a bot's (one may join after the seventh).
         var step = await client.NextAsync("pC");
         var bomb = await client.NextAsync("bP");
-        Assert.Contains(step.Id, bots);
-        Assert.Contains(bomb.Id, bots);
+        Assert.NotEqual(me, step.Id);
+        Assert.NotEqual(me, bomb.Id);
     }
 
     [Fact]
