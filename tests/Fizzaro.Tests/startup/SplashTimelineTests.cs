@@ -54,6 +54,8 @@ public sealed class SplashTimelineTests
         Assert.Equal(1f, start.SplashAlpha, 0.01f);
 
         held.Read.SetResult();
+        // The reply travels in wall time: let it arrive before the stepped clock runs on towards the limit.
+        await Task.Delay(TimeSpan.FromSeconds(2));
         Assert.True(start.StepUntil(() => start.ActiveScene != StartScene.Name));
         Assert.Equal(SceneTable.MainMenuScene, start.ActiveScene);
         Assert.Equal(HeldCloudCopy.CloudCoins, start.Settings.GetInt("Coins", 0));
