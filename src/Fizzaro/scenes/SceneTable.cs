@@ -33,6 +33,18 @@ public static class SceneTable
     /// Loaded on top of the game-over screen.
     public const string RandomPresentBoxCloseButton = "RandomPresentBoxCloseButton";
 
+    /// The character selection screen: from the main menu's character button.
+    public const string CharacterSelection = "CharacterSelection";
+
+    /// The purchase reveal, loaded on top of the selection screen after a skin has been bought.
+    public const string CharacterBox = "CharacterBox";
+
+    /// The free present, loaded on top of the main menu or the selection screen.
+    public const string RandomPresentBox = "RandomPresentBox";
+
+    /// The credits with the developer console: from the main menu's credits button.
+    public const string Credits = "Credits";
+
     /// Loaded on top while a rewarded video loads; unloaded when it is ready.
     public const string RewardedVideoLoading = "RewardedVideoLoading";
 
@@ -48,6 +60,7 @@ public static class SceneTable
     [
         StartScene, MainMenuScene, XperiaMessage, GameScene, ErrorMenuScene, UseNewServerVersionScene, GameOver,
         RandomCharacterBox, RandomCharacterBoxClosebutton, RandomPresentBoxCloseButton, RewardedVideoLoading,
-        HouseAdVideo, HouseAdInterstitial, Leaderboard, Achievements,
+        HouseAdVideo, HouseAdInterstitial, Leaderboard, Achievements, CharacterSelection, CharacterBox,
+        RandomPresentBox, Credits,
     ];
 }

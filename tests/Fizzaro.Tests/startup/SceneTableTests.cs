@@ -10,9 +10,12 @@ namespace Fizzaro.Tests.Startup;
 
 public sealed class SceneTableTests
 {
-    // The character and present boxes come with their own screens.
+    // Screens still to come; each leaves this list when its builder lands.
     private static readonly string[] NotBuiltYet =
-        [SceneTable.RandomCharacterBox, SceneTable.RandomCharacterBoxClosebutton, SceneTable.RandomPresentBoxCloseButton];
+    [
+        SceneTable.RandomCharacterBox, SceneTable.RandomCharacterBoxClosebutton, SceneTable.RandomPresentBoxCloseButton,
+        SceneTable.CharacterSelection, SceneTable.CharacterBox, SceneTable.RandomPresentBox, SceneTable.Credits,
+    ];
 
     [Fact]
     public void Every_scene_of_the_table_but_the_boxes_has_a_builder_and_the_names_its_loaders_use()
