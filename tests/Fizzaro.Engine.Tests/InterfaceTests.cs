@@ -49,6 +49,24 @@ public sealed class InterfaceTests
         Assert.Equal(50f, r.height, 3);
     }
 
+    [Fact]
+    public void An_elements_drawn_turn_adds_up_its_chain_but_stops_at_its_canvas()
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        canvas.transform.localEulerAngles = new Vector3(0f, 0f, 90f);
+        var group = (RectTransform)test.Host.CreateUIObject("group", canvas.transform).transform;
+        group.localEulerAngles = new Vector3(0f, 0f, 10f);
+        var piece = (RectTransform)test.Host.CreateUIObject("piece", group).transform;
+        piece.Rotate(0f, 0f, -35f);
+        var holder = test.Host.CreateGameObject("holder");
+        holder.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
+        canvas.transform.SetParent(holder.transform, false);
+
+        Assert.Equal(65f, piece.GetCanvasRotation(), 3);
+        Assert.Equal(100f, group.GetCanvasRotation(), 3);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 150f, 150f)]
     [InlineData(1f, 0f, -150f, 150f)]

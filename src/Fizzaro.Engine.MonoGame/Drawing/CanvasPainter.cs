@@ -79,9 +79,26 @@ internal sealed class CanvasPainter
                 PaintTiled(gpu.Texture, source, area, color, scaleFactor);
                 break;
             default:
-                _renderer.Quad(gpu.Texture, source, area, color);
+                PaintSimple(image, gpu.Texture, source, area, color, screenHeight);
                 break;
         }
+    }
+
+    // A plain image turns about its pivot by the rotation of its chain (confetti, tilted reveals).
+    private void PaintSimple(Image image, XnaTexture2D texture, XnaRectangle source, RectangleF area, XnaColor color, int screenHeight)
+    {
+        var degrees = image.rectTransform.GetCanvasRotation();
+        if (degrees == 0f || area.Width <= 0 || area.Height <= 0)
+        {
+            _renderer.Quad(texture, source, area, color);
+            return;
+        }
+        var pivot = image.rectTransform.screenPosition;
+        var origin = new XnaVector2(
+            (pivot.x - area.X) / area.Width * source.Width,
+            (screenHeight - pivot.y - area.Y) / area.Height * source.Height);
+        // Counter-clockwise on a screen whose y grows downwards is a negative turn.
+        _renderer.Quad(texture, source, area, color, -degrees * Mathf.Deg2Rad, origin);
     }
 
     private void PaintFilled(Image image, XnaTexture2D texture, XnaRectangle source, RectangleF area, XnaColor color)

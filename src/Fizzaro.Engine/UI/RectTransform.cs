@@ -129,6 +129,22 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// The turn about the view axis in degrees, counter-clockwise, summed over the chain up to the canvas.
+    /// Drawing turns an image about its own pivot by it; layout and hit tests ignore it.
+    public float GetCanvasRotation()
+    {
+        var degrees = 0f;
+        for (Transform? t = this; t is RectTransform rect; t = t.parent)
+        {
+            degrees += rect.localEulerAngles.z;
+            if (rect.IsCanvasRoot())
+            {
+                break;
+            }
+        }
+        return degrees;
+    }
+
     /// Whether a screen point (pixels from the bottom-left) lies in the rectangle.
     public bool ContainsScreenPoint(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
 
