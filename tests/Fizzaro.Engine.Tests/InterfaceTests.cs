@@ -65,6 +65,14 @@ public sealed class InterfaceTests
 
         Assert.Equal(65f, piece.GetCanvasRotation(), 3);
         Assert.Equal(100f, group.GetCanvasRotation(), 3);
+
+        // Mirrored by a half turn about y, the piece's own turn reverses and its parents' do not; a scale of
+        // (−1, −1) is a half turn, no mirror.
+        piece.localEulerAngles = new Vector3(0f, 180f, 30f);
+        Assert.Equal(70f, piece.GetCanvasRotation(), 3);
+        piece.localEulerAngles = new Vector3(0f, 0f, 30f);
+        piece.localScale = new Vector3(-1f, -1f, 1f);
+        Assert.Equal(130f, piece.GetCanvasRotation(), 3);
     }
 
     [Theory]

@@ -129,14 +129,16 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// The turn about the view axis in degrees, counter-clockwise, summed over the chain up to the canvas.
+    /// The turn about the view axis in degrees, counter-clockwise, summed over the chain up to the canvas;
+    /// a mirrored element (a half turn about x or y, or a negative scale) reverses the turns at and below it.
     /// Drawing turns an image about its own pivot by it; layout and hit tests ignore it.
     public float GetCanvasRotation()
     {
         var degrees = 0f;
         for (Transform? t = this; t is RectTransform rect; t = t.parent)
         {
-            degrees += rect.localEulerAngles.z;
+            var scale = rect.EffectiveScale();
+            degrees = (degrees + rect.localEulerAngles.z) * (scale.x * scale.y < 0f ? -1f : 1f);
             if (rect.IsCanvasRoot())
             {
                 break;

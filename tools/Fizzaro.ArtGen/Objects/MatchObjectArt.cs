@@ -22,7 +22,7 @@ internal static class MatchObjectArt
         Add(assets, "powerup_shadow", MatchObjectPainter.Shadow(), "pickup shadow, child 1 of Prefabs/Powerup_1..4");
         Add(assets, "sparkle", MatchObjectPainter.Sparkle(), "pickup sparkle (Prefabs/PowerupParticle) and chest glint");
         Add(assets, "crown", MatchObjectPainter.Crown(), "crown over the score leader");
-        Add(assets, "arrow", MatchObjectPainter.Arrow(), "direction arrow, points right");
+        Add(assets, "arrow", MatchObjectPainter.Arrow(), "direction arrow, points up");
         Add(assets, "stick_base", Interface.InterfacePainter.StickBase(), "touch-stick base");
         Add(assets, "stick_knob", Interface.InterfacePainter.StickKnob(), "touch-stick knob");
         Add(assets, "bomb_button", Interface.InterfacePainter.BombButton(), "on-screen bomb button");

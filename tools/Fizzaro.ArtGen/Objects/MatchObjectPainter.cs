@@ -137,14 +137,14 @@ internal static class MatchObjectPainter
         return c;
     }
 
-    // Points right; the game rotates it toward its target.
+    // Points up; the game turns it from up toward where the stick points.
     public static PixelCanvas Arrow()
     {
         var (c, pen) = Canvas(32, 32);
         var colour = Rgba.Hex("ffe14d");
-        pen.Box(4, 12, 14, 8, 3, colour);
-        pen.Triangle((15, 4), (29, 16), (15, 28), colour);
-        c.FillRect(5, 13, 10, 2, colour.Tint(0.6));
+        pen.Box(12, 14, 8, 14, 3, colour);
+        pen.Triangle((4, 17), (16, 3), (28, 17), colour);
+        c.FillRect(13, 17, 2, 10, colour.Tint(0.6));
         return c;
     }
 
