@@ -12,7 +12,8 @@ public static class FizzaroGame
         // A test may have put its own recorder in place first.
         if (host.Services.Get<IAnalytics>() is null)
         {
-            host.Services.Set<IAnalytics>(new LoggedAnalytics(host.Log));
+            host.Services.Set<IAnalytics>(new AnalyticsFile(
+                Path.Combine(host.Application.persistentDataPath, AnalyticsFile.FileName), host.Clock, host.Log));
         }
         HouseAds.Install(host);
         Prefabs.Register(host);

@@ -9,4 +9,5 @@ global using Fizzaro.Net;
 global using Fizzaro.Players;
 global using Fizzaro.Services;
 global using Fizzaro.Services.Ads;
+global using Fizzaro.Services.Analytics;
 global using Fizzaro.Services.GameServices;

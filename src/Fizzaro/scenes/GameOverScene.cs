@@ -35,6 +35,7 @@ public static class GameOverScene
 
     private static void Build(EngineHost host, Scene scene)
     {
+        FirebaseScreenTracker.AddTo(scene, scene.name);
         var canvas = scene.CreateUIObject("GameOverCanvas").AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
         var root = UiParts.Stretch(scene, canvas.transform, GameOverMenu.ObjectName);

@@ -15,6 +15,7 @@ public static class GameScene
 
     private static void Build(EngineHost host, Scene scene)
     {
+        FirebaseScreenTracker.AddTo(scene, scene.name);
         var config = host.Services.Get<GameConfig>() ?? new GameConfig();
 
         var cameraObject = scene.CreateGameObject("Main Camera");

@@ -25,6 +25,7 @@ public static class MainMenuScene
 
     private static void Build(EngineHost host, Scene scene)
     {
+        FirebaseScreenTracker.AddTo(scene, scene.name);
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
         camera.backgroundColor = Backdrop;
         var canvas = scene.CreateUIObject("MainMenuCanvas").AddComponent<Canvas>();

@@ -22,6 +22,7 @@ public static class StartScene
 
     private static void Build(EngineHost host, Scene scene)
     {
+        FirebaseScreenTracker.AddTo(scene, scene.name);
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = 5f;
         camera.backgroundColor = Backdrop;
@@ -31,6 +32,7 @@ public static class StartScene
         var startSceneManager = start.AddComponent<StartSceneManager>();
         start.AddComponent<StartManager>().MaxPlayerIds = SaveText.CountSkins(host.Resources);
         start.AddComponent<FPSManager>();
+        start.AddComponent<CSFireBaseInitialisizer>();
 
         var canvas = scene.CreateUIObject("StartUI").AddComponent<Canvas>();
         // The whole picture fits the window, the backdrop fills what is left.

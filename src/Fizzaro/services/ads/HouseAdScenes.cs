@@ -65,6 +65,7 @@ internal static class HouseAdScenes
 
     private static void BuildLoading(EngineHost host, Scene scene)
     {
+        FirebaseScreenTracker.AddTo(scene, scene.name);
         var root = scene.CreateUIObject(CSAdmobScript.LoadingScreenName);
         root.AddComponent<Canvas>().sortingOrder = 250;
         var screen = root.AddComponent<RewardedLoadingScreen>();
