@@ -96,7 +96,7 @@ public sealed class DesktopGame : Game
             ? new Point(place.X, place.Y)
             : null;
         _windowMode.Initialize(GraphicsDevice, corner);
-        _sdl.WatchLeftPresses(_input);
+        _sdl.WatchMouse(_input);
         _startTimestamp = Stopwatch.GetTimestamp();
         _lastFrameTimestamp = _startTimestamp;
     }

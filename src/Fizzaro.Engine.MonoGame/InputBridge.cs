@@ -27,6 +27,9 @@ internal sealed class InputBridge
     private readonly bool[] _tappedThisFrame = new bool[InputState.KeyCount];
     private int _typedCount;
     private bool _leftLatched;
+    private int _pointerX;
+    private int _pointerY;
+    private bool _pointerSeen;
 
     private KeyboardState _keysNow;
 
@@ -54,6 +57,14 @@ internal sealed class InputBridge
 
     /// Called from the SDL event watch for the left mouse button, likewise.
     public void LatchLeftPress() => _leftLatched = true;
+
+    /// Called from the SDL event watch with the pointer's window position of each mouse event.
+    public void PointerAt(int x, int y)
+    {
+        _pointerX = x;
+        _pointerY = y;
+        _pointerSeen = true;
+    }
 
     /// Pressed since the last frame, however briefly.
     public bool WentDown(Keys key) => (_keysNow.IsKeyDown(key) && !_keysBefore.IsKeyDown(key)) || Tapped(key);
@@ -89,7 +100,10 @@ internal sealed class InputBridge
         feed.SetKey(KeyCode.Mouse2, mouse.MiddleButton == ButtonState.Pressed);
         var stick = pad.ThumbSticks.Left;
         feed.SetLeftStick(new Vector2(stick.X, stick.Y));
-        feed.SetMouse(new Vector2(mouse.X, screenHeight - 1 - mouse.Y), mouse.LeftButton == ButtonState.Pressed || _leftLatched);
+        // The events' position where there are events; MonoGame's otherwise (no SDL watch).
+        var x = _pointerSeen ? _pointerX : mouse.X;
+        var y = _pointerSeen ? _pointerY : mouse.Y;
+        feed.SetMouse(new Vector2(x, screenHeight - 1 - y), mouse.LeftButton == ButtonState.Pressed || _leftLatched);
         Array.Copy(_latched, _tappedThisFrame, _latched.Length);
         Array.Clear(_latched);
         _leftLatched = false;

@@ -9,8 +9,13 @@ namespace Fizzaro.Engine.MonoGame;
 internal sealed unsafe class SdlWindow : IDisposable
 {
     private const uint WindowMinimized = 0x00000040;
+    private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
     private const int MouseButtonOffset = 16;
+    // Motion and button events both carry the pointer's window position here.
+    private const int MouseXOffset = 20;
+    private const int MouseYOffset = 24;
     private const byte LeftButton = 1;
 
     // A window corner counts as on a display when this much of the window's top strip lies on it.
@@ -44,8 +49,10 @@ internal sealed unsafe class SdlWindow : IDisposable
     }
 
     /// Reports every left-button press to the input as it arrives, so a click that goes down and up
-    /// between two frames (a touchpad tap) still counts. SDL calls back while MonoGame pumps events.
-    public void WatchLeftPresses(InputBridge input)
+    /// between two frames (a touchpad tap) still counts, and the pointer's position from every mouse event,
+    /// which MonoGame's own state misses while a button is held on some X servers. SDL calls back while
+    /// MonoGame pumps events.
+    public void WatchMouse(InputBridge input)
     {
         if (_addEventWatch == null || _watcher.IsAllocated)
         {
@@ -67,8 +74,13 @@ internal sealed unsafe class SdlWindow : IDisposable
     [UnmanagedCallersOnly]
     private static int OnEvent(nint userdata, nint sdlEvent)
     {
-        if (*(uint*)sdlEvent == MouseButtonDown && *((byte*)sdlEvent + MouseButtonOffset) == LeftButton
-            && GCHandle.FromIntPtr(userdata).Target is InputBridge input)
+        var type = *(uint*)sdlEvent;
+        if (type is not (MouseMotion or MouseButtonDown or MouseButtonUp) || GCHandle.FromIntPtr(userdata).Target is not InputBridge input)
+        {
+            return 1;
+        }
+        input.PointerAt(*(int*)((byte*)sdlEvent + MouseXOffset), *(int*)((byte*)sdlEvent + MouseYOffset));
+        if (type == MouseButtonDown && *((byte*)sdlEvent + MouseButtonOffset) == LeftButton)
         {
             input.LatchLeftPress();
         }
