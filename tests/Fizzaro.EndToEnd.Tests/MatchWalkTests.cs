@@ -1,13 +1,28 @@
 namespace Fizzaro.EndToEnd.Tests;
 
-/// The game as a player first meets it: it joins the embedded server's match and walks the arena by keyboard.
+/// The game as a player first meets it: it joins the embedded server's match and walks the arena by keyboard and by mouse.
 public sealed class MatchWalkTests
 {
     private const int Width = 960;
     private const int Height = 540;
 
     [SkippableFact]
-    public async Task The_game_joins_the_embedded_match_and_the_player_walks_with_the_arrow_keys()
+    public Task The_game_joins_the_embedded_match_and_the_player_walks_with_the_arrow_keys() =>
+        WalksEachWay((screen, key) => Pointer.Hold(screen, key, TimeSpan.FromMilliseconds(700)));
+
+    // The mouse is the touch stick: pressing on the left half places it, dragging pushes the knob.
+    [SkippableFact]
+    public Task The_player_walks_with_a_mouse_drag_on_the_touch_stick() =>
+        WalksEachWay((screen, key) =>
+        {
+            var (dx, dy) = key switch { "Right" => (1, 0), "Up" => (0, -1), "Left" => (-1, 0), _ => (0, 1) };
+            var points = Enumerable.Range(0, 6).Select(i => (X: 200 + (dx * i * 12), Y: 380 + (dy * i * 12))).ToArray();
+            return Pointer.Drag(screen, points, TimeSpan.FromMilliseconds(700));
+        });
+
+    // Joined and drawn: one picture before walking, then one after each way. The spawn cell has two open
+    // neighbours at a corner, so at least one of the four directions leads somewhere.
+    private static async Task WalksEachWay(Func<VirtualScreen, string, Task> walk)
     {
         var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
         Skip.If(why is not null, why);
@@ -15,13 +30,11 @@ public sealed class MatchWalkTests
         using var screen = VirtualScreen.Open();
         using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--scene", "GameScene", "--windowed", Width + "x" + Height, "--quit-after", "14"]);
 
-        // Joined and drawn: one picture before walking, then one after each held direction. The spawn cell has
-        // two open neighbours at a corner, so at least one of the four directions leads somewhere.
         await Task.Delay(TimeSpan.FromSeconds(5));
         await Pointer.Press(screen, "F12");
         foreach (var key in new[] { "Right", "Up", "Left", "Down" })
         {
-            await Pointer.Hold(screen, key, TimeSpan.FromMilliseconds(700));
+            await walk(screen, key);
             await Task.Delay(TimeSpan.FromMilliseconds(300));
             await Pointer.Press(screen, "F12");
             await Task.Delay(TimeSpan.FromMilliseconds(1100));

@@ -68,6 +68,25 @@ internal static class Pointer
         await Run(screen, "keyup", key);
     }
 
+    /// Presses the left button at the first point of the window, moves through the others a step at a time
+    /// as a hand does, holds at the last one for a while and lets go there.
+    public static async Task Drag(VirtualScreen screen, IReadOnlyList<(int X, int Y)> points, TimeSpan hold)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        var window = (await Run(screen, "search", "--sync", "--onlyvisible", "--name", "Fizzaro")).Split('\n')[0].Trim();
+        await Run(screen, "mousemove", "--window", window, Text(points[0].X), Text(points[0].Y));
+        await Run(screen, "mousedown", "1");
+        foreach (var (x, y) in points.Skip(1))
+        {
+            await Task.Delay(TimeSpan.FromMilliseconds(40));
+            await Run(screen, "mousemove", "--window", window, Text(x), Text(y));
+        }
+        await Task.Delay(hold);
+        await Run(screen, "mouseup", "1");
+
+        static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// Runs xdotool on the screen and answers what it printed; a failure throws with its message.
     internal static async Task<string> Run(VirtualScreen screen, params string[] arguments)
     {
