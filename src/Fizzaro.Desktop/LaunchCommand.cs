@@ -72,9 +72,14 @@ public static class LaunchCommand
             CustomParser = ParseAds,
         };
 
+        var developer = new Option<bool>("--developer")
+        {
+            Description = "Open the credits console's developer commands (set coins N, unlock all)",
+        };
+
         var root = new RootCommand("Fizzaro: a real-time multiplayer arena game")
         {
-            server, services, profile, scene, windowed, fullscreen, quitAfter, screenshot, frameStats, ads,
+            server, services, profile, scene, windowed, fullscreen, quitAfter, screenshot, frameStats, ads, developer,
         };
         root.Validators.Add(result =>
         {
@@ -98,6 +103,7 @@ public static class LaunchCommand
                 Screenshot = result.GetValue(screenshot) is { } path ? Path.GetFullPath(path) : null,
                 FrameStats = result.GetValue(frameStats),
                 Ads = result.GetValue(ads),
+                Developer = result.GetValue(developer),
             });
         });
         return root;

@@ -17,4 +17,7 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool FrameStats { get; init; }
     public AdMode Ads { get; init; }
+
+    /// The credits console's coin and unlock commands are open (--developer).
+    public bool Developer { get; init; }
 }

@@ -53,13 +53,19 @@ public static class Program
         // loopback port, which lives as long as the window.
         using var server = options.Server is null ? EmbeddedServer.Start(options.Folders.Data) : null;
         var config = server is null
-            ? new GameConfig { ServerOverride = options.Server!.AbsoluteUri, ServicesUrl = options.Services?.AbsoluteUri }
+            ? new GameConfig
+            {
+                ServerOverride = options.Server!.AbsoluteUri,
+                ServicesUrl = options.Services?.AbsoluteUri,
+                Developer = options.Developer,
+            }
             : new GameConfig
             {
                 ReleaseServerUrl = server.Address,
                 LocalHostUrl = server.Address,
                 ServicesUrl = options.Services?.AbsoluteUri ?? server.ServicesAddress,
                 ServicesIdentity = options.Services is null ? EmbeddedServicesIdentity : null,
+                Developer = options.Developer,
             };
         var console = new ConsoleLogSink();
         using var game = new DesktopGame(gameOptions);

@@ -26,5 +26,6 @@ public static class FizzaroGame
         LeaderboardScene.Register(host);
         AchievementsScene.Register(host);
         MainMenuScene.Register(host);
+        CreditsScene.Register(host);
     }
 }

@@ -21,6 +21,9 @@ public sealed class GameConfig
     /// server, whose port changes at every launch but whose store stays, has a fixed one.
     public string? ServicesIdentity { get; init; }
 
+    /// A developer's launch (--developer): the credits console also grants coins and unlocks every skin.
+    public bool Developer { get; init; }
+
     /// Major and minor version the match server must speak.
     public string ServerVersion { get; init; } = "1.0";
 

@@ -54,7 +54,8 @@ public static class MainMenuScene
         BuildSettings(scene, root);
         BuildSocialButtons(scene, root, menu, scenes);
         BuildVersion(scene, root);
-        var effects = ClickAudibly(host, scene, root);
+        BuildCredits(scene, root, scenes);
+        var effects = UiParts.ClickAudibly(scene, root);
         BuildAudio(host, scene, logo.gameObject, effects);
 
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
@@ -158,24 +159,6 @@ public static class MainMenuScene
 
     }
 
-    // Every button clicks through the buttons' source, which the sound setting mutes. The click comes after
-    // the button's own action, so switching the sound on is heard and switching it off is not.
-    private static AudioSource ClickAudibly(EngineHost host, Scene scene, Transform root)
-    {
-        var clicks = scene.CreateGameObject(SettingsButton.ButtonsAudioSourceObject);
-        var source = clicks.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        clicks.AddComponent<SoundAudioSource>();
-        var click = host.Resources.Load<AudioClip>("Sounds/button_click");
-        var buttons = new List<Button>();
-        root.GetComponentsInChildren(buttons, includeInactive: true);
-        foreach (var button in buttons)
-        {
-            button.onClick.AddListener(() => source.PlayOneShot(click));
-        }
-        return source;
-    }
-
     // A fold-out button stacked upwards from the bottom of the content: its own image, and a first child
     // holding the icon that shows the setting.
     private static GameObject SettingsChild(Scene scene, Transform content, string name, int index, Action onClick)
@@ -196,6 +179,14 @@ public static class MainMenuScene
         var size = new Vector2(140f, 50f);
         menu.twitterButton = Labelled(scene, root, "TwitterButton", "Twitter", 20, new Vector2(-267f, 200f), size, pages.GoToZemloTwitter).gameObject;
         menu.instagramButton = Labelled(scene, root, "InstagramButton", "Instagram", 20, new Vector2(267f, 200f), size, pages.GoToZemloInstagram).gameObject;
+    }
+
+    // Small, beside the settings button.
+    private static void BuildCredits(Scene scene, Transform root, FizzaroButton scenes)
+    {
+        var credits = Labelled(scene, root, "CreditsButton", "Credits", 20, Vector2.zero, new Vector2(110f, 56f), () => scenes.ChangeToScene(SceneTable.Credits));
+        Corner(credits.rectTransform, new Vector2(1f, 0f), new Vector2(-150f, 18f));
+        credits.gameObject.AddComponent<EditorColorButtonSettings2>();
     }
 
     private static void BuildVersion(Scene scene, Transform root)

@@ -1,3 +1,5 @@
+using Fizzaro.Frontend.MainMenu;
+
 namespace Fizzaro.Scenes;
 
 /// Small builders for interface elements placed by anchor, pivot, position and size in canvas units.
@@ -41,5 +43,24 @@ internal static class UiParts
         text.raycastTarget = false;
         text.outlineColor = new Color(0.09f, 0.11f, 0.2f, 1f);
         return text;
+    }
+
+    // Every button below root clicks through one "ButtonsAudioSource", which the sound setting mutes.
+    public static AudioSource ClickAudibly(Scene scene, Transform root)
+    {
+        var clicks = scene.CreateGameObject(SettingsButton.ButtonsAudioSourceObject);
+        var source = clicks.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        clicks.AddComponent<SoundAudioSource>();
+        var click = scene.Host.Resources.Load<AudioClip>("Sounds/button_click");
+        var buttons = new List<Button>();
+        root.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            var sound = button.gameObject.AddComponent<ClickSound>();
+            sound.source = source;
+            sound.clip = click;
+        }
+        return source;
     }
 }
