@@ -36,6 +36,7 @@ public static class CreditsScene
 
     private static void Build(EngineHost host, Scene scene)
     {
+        FirebaseScreenTracker.AddTo(scene, scene.name);
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
         camera.backgroundColor = Backdrop;
         var canvas = scene.CreateUIObject("CreditsCanvas").AddComponent<Canvas>();
