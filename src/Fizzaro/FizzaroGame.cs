@@ -27,5 +27,6 @@ public static class FizzaroGame
         AchievementsScene.Register(host);
         MainMenuScene.Register(host);
         CreditsScene.Register(host);
+        CharacterSelectionScene.Register(host);
     }
 }

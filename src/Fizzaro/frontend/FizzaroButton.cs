@@ -10,6 +10,32 @@ public sealed class FizzaroButton : Component
 
     public void ChangeToScene(string sceneName) => Load(Host, sceneName);
 
+    /// Keeps the skin selected on the selection screen and goes back to the menu.
+    public void SetPlayerID()
+    {
+        var strip = Find(Meta.Selection.CharacterSelectionGenerator.ObjectName);
+        var generator = strip ? strip!.GetComponent<Meta.Selection.CharacterSelectionGenerator>() : null;
+        if (generator is null)
+        {
+            Debug.LogError("No character selection to take the skin from.");
+            return;
+        }
+        if (!generator.IsSelectedUnlocked())
+        {
+            Debug.LogWarning("A locked skin cannot be played before it is bought.");
+            return;
+        }
+        PlayerPrefs.SetInt("Skin", generator.GetSelected());
+        Load(Host, MainMenuScene);
+    }
+
+    /// Every match draws an unlocked skin at random; back to the menu.
+    public void SetPlayerIDRandom()
+    {
+        PlayerPrefs.SetInt("Skin", 0);
+        Load(Host, MainMenuScene);
+    }
+
     public void GoToQuillonFacebook()
     {
         Application.OpenURL(Config().FacebookUrl);

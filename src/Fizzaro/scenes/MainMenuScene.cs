@@ -49,6 +49,7 @@ public static class MainMenuScene
         BuildCoins(scene, root, menu);
         var play = BuildPlay(scene, root, menu, leave);
         BuildNameField(scene, root, menu, leave);
+        BuildCharacterButton(scene, root, scenes);
         BuildSideButtons(scene, root, menu, catalogue);
         BuildServicesButtons(scene, root, menu, scenes);
         BuildSettings(scene, root);
@@ -98,6 +99,23 @@ public static class MainMenuScene
 
         var save = Labelled(scene, root, "SaveNameButton", "Save", 22, new Vector2(130f, -150f), new Vector2(90f, 50f), leave.SaveName);
         save.gameObject.AddComponent<EditorColorButtonNormal>();
+    }
+
+    // The face is on the button itself: its first two children are the random icon and the chosen skin's.
+    private static void BuildCharacterButton(Scene scene, Transform root, FizzaroButton scenes)
+    {
+        var rect = UiParts.Box(scene, root, "CharacterButton", Centre, new Vector2(0f, -238f), new Vector2(220f, 72f));
+        var face = rect.gameObject.AddComponent<Image>();
+        face.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/panel");
+        face.type = ImageType.Sliced;
+        UiParts.Picture(scene, rect, "RandomIcon", "Sprites/ui/confused_icon", Centre, new Vector2(-72f, 0f), new Vector2(52f, 52f));
+        UiParts.Picture(scene, rect, Meta.Selection.PlayerSkinButton.IconDisplayObject, "", Centre, new Vector2(-72f, 0f), new Vector2(60f, 60f)).preserveAspect = true;
+        UiParts.Words(scene, rect, "Label", "Characters", 22, TextAnchor.MiddleCenter, Centre, new Vector2(30f, 0f), new Vector2(140f, 60f));
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.gameObject.AddComponent<EditorColorButtonNormal>();
+        button.gameObject.AddComponent<Meta.Selection.PlayerSkinButton>();
+        button.onClick.AddListener(() => scenes.ChangeToScene(SceneTable.CharacterSelection));
     }
 
     private static void BuildSideButtons(Scene scene, Transform root, MainMenu menu, PlayerStatsJSON catalogue)

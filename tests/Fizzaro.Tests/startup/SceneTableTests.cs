@@ -14,7 +14,7 @@ public sealed class SceneTableTests
     private static readonly string[] NotBuiltYet =
     [
         SceneTable.RandomCharacterBox, SceneTable.RandomCharacterBoxClosebutton, SceneTable.RandomPresentBoxCloseButton,
-        SceneTable.CharacterSelection, SceneTable.CharacterBox, SceneTable.RandomPresentBox,
+        SceneTable.CharacterBox, SceneTable.RandomPresentBox,
     ];
 
     [Fact]

@@ -1,0 +1,272 @@
+using Fizzaro.Meta.Selection;
+
+namespace Fizzaro.Scenes;
+
+/// Builds "CharacterSelection": the strip of skins across the middle under a dimming layer, the selected
+/// skin big above it with its name and badge, the coins, the play, buy, random, back, box and present
+/// buttons and the purchase confirmation; and the strip's picture template.
+public static class CharacterSelectionScene
+{
+    public const string Name = SceneTable.CharacterSelection;
+    public const string StripCanvas = "CanvasSkins";
+
+    // Canvas units: slot spacing, the strip's height below the middle, and where the selected picture rises.
+    private const float Dist = 130f;
+    private const float StripY = -130f;
+    private const float SelectedRise = 200f;
+    private const float IconSize = 96f;
+
+    // The side buttons are placed in units of 60 canvas units, like the menu's.
+    private const float SideUnit = 60f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
+    private static readonly Color Band = ButtonTheme.Rgb(0x2e2960);
+    private static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
+
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Register(Name, scene => Build(host, scene));
+        host.Resources.RegisterPrefab(CharacterSelectionGenerator.TemplatePath, root => BuildPicture(host, root));
+    }
+
+    private static void Build(EngineHost host, Scene scene)
+    {
+        var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
+        camera.backgroundColor = Backdrop;
+        var stripCanvas = scene.CreateUIObject(StripCanvas).AddComponent<Canvas>();
+        var generator = BuildStrip(scene, stripCanvas);
+
+        var canvas = scene.CreateUIObject("CharacterSelectionCanvas").AddComponent<Canvas>();
+        canvas.sortingOrder = 1;
+        var root = UiParts.Stretch(scene, canvas.transform, "CharacterSelectionUI");
+        var scenes = root.gameObject.AddComponent<FizzaroButton>();
+        var catalogue = root.gameObject.AddComponent<PlayerStatsJSON>();
+        generator.playerStatsJSON = catalogue;
+
+        var title = UiParts.Words(scene, root, "Title", "CHARACTERS", 30, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 262f), new Vector2(400f, 40f));
+        title.color = Gold;
+        BuildCoins(scene, root, generator);
+        generator.text = UiParts.Words(scene, root, "PlayerName", "", 32, TextAnchor.MiddleCenter, Centre, new Vector2(0f, -48f), new Vector2(420f, 40f));
+        BuildBadges(scene, root, generator);
+        BuildBottomRow(scene, root, generator, scenes);
+        BuildSideButtons(scene, root, generator, catalogue);
+        BuildConfirmation(scene, root, generator);
+        LinkKeys(generator);
+
+        var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        events.firstSelectedGameObject = generator.characterSelectButton.gameObject;
+    }
+
+    private static CharacterSelectionGenerator BuildStrip(Scene scene, Canvas canvas)
+    {
+        var band = UiParts.Box(scene, canvas.transform, "StripBand", Centre, new Vector2(0f, StripY), new Vector2(4000f, IconSize + 44f));
+        var bandImage = band.gameObject.AddComponent<Image>();
+        bandImage.color = Band;
+        bandImage.raycastTarget = false;
+
+        var strip = UiParts.Box(scene, canvas.transform, CharacterSelectionGenerator.ObjectName, Centre, new Vector2(0f, StripY), new Vector2(0f, IconSize + 44f));
+        var area = strip.gameObject.AddComponent<BoxCollider2D>();
+        // From under the strip up over the selected picture's lower half, clear of the bottom buttons.
+        area.size = new Vector2(0f, 250f);
+        area.offset = new Vector2(0f, 55f);
+        var generator = strip.gameObject.AddComponent<CharacterSelectionGenerator>();
+        generator.Dist = Dist;
+        var input = strip.gameObject.AddComponent<ControlInputManager>();
+        var scroll = strip.gameObject.AddComponent<CSScroll>();
+        scroll.canvas = canvas;
+        generator.cSScroll = scroll;
+        generator.CsScroll = scroll;
+
+        var fade = UiParts.Box(scene, strip, "fade", Centre, Vector2.zero, new Vector2(6000f, 2000f));
+        var shade = fade.gameObject.AddComponent<Image>();
+        shade.color = new Color(0.05f, 0.04f, 0.1f, 0.6f);
+        shade.raycastTarget = false;
+        generator.fade = fade.gameObject;
+
+        // The slider keys and gamepads step along the strip; it shows the place in the strip as a gauge.
+        var frame = UiParts.Picture(scene, canvas.transform, "CharacterSelectButton", "Sprites/ui/gauge_frame", Centre, new Vector2(0f, StripY - 82f), new Vector2(320f, 12f));
+        frame.type = ImageType.Sliced;
+        var fill = UiParts.Stretch(scene, frame.transform, "Fill");
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/gauge_fill");
+        fillImage.type = ImageType.Sliced;
+        fillImage.raycastTarget = false;
+        var slider = frame.gameObject.AddComponent<Slider>();
+        slider.wholeNumbers = true;
+        slider.fillRect = fill;
+        slider.targetGraphic = frame;
+        slider.navigation = new Navigation { mode = NavigationMode.Explicit };
+        frame.gameObject.AddComponent<CharacterSelectButton>();
+        generator.characterSelectButton = slider;
+        input.firstSelectButton = slider.gameObject;
+        return generator;
+    }
+
+    private static void BuildPicture(EngineHost host, GameObject root)
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(IconSize, IconSize);
+        var image = root.AddComponent<Image>();
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        var skin = root.AddComponent<CharacterSelectionSkin>();
+        skin.Speed = 5f;
+        skin.HighScale = 2.2f;
+        skin.LowestScale = 1f;
+        skin.centreY = SelectedRise;
+        // The first two children are the lock overlays: a dark disc and the lock on it.
+        var disc = LockPart(host, root, "LockDisc", "Sprites/ui/button_round", 38f);
+        disc.color = new Color(0.09f, 0.11f, 0.2f, 0.9f);
+        LockPart(host, root, "LockIcon", "Sprites/ui/lock_icon", 30f);
+    }
+
+    private static Image LockPart(EngineHost host, GameObject root, string name, string sprite, float size)
+    {
+        var rect = (RectTransform)host.CreateUIObject(name, root.transform).transform;
+        rect.anchorMin = Centre;
+        rect.anchorMax = Centre;
+        rect.sizeDelta = new Vector2(size, size);
+        rect.anchoredPosition = new Vector2(30f, -30f);
+        var image = rect.gameObject.AddComponent<Image>();
+        image.sprite = host.Resources.Load<Sprite>(sprite);
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static void BuildCoins(Scene scene, Transform root, CharacterSelectionGenerator generator)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        var panel = UiParts.Picture(scene, root, "CoinsPanel", "Sprites/ui/panel_dark", topLeft, new Vector2(18f, -18f), new Vector2(200f, 60f));
+        panel.type = ImageType.Sliced;
+        UiParts.Picture(scene, panel.transform, "Coin", "Sprites/ui/coin", Centre, new Vector2(-66f, 0f), new Vector2(44f, 44f));
+        var text = UiParts.Words(scene, panel.transform, "CoinsText", "0", 30, TextAnchor.MiddleLeft, Centre, new Vector2(30f, 0f), new Vector2(120f, 44f));
+        text.color = Gold;
+        generator.totalCoinsText = text;
+    }
+
+    private static void BuildBadges(Scene scene, Transform root, CharacterSelectionGenerator generator)
+    {
+        GameObject Badge(string name, string sprite) =>
+            UiParts.Picture(scene, root, name, sprite, Centre, new Vector2(128f, 150f), new Vector2(64f, 64f)).gameObject;
+
+        generator.XperiaText = Badge("XperiaText", "Sprites/ui/badge_xperia");
+        generator.AndroidText = Badge("AndroidText", "Sprites/ui/badge_android");
+        generator.QuillonText = Badge("QuillonText", "Sprites/ui/badge_quillon");
+        generator.ZemloText = Badge("ZemloText", "Sprites/ui/badge_zemlo");
+        generator.FriendsText = Badge("FriendsText", "Sprites/ui/badge_friend");
+        generator.EarlyAccessText = Badge("EarlyAccessText", "Sprites/ui/badge_earlyAccess");
+        generator.StarImage = Badge("StarImage", "Sprites/ui/badge_star");
+    }
+
+    private static void BuildBottomRow(Scene scene, Transform root, CharacterSelectionGenerator generator, FizzaroButton scenes)
+    {
+        const float rowY = -240f;
+        var back = Labelled(scene, root, "CloseButton", "Back", 24, new Vector2(-250f, rowY), new Vector2(160f, 70f), () => FizzaroButton.Load(scenes.Host, SceneTable.MainMenuScene));
+        back.gameObject.AddComponent<EditorColorButtonSettings2>();
+        generator.normalCloseButton = back;
+
+        var play = Labelled(scene, root, "PlayButton", "PLAY", 40, new Vector2(0f, rowY), new Vector2(240f, 84f), scenes.SetPlayerID);
+        play.gameObject.AddComponent<EditorColorButtonPlay>();
+        generator.playButton = play;
+
+        var buy = FaceButton(scene, root, "BuyButton", new Vector2(0f, rowY), new Vector2(240f, 84f));
+        UiParts.Picture(scene, buy.transform, "Coin", "Sprites/ui/coin", Centre, new Vector2(-70f, 0f), new Vector2(44f, 44f));
+        generator.buyButtonText = UiParts.Words(scene, buy.transform, "Price", "0", 34, TextAnchor.MiddleLeft, Centre, new Vector2(30f, 0f), new Vector2(150f, 60f));
+        buy.gameObject.AddComponent<EditorColorCoinsButton>();
+        buy.onClick.AddListener(generator.ShowAreYouSure);
+        generator.buyButton = buy;
+
+        var random = Labelled(scene, root, "RandomButton", "Random", 24, new Vector2(250f, rowY), new Vector2(160f, 70f), scenes.SetPlayerIDRandom);
+        UiParts.Picture(scene, random.transform, "RandomIcon", "Sprites/ui/confused_icon", Centre, new Vector2(0f, 52f), new Vector2(40f, 40f));
+        random.gameObject.AddComponent<EditorColorButtonBlue>();
+        generator.randomButton = random;
+    }
+
+    private static void BuildSideButtons(Scene scene, Transform root, CharacterSelectionGenerator generator, PlayerStatsJSON catalogue)
+    {
+        var side = UiParts.Box(scene, root, "SideButtons", Centre, Vector2.zero, Vector2.zero);
+        side.localScale = new Vector3(SideUnit, SideUnit, 1f);
+
+        var box = FaceButton(scene, side, "RandomCharacterButton", generator.presentInBoxPlace, new Vector2(2.6f, 1.5f));
+        UiParts.Picture(scene, box.transform, "BoxIcon", "Sprites/ui/characterbox", Centre, new Vector2(-0.7f, 0f), new Vector2(1f, 1f));
+        UiParts.Words(scene, box.transform, "Label", "Box\n1000", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.5f, 1.2f));
+        box.gameObject.AddComponent<RandomCharacterButton>().playerStatsJSON = catalogue;
+        box.gameObject.AddComponent<BlinkButton>();
+        box.gameObject.AddComponent<EditorColorButtonRandomCharacter>();
+        box.onClick.AddListener(generator.LoadRandomCharacterBoxScene);
+        generator.randomCharacterButton = box.gameObject;
+
+        var present = FaceButton(scene, side, "PresentButton", generator.presentInBoxPlace + new Vector2(0f, 1.9f), new Vector2(2.6f, 1.5f));
+        UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", Centre, new Vector2(-0.7f, 0f), new Vector2(1f, 1f));
+        UiParts.Words(scene, present.transform, "Label", "Present", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.5f, 1.2f));
+        present.gameObject.AddComponent<BlinkButton>();
+        present.gameObject.AddComponent<EditorColorButtonRewarded>();
+        present.onClick.AddListener(generator.LoadRandomPresentBoxScene);
+        generator.randomPresentButton = present.gameObject;
+    }
+
+    private static void BuildConfirmation(Scene scene, Transform root, CharacterSelectionGenerator generator)
+    {
+        var panel = UiParts.Picture(scene, root, "AreYouSureMessage", "Sprites/ui/panel_dark", Centre, new Vector2(0f, 30f), new Vector2(460f, 240f));
+        panel.type = ImageType.Sliced;
+        panel.raycastTarget = true;
+        // The message's own button closes it, so Enter on a fresh confirmation never spends coins.
+        var message = panel.gameObject.AddComponent<Button>();
+        message.targetGraphic = panel;
+        message.onClick.AddListener(generator.HideAreYouSure);
+        UiParts.Words(scene, panel.transform, "Question", "Buy this character?", 28, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 50f), new Vector2(420f, 80f));
+        generator.areYouSureMessage = panel.gameObject;
+
+        var accept = Labelled(scene, panel.transform, "AcceptButton", "Buy", 28, new Vector2(-100f, -60f), new Vector2(160f, 70f), () => generator.AcceptBuy());
+        accept.gameObject.AddComponent<EditorColorButtonPlay>();
+        generator.acceptButton = accept.gameObject;
+        var close = Labelled(scene, panel.transform, "CloseConfirmButton", "No", 28, new Vector2(100f, -60f), new Vector2(160f, 70f), generator.HideAreYouSure);
+        close.gameObject.AddComponent<EditorColorButtonSettings2>();
+        generator.closeButton = close.gameObject;
+
+        message.navigation = Explicit(up: null, down: accept, left: accept, right: close);
+        accept.navigation = Explicit(up: message, down: null, left: null, right: close);
+        close.navigation = Explicit(up: message, down: null, left: accept, right: null);
+    }
+
+    // Keys: the strip above, back - play or buy - random below it; the generator points the links into
+    // the row at whichever of play and buy shows.
+    private static void LinkKeys(CharacterSelectionGenerator generator)
+    {
+        var strip = generator.characterSelectButton;
+        var box = generator.randomCharacterButton.GetComponent<Button>()!;
+        var present = generator.randomPresentButton.GetComponent<Button>()!;
+        generator.playButton.navigation = Explicit(up: strip, down: null, left: generator.normalCloseButton, right: generator.randomButton);
+        generator.buyButton.navigation = generator.playButton.navigation;
+        generator.normalCloseButton.navigation = Explicit(up: box, down: null, left: null, right: generator.playButton);
+        generator.randomButton.navigation = Explicit(up: strip, down: null, left: generator.playButton, right: null);
+        box.navigation = Explicit(up: present, down: generator.normalCloseButton, left: null, right: strip);
+        present.navigation = Explicit(up: null, down: box, left: null, right: strip);
+    }
+
+    private static Navigation Explicit(Selectable? up, Selectable? down, Selectable? left, Selectable? right) =>
+        new() { mode = NavigationMode.Explicit, selectOnUp = up, selectOnDown = down, selectOnLeft = left, selectOnRight = right };
+
+    private static Button Labelled(Scene scene, Transform parent, string name, string caption, int fontSize, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = FaceButton(scene, parent, name, position, size);
+        var area = button.rectTransform.sizeDelta;
+        UiParts.Words(scene, button.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(area.x - 10f, area.y));
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    private static Button FaceButton(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var rect = UiParts.Box(scene, parent, name, Centre, position, size);
+        var face = UiParts.Stretch(scene, rect, "Face");
+        var image = face.gameObject.AddComponent<Image>();
+        image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/panel");
+        image.type = ImageType.Sliced;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        return button;
+    }
+}
