@@ -54,6 +54,7 @@ public static class CharacterSelectionScene
         BuildSideButtons(scene, root, generator, catalogue);
         BuildConfirmation(scene, root, generator);
         LinkKeys(generator);
+        FirebaseScreenTracker.AddTo(scene, Name);
 
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
         events.firstSelectedGameObject = generator.characterSelectButton.gameObject;
