@@ -15,6 +15,11 @@ public static class FizzaroGame
             host.Services.Set<IAnalytics>(new AnalyticsFile(
                 Path.Combine(host.Application.persistentDataPath, AnalyticsFile.FileName), host.Clock, host.Log));
         }
+        if (host.Services.Get<LocalNotifications>() is null)
+        {
+            host.Services.Set(new LocalNotifications(
+                Path.Combine(host.Application.persistentDataPath, ReminderFile.FileName), host.Clock, new LoggedReminderNotifier(host.Log), host.Log));
+        }
         HouseAds.Install(host);
         Prefabs.Register(host);
         PickupPrefabs.Register(host);

@@ -11,3 +11,4 @@ global using Fizzaro.Services;
 global using Fizzaro.Services.Ads;
 global using Fizzaro.Services.Analytics;
 global using Fizzaro.Services.GameServices;
+global using Fizzaro.Services.Reminders;

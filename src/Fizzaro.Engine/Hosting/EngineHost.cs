@@ -130,7 +130,8 @@ public sealed class EngineHost : IDisposable
         Settings.Save();
     }
 
-    /// Quitting: OnApplicationQuit everywhere, every scene destroyed, settings written, log closed.
+    /// Quitting: OnApplicationQuit everywhere, every scene destroyed, settings written, disposable services
+    /// disposed, log closed.
     public void Shutdown()
     {
         if (_shutDown)
@@ -141,6 +142,17 @@ public sealed class EngineHost : IDisposable
         Scenes.UnloadAll();
         _shutDown = true;
         Settings.Save();
+        foreach (var service in Services.Disposables())
+        {
+            try
+            {
+                service.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.LogException(e);
+            }
+        }
         Log.Log("Engine host stopped.");
         if (_fileLog is not null)
         {

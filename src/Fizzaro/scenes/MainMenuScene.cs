@@ -38,6 +38,7 @@ public static class MainMenuScene
         // sign-in button finds it by name.
         var manager = scene.CreateGameObject("#Manager");
         manager.AddComponent<GooglePlayManager>();
+        manager.AddComponent<Notifications>();
         menu.manager = manager;
 
         var logo = UiParts.Picture(scene, root, "Logo", "Sprites/ui/logo", Centre, new Vector2(0f, 170f), new Vector2(480f, 168f));

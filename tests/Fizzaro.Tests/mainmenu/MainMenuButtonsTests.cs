@@ -1,5 +1,6 @@
 using Fizzaro.Engine;
 using Fizzaro.Frontend.MainMenu;
+using Fizzaro.Services.Reminders;
 using Xunit;
 
 namespace Fizzaro.Tests.MainMenu;
@@ -73,10 +74,9 @@ public sealed class MainMenuButtonsTests
     [InlineData(0, 0)]
     public void Each_visit_schedules_the_weekly_reminder_only_while_reminders_are_on(int notifications, int scheduled)
     {
-        var reminder = new CountingReminder();
-        using var screen = new MainMenuScreen(p => p.SetInt("Notifications", notifications), reminder: reminder);
+        using var screen = new MainMenuScreen(p => p.SetInt("Notifications", notifications));
 
-        Assert.Equal(scheduled, reminder.Scheduled);
+        Assert.Equal(scheduled, screen.Test.Host.Services.Get<LocalNotifications>()!.Pending.Count(r => r.Title == Notifications.Title));
     }
 
     [Fact]
@@ -123,12 +123,5 @@ public sealed class MainMenuButtonsTests
         screen.Component<Button>("LeaderboardButton").onClick.Invoke();
         screen.Test.Step(3);
         Assert.True(screen.Test.Host.Scenes.IsSceneLoaded(Fizzaro.Scenes.LeaderboardScene.Name));
-    }
-
-    private sealed class CountingReminder : IWeeklyReminder
-    {
-        public int Scheduled { get; private set; }
-
-        public void ScheduleWeeklyNotification() => Scheduled++;
     }
 }

@@ -2,6 +2,7 @@ using Fizzaro.Engine;
 using Fizzaro.Engine.Testing;
 using Fizzaro.Frontend.MainMenu;
 using Fizzaro.Scenes;
+using Fizzaro.Services.Reminders;
 using Fizzaro.Tests.Arena;
 using Fizzaro.Tests.GameOver;
 
@@ -13,19 +14,18 @@ internal sealed class MainMenuScreen : IDisposable
 {
     public const string GameMarker = "GameSceneMarker";
 
-    public MainMenuScreen(Action<SettingsStore>? profile = null, string? catalogue = null, IWeeklyReminder? reminder = null)
+    public MainMenuScreen(Action<SettingsStore>? profile = null, string? catalogue = null, Action<HostServices>? services = null)
     {
         Test = new TestHost(resourceRoot: ArenaScene.ResourceRoot);
-        if (reminder is not null)
-        {
-            Test.Host.Services.Set(reminder);
-        }
+        services?.Invoke(Test.Host.Services);
         if (catalogue is not null)
         {
             Test.Host.Resources.Add("JSON/playerstats", new TextAsset("playerstats", catalogue));
         }
         profile?.Invoke(Test.Host.Settings);
         FizzaroGame.Install(Test.Host, new GameConfig());
+        // The start scene would have started the reminders.
+        Test.Host.Services.Get<LocalNotifications>()!.Initialise();
         Test.Host.Scenes.Register("GameScene", scene => scene.CreateGameObject(GameMarker));
         Test.Host.Feed.SetScreenSize(1280, 720);
         Test.Host.Start(MainMenuScene.Name);

@@ -45,7 +45,7 @@ public sealed class MainMenu : Component
         CheckEarlyAccessText();
         if (PlayerPrefs.GetInt("Notifications", 1) == 1)
         {
-            Services.Get<IWeeklyReminder>()?.ScheduleWeeklyNotification();
+            manager.GetComponent<IWeeklyReminder>()?.ScheduleWeeklyNotification();
         }
         // Keys and gamepad start on play: Enter (or A) right away starts a match.
         var events = Host.CurrentEventSystem;

@@ -64,6 +64,18 @@ public sealed class SettingsButton : Component
     {
         Flip("Notifications");
         ChangeNotificationsIcon();
+        // Switched on, the weekly reminder is back at once; switched off, every reminder is cleared.
+        var manager = Find(Notifications.ObjectName);
+        var notifications = manager ? manager!.GetComponent<Notifications>() : null;
+        if (notifications is null)
+        {
+            return;
+        }
+        if (PlayerPrefs.GetInt("Notifications", 1) == 1)
+        {
+            notifications.ScheduleWeeklyNotification();
+        }
+        notifications.CheckIfDeleteAllPendingNotifications();
     }
 
     public void ChangeMusicIcon() => SetIcon(musicButton, "Music", "Sprites/ui/musicon", "Sprites/ui/musicoff");

@@ -73,13 +73,14 @@ public sealed class StartSceneManager : Component
         FizzaroButton.Load(Host, _nextScene);
     }
 
-    /// Starts the analytics and reminder services. The analytics service is the host's (installed with the
-    /// game); reminders have no service yet.
+    /// Starts the analytics and reminder services, both the host's (installed with the game); the analytics
+    /// check itself runs in the start scene's CSFireBaseInitialisizer.
     public void CallFireBase()
     {
         if (Services.Get<IAnalytics>() is null)
         {
             Debug.Log("No analytics service: usage events are not recorded.");
         }
+        Services.Get<LocalNotifications>()?.Initialise();
     }
 }

@@ -7,8 +7,9 @@ namespace Fizzaro.Services.Analytics;
 
 /// Records analytics events as JSON lines in a file of the data folder, one object per line:
 /// {"time":"…Z","name":"…","parameter":"…"|null,"value":n|null}. Nothing is ever sent anywhere.
-/// Any thread: a caller only stamps the event with the host's clock and queues it; one background writer
-/// appends each line in a single write and flushes it, so lines never interleave and a frame never waits on disk.
+/// Any thread: a caller only stamps the event with the host's clock and queues it; one background writer does
+/// all the file work (the dependency check included) and appends each line in a single write and flushes it, so
+/// lines never interleave, a frame never waits on disk, and once disposed nothing touches the disk any more.
 public sealed class AnalyticsFile : IAnalytics, IDisposable
 {
     public const string FileName = "analytics.jsonl";
@@ -41,31 +42,26 @@ public sealed class AnalyticsFile : IAnalytics, IDisposable
         Enqueue(new Entry(_clock.GetUtcNow(), name, parameter, value, null));
     }
 
-    /// Available once the data folder exists and the file can be opened for appending.
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    /// Available once the data folder exists and the file can be opened for appending; answered by the writer.
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        try
+        var answer = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!_queue.Writer.TryWrite(new Entry(default, "", null, 0, answer)))
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using var stream = Open();
-            return DependencyStatus.Available;
+            answer.SetResult(DependencyStatus.Unavailable);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.LogWarning("Analytics file unavailable: " + e.Message);
-            return DependencyStatus.Unavailable;
-        }
-    });
+        return answer.Task;
+    }
 
     /// Waits until every event queued before this call is on disk (or timeout passes); true when it is.
     public bool Flush(TimeSpan timeout)
     {
-        var written = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (!_queue.Writer.TryWrite(new Entry(default, "", null, 0, written)))
+        var answer = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!_queue.Writer.TryWrite(new Entry(default, "", null, 0, answer)))
         {
             return _writer.Wait(timeout);
         }
-        return written.Task.Wait(timeout);
+        return answer.Task.Wait(timeout);
     }
 
     /// Writes what is queued, then stops the writer; later events are dropped.
@@ -99,9 +95,9 @@ public sealed class AnalyticsFile : IAnalytics, IDisposable
             {
                 while (reader.TryRead(out var entry))
                 {
-                    if (entry.Written is { } written)
+                    if (entry.Check is { } check)
                     {
-                        written.TrySetResult();
+                        check.TrySetResult(Check());
                         continue;
                     }
                     if (stream is null)
@@ -129,6 +125,21 @@ public sealed class AnalyticsFile : IAnalytics, IDisposable
         }
     }
 
+    private DependencyStatus Check()
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            using var stream = Open();
+            return DependencyStatus.Available;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning("Analytics file unavailable: " + e.Message);
+            return DependencyStatus.Unavailable;
+        }
+    }
+
     private static void WriteLine(Utf8JsonWriter json, in Entry entry)
     {
         json.WriteStartObject();
@@ -147,6 +158,6 @@ public sealed class AnalyticsFile : IAnalytics, IDisposable
         json.WriteEndObject();
     }
 
-    // A queued event, or (with Written set) a marker the writer completes once everything before it is written.
-    private readonly record struct Entry(DateTimeOffset Time, string Name, string? Parameter, int Value, TaskCompletionSource? Written);
+    // A queued event, or (with Check set) a dependency check, answered once everything before it is written.
+    private readonly record struct Entry(DateTimeOffset Time, string Name, string? Parameter, int Value, TaskCompletionSource<DependencyStatus>? Check);
 }
