@@ -33,5 +33,8 @@ public static class FizzaroGame
         MainMenuScene.Register(host);
         CreditsScene.Register(host);
         CharacterSelectionScene.Register(host);
+        RandomCharacterBoxScene.Register(host);
+        CharacterBoxScene.Register(host);
+        RandomPresentBoxScene.Register(host);
     }
 }

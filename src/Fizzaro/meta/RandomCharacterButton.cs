@@ -9,7 +9,8 @@ public sealed class RandomCharacterButton : Component
     protected override void Awake() => playerStatsJSON.SetList();
 
     /// True when nothing is left to unlock (the opposite of what the name says): every skin from the third
-    /// entry on is unlocked, except secret skins, which count only while the player is named like one.
+    /// entry on is unlocked, except secret skins, which count only while the player is named like one. The
+    /// last entry never comes out of a draw, so it counts only as a secret skin given by name.
     public bool CharacterCanBeUnlocked()
     {
         var name = PlayerPrefs.GetString("Character_Name", "");
@@ -18,7 +19,8 @@ public sealed class RandomCharacterButton : Component
         {
             var entry = entries[position];
             var locked = PlayerPrefs.GetInt(CharacterSpriteManager.UnlockedKey(entry.Id), 0) == 0;
-            if (locked && (!entry.Secret || entry.Name == name))
+            var drawn = position < entries.Count - 1;
+            if (locked && (entry.Secret ? entry.Name == name : drawn))
             {
                 return false;
             }

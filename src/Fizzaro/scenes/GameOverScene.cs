@@ -204,7 +204,8 @@ public static class GameOverScene
         menu.noAdsButton = button.gameObject;
     }
 
-    private static GameObject BuildKonfetti(Scene scene, Transform root)
+    /// The confetti pieces, parked above the screen until they are started.
+    internal static GameObject BuildKonfetti(Scene scene, Transform root)
     {
         var holder = UiParts.Box(scene, root, "Konfettis", Centre, new Vector2(85f, KonfettiHeight), Vector2.zero);
         holder.localScale = new Vector3(KonfettiUnit, KonfettiUnit, 1f);

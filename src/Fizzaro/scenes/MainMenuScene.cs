@@ -1,4 +1,5 @@
 using Fizzaro.Frontend.MainMenu;
+using Fizzaro.Meta.Boxes;
 
 namespace Fizzaro.Scenes;
 
@@ -139,7 +140,8 @@ public static class MainMenuScene
         UiParts.Words(scene, present.transform, "Label", "Present", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.6f, 1.2f));
         present.gameObject.AddComponent<BlinkButton>();
         present.gameObject.AddComponent<EditorColorButtonRewarded>();
-        present.onClick.AddListener(() => present.Host.Scenes.LoadScene("RandomPresentBoxCloseButton", LoadSceneMode.Additive));
+        present.gameObject.AddComponent<PresentButton>();
+        present.onClick.AddListener(() => present.Host.Scenes.LoadScene(RandomPresentBoxScene.OverMenuName, LoadSceneMode.Additive));
         menu.randomPresentButton = present.gameObject;
 
         var badge = UiParts.Picture(scene, root, "NewCharacterBadge", "Sprites/ui/button_round", Centre, new Vector2(0f, 0f), new Vector2(30f, 30f));

@@ -6,13 +6,13 @@ using Fizzaro.Tests.Arena;
 
 namespace Fizzaro.Tests.GameOver;
 
-/// Whether a random box has anything left to give, for a catalogue of two free skins (never counted), two
-/// ordinary ones and a secret one; and the game-over screen's box button, offered only with 1000 coins and
+/// Whether a random box has anything left to give, for a catalogue of two free skins (never counted), three
+/// ordinary ones and a secret one, the last of which never comes out of a draw and so does not count; and the game-over screen's box button, offered only with 1000 coins and
 /// something left. A box scene that does not exist yet is logged and the screen stays usable.
 public sealed class BoxAvailabilityTests
 {
     private static readonly string Catalogue = GameOverScreen.Catalogue(
-        (1, "Bolt", false), (2, "Pip", false), (3, "Rusty", false), (4, "Squeak", true), (5, "Tango", false));
+        (1, "Bolt", false), (2, "Pip", false), (3, "Rusty", false), (4, "Squeak", true), (5, "Tango", false), (6, "Zem", false));
 
     [Theory]
     [InlineData("3,5", "", true)]

@@ -13,8 +13,6 @@ public sealed class SceneTableTests
     // Screens still to come; each leaves this list when its builder lands.
     private static readonly string[] NotBuiltYet =
     [
-        SceneTable.RandomCharacterBox, SceneTable.RandomCharacterBoxClosebutton, SceneTable.RandomPresentBoxCloseButton,
-        SceneTable.CharacterBox, SceneTable.RandomPresentBox,
     ];
 
     [Fact]

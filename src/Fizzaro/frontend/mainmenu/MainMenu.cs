@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fizzaro.Meta.Boxes;
 using Fizzaro.Services.GameServices;
 
 namespace Fizzaro.Frontend.MainMenu;
@@ -6,7 +7,7 @@ namespace Fizzaro.Frontend.MainMenu;
 /// The main menu: shows the coin balance, offers the random character box only when it can be paid and
 /// has something to give (the present button then takes its place), the achievements while signed in, the
 /// new-character badge, the social buttons now and then, and schedules the weekly reminder.
-public sealed class MainMenu : Component
+public sealed class MainMenu : Component, IBoxScreenBelow
 {
     public const string ObjectName = "MainMenuUI";
     public const int CoinsForABox = 1000;
@@ -70,7 +71,14 @@ public sealed class MainMenu : Component
         }
         achievementButton.SetActive(GameServicesSession.Of(Host).IsSignedIn);
         UpdateNotification();
+        var present = randomPresentButton.GetComponent<PresentButton>();
+        if (present != null)
+        {
+            present.Refresh();
+        }
     }
+
+    public void RefreshAfterBox() => UpdateButtons();
 
     public void SetRandomPresentButton() =>
         ((RectTransform)randomPresentButton.transform).anchoredPosition = PresentInBoxPlace;

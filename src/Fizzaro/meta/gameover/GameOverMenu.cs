@@ -6,7 +6,7 @@ namespace Fizzaro.Meta.GameOver;
 /// best score, plays the intro (fade, slides, score and coin count, new-best banner), closes the match
 /// underneath five seconds in, and offers doubling the coins by a video, the boxes, rating, sharing and the
 /// ways on. Main thread only.
-public sealed class GameOverMenu : Component, IPausable
+public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
 {
     public const string ObjectName = "GameOverUI";
     public const int CoinsForABox = 1000;
@@ -324,6 +324,8 @@ public sealed class GameOverMenu : Component, IPausable
         presentButton.SetActive(PlayerPrefs.GetInt("FreeCoins", 0) == 1);
         androidBackButton.Activate();
     }
+
+    public void RefreshAfterBox() => UpdateGameOverMenuLooks();
 
     public void RateButton() => Application.OpenURL((Services.Get<GameConfig>() ?? new GameConfig()).StoreUrl);
 
