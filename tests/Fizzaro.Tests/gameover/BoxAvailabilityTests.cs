@@ -8,7 +8,7 @@ namespace Fizzaro.Tests.GameOver;
 
 /// Whether a random box has anything left to give, for a catalogue of two free skins (never counted), three
 /// ordinary ones and a secret one, the last of which never comes out of a draw and so does not count; and the game-over screen's box button, offered only with 1000 coins and
-/// something left. A box scene that does not exist yet is logged and the screen stays usable.
+/// something left. A box left unopened takes nothing and hands the screen back.
 public sealed class BoxAvailabilityTests
 {
     private static readonly string Catalogue = GameOverScreen.Catalogue(
@@ -67,7 +67,7 @@ public sealed class BoxAvailabilityTests
     }
 
     [Fact]
-    public void Opening_a_box_that_does_not_exist_yet_is_logged_and_the_screen_goes_on()
+    public void Each_box_opened_and_left_unopened_hands_the_screen_back_usable()
     {
         using var screen = new GameOverScreen(settings =>
         {
@@ -77,15 +77,26 @@ public sealed class BoxAvailabilityTests
         }, catalogue: Catalogue, withMainMenu: true);
         screen.Test.StepSeconds(3.5f);
 
-        screen.Click("RandomCharacterButton");
-        screen.Click("PresentButton");
-        screen.Test.StepSeconds(0.5f);
+        foreach (var (button, scene) in new[]
+        {
+            ("RandomCharacterButton", GameOverMenu.RandomCharacterBoxScene),
+            ("PresentButton", GameOverMenu.RandomPresentBoxScene),
+        })
+        {
+            screen.Click(button);
+            screen.Test.Step(2);
+            Assert.True(screen.Test.Host.Scenes.IsSceneLoaded(scene), scene);
+            Assert.True(screen.Menu.pause, scene);
+            screen.Test.Tap(KeyCode.Escape);
+            screen.Test.Step(2);
+            Assert.False(screen.Test.Host.Scenes.IsSceneLoaded(scene), scene);
+            Assert.False(screen.Menu.pause, scene);
+        }
 
-        Assert.True(screen.Logged("Scene \"" + GameOverMenu.RandomCharacterBoxScene + "\" could not be loaded"));
-        Assert.True(screen.Logged("Scene \"" + GameOverMenu.RandomPresentBoxScene + "\" could not be loaded"));
         Assert.Equal(0, screen.Profile.GetInt("GameOverWatchedDuplucateCharacterVideo", 1));
+        Assert.Equal(2010, screen.Profile.GetInt("Coins", 0));
+        Assert.Equal(1, screen.Profile.GetInt("FreeCoins", 0));
         Assert.True(screen.StillShown);
-        Assert.False(screen.Menu.pause);
         screen.Click("CloseButton");
         Assert.Equal("MainMenuScene", screen.ActiveScene);
     }

@@ -112,6 +112,9 @@ public sealed class GameOverDoublingTests
         screen.Test.StepSeconds(3.5f);
         screen.Click("PresentButton");
         Assert.Equal(1, screen.Profile.GetInt("GameOverWatchedDuplucateCoinsPresentVideo", 0));
+        // The present is left unopened with the back key.
+        screen.Test.Tap(KeyCode.Escape);
+        screen.Test.Step(2);
 
         // Asking for this screen's video takes the next one back.
         screen.Click("RewardedVideoButton");

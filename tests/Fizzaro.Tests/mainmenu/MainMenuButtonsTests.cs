@@ -7,7 +7,8 @@ namespace Fizzaro.Tests.MainMenu;
 
 public sealed class MainMenuButtonsTests
 {
-    private static readonly string CatalogueWithLockedSkin = MainMenuScreen.Catalogue((1, "Fizz", false), (2, "Zaro", false), (3, "Pip", false));
+    // Skin 3 is the one a box can give: the last entry never comes out of a draw.
+    private static readonly string CatalogueWithLockedSkin = MainMenuScreen.Catalogue((1, "Fizz", false), (2, "Zaro", false), (3, "Pip", false), (4, "Kiko", false));
 
     [Theory]
     [InlineData(999, false, "below the price")]
