@@ -66,6 +66,7 @@ internal static class BoxSceneParts
         {
             scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
         }
+        FirebaseScreenTracker.AddTo(scene, scene.name);
         return box;
     }
 
