@@ -11,9 +11,7 @@ namespace Fizzaro.Tests.Startup;
 public sealed class SceneTableTests
 {
     // Screens still to come; each leaves this list when its builder lands.
-    private static readonly string[] NotBuiltYet =
-    [
-    ];
+    private static readonly string[] NotBuiltYet = [];
 
     [Fact]
     public void Every_scene_of_the_table_but_the_boxes_has_a_builder_and_the_names_its_loaders_use()
