@@ -36,6 +36,27 @@ public sealed class StartWidgetTests
         Assert.Equal(24, text.fontSize);
     }
 
+    // A canvas whose reference height is the screen's has a scale factor of 1 and yet scales its text: the
+    // font must not be scaled a second time, nor on a canvas scaled down.
+    [Theory]
+    [InlineData(900, 900f, 15)]
+    [InlineData(1200, 1200f, 24)]
+    [InlineData(600, 600f, 30)]
+    [InlineData(720, 300f, 20)]
+    [InlineData(300, 600f, 25)]
+    public void A_text_on_any_canvas_keeps_its_font_size_whatever_the_reference_height(int height, float referenceHeight, int size)
+    {
+        using var stage = new WidgetStage(1280, height);
+        stage.Canvas.referenceHeight = referenceHeight;
+        var text = stage.Element("Title", Vector2.zero).AddComponent<Text>();
+        text.fontSize = size;
+        text.gameObject.AddComponent<ResizeFont>();
+
+        stage.Test.Step();
+
+        Assert.Equal(size, text.fontSize);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -1,18 +1,14 @@
 namespace Fizzaro.Frontend.Widgets;
 
-/// Scales its text's font size with the screen height (600 pixels high keeps it). A canvas that scales
-/// itself to the screen already does this, so the text is left alone there.
+/// Scales its text's font size with the screen height (600 pixels high keeps it). Every canvas already
+/// scales itself to its reference height, whatever that height is, so a text on a canvas is left alone:
+/// only a text drawn outside any canvas is scaled here.
 public sealed class ResizeFont : Component
 {
     protected override void Start()
     {
         var text = GetComponent<Text>();
-        if (text == null)
-        {
-            return;
-        }
-        var canvas = text.canvas;
-        if (canvas != null && canvas.scaleFactor != 1f)
+        if (text == null || text.canvas != null)
         {
             return;
         }
