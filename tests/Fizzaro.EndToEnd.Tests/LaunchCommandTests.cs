@@ -32,7 +32,7 @@ public sealed class LaunchCommandTests
 
         Assert.Equal(0, exitCode);
         Assert.Null(started);
-        foreach (var option in new[] { "--server", "--profile", "--scene", "--windowed", "--fullscreen", "--quit-after", "--screenshot", "--frame-stats", "--ads" })
+        foreach (var option in new[] { "--server", "--profile", "--scene", "--windowed", "--fullscreen", "--quit-after", "--screenshot", "--frame-stats", "--ads", "--developer" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
@@ -59,6 +59,18 @@ public sealed class LaunchCommandTests
         {
             Assert.StartsWith(folder.Path + Path.DirectorySeparatorChar, place, StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--developer" }, true)]
+    [InlineData(new[] { "--developer", "--scene", "Credits" }, true)]
+    public void Only_the_developer_option_opens_the_developer_commands(string[] arguments, bool developer)
+    {
+        var (exitCode, started, _, errors) = Parse(arguments);
+
+        Assert.True(exitCode == 0, errors);
+        Assert.Equal(developer, started!.Developer);
     }
 
     [Theory]

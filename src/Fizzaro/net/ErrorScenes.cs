@@ -47,7 +47,9 @@ public static class ErrorScenes
             new Vector2(hasMainMenu ? -140f : 0f, -110f), GameScene);
         if (hasMainMenu)
         {
-            MenuButton(host, scene, panel.transform, "MainMenu", "Main menu", "Sprites/ui/button_blue", new Vector2(140f, -110f), MainMenuScene);
+            var menu = MenuButton(host, scene, panel.transform, "MainMenu", "Main menu", "Sprites/ui/button_blue", new Vector2(140f, -110f), MainMenuScene);
+            // The back key (Escape, gamepad B) does what the main menu button does.
+            canvas.gameObject.AddComponent<AndroidBackButtonScript>().androidBackButton.AddListener(menu.onClick.Invoke);
         }
         // Selected from the start, so Enter or a gamepad's A tries again at once.
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();

@@ -45,5 +45,24 @@ public sealed class ErrorSceneTests
         Assert.NotNull(test.Host.Find("MenuMarker"));
     }
 
+    [Theory]
+    [InlineData(Manager.ErrorMenuScene, KeyCode.Escape)]
+    [InlineData(Manager.UseNewServerVersionScene, KeyCode.JoystickButton1)]
+    public void The_back_key_leads_from_the_error_scene_to_the_main_menu(string sceneName, KeyCode key)
+    {
+        using var test = new TestHost(ManagerFixture.ResourceRoot);
+        ErrorScenes.Register(test.Host);
+        test.Host.Scenes.Register(ErrorScenes.MainMenuScene, scene => scene.CreateGameObject("MenuMarker"));
+        test.Host.Scenes.Register(ErrorScenes.GameScene, scene => scene.CreateGameObject("GameMarker"));
+        test.Host.Start(sceneName);
+        test.Step();
+
+        test.Tap(key);
+        test.Step();
+
+        Assert.NotNull(test.Host.Find("MenuMarker"));
+        Assert.Null(test.Host.Find("GameMarker"));
+    }
+
     private static string Text(TestHost test, string name) => test.Host.Find(name)!.GetComponent<Fizzaro.Engine.Text>()!.text;
 }
