@@ -47,14 +47,14 @@ public static class CreditsScene
         var leave = root.gameObject.AddComponent<MenuButton>();
         root.gameObject.AddComponent<AndroidBackButtonScript>().androidBackButton.AddListener(leave.BackToMenu);
 
-        var logo = UiParts.Picture(scene, root, "Logo", "Sprites/ui/logo", Centre, new Vector2(0f, 215f), new Vector2(320f, 112f));
+        var logo = UiParts.Picture(scene, root, "Logo", "Sprites/ui/logo", Centre, new Vector2(0f, 228f), new Vector2(300f, 105f));
         var bob = logo.gameObject.AddComponent<CSFloat>();
         bob.speed = 1.6f;
         bob.amount = 6f;
-        var title = UiParts.Words(scene, root, "Title", "Credits", 34, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 130f), new Vector2(400f, 50f));
+        var title = UiParts.Words(scene, root, "Title", "Credits", 34, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 140f), new Vector2(400f, 50f));
         title.color = Gold;
         SlideIn(title.gameObject, 0.1f);
-        var body = UiParts.Words(scene, root, "Thanks", Thanks, 19, TextAnchor.UpperCenter, Centre, new Vector2(0f, 95f), new Vector2(900f, 230f));
+        var body = UiParts.Words(scene, root, "Thanks", Thanks, 19, TextAnchor.UpperCenter, Centre, new Vector2(0f, -10f), new Vector2(900f, 210f));
         SlideIn(body.gameObject, 0.25f);
 
         var back = Labelled(scene, root, BackButtonObject, "Back", 24, Vector2.zero, new Vector2(18f, 18f), new Vector2(140f, 56f));
