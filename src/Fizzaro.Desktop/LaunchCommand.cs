@@ -77,9 +77,14 @@ public static class LaunchCommand
             Description = "Open the credits console's developer commands (set coins N, unlock all)",
         };
 
+        var deliverReminders = new Option<bool>("--deliver-reminders")
+        {
+            Description = "Show the profile's due reminders through the desktop's notifications and exit (no window); run daily by the reminder timer",
+        };
+
         var root = new RootCommand("Fizzaro: a real-time multiplayer arena game")
         {
-            server, services, profile, scene, windowed, fullscreen, quitAfter, screenshot, frameStats, ads, developer,
+            server, services, profile, scene, windowed, fullscreen, quitAfter, screenshot, frameStats, ads, developer, deliverReminders,
         };
         root.Validators.Add(result =>
         {
@@ -104,6 +109,8 @@ public static class LaunchCommand
                 FrameStats = result.GetValue(frameStats),
                 Ads = result.GetValue(ads),
                 Developer = result.GetValue(developer),
+                Profile = profileDir,
+                DeliverReminders = result.GetValue(deliverReminders),
             });
         });
         return root;

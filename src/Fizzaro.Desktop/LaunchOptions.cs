@@ -18,6 +18,12 @@ public sealed record LaunchOptions
     public bool FrameStats { get; init; }
     public AdMode Ads { get; init; }
 
+    /// The --profile folder as given, or null for the user's own folders.
+    public string? Profile { get; init; }
+
+    /// Only show due reminders and exit.
+    public bool DeliverReminders { get; init; }
+
     /// The credits console's coin and unlock commands are open (--developer).
     public bool Developer { get; init; }
 }

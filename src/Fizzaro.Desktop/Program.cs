@@ -1,10 +1,12 @@
 using System.Runtime.InteropServices;
+using Fizzaro.Desktop.Reminders;
 using Fizzaro.Engine;
 using Fizzaro.Engine.MonoGame;
 using Fizzaro.Scenes;
 using Fizzaro.Server.Hosting;
 using Fizzaro.Services.Ads;
 using Fizzaro.Services.GameServices;
+using Fizzaro.Services.Reminders;
 
 namespace Fizzaro.Desktop;
 
@@ -15,10 +17,18 @@ public static class Program
     // The embedded server's port changes at every launch while its store stays in the data folder.
     private const string EmbeddedServicesIdentity = "embedded";
 
+    private static string? SessionBus => Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
+
     public static int Main(string[] args) => LaunchCommand.Build(Run).Parse(args).Invoke();
 
     private static int Run(LaunchOptions options)
     {
+        if (options.DeliverReminders)
+        {
+            var log = new DebugLog(TimeProvider.System);
+            log.AddSink(new ConsoleLogSink());
+            return ReminderDelivery.Run(options.Folders, new DBusReminderNotifier(SessionBus, log), TimeProvider.System, log);
+        }
         try
         {
             options.Folders.CreateAll();
@@ -92,6 +102,13 @@ public static class Program
             host.Log.Log("Embedded match server at " + server.Address);
         }
         host.Services.Set(new AdConfig { Mode = options.Ads });
+        host.Services.Set(new LocalNotifications(
+            Path.Combine(options.Folders.Data, ReminderFile.FileName), host.Clock, new DBusReminderNotifier(SessionBus, host.Log), host.Log));
+        if (OperatingSystem.IsLinux())
+        {
+            host.Services.Set<IReminderTimer>(new SystemdReminderTimer(
+                SystemdReminderTimer.UserUnitFolder(Environment.GetEnvironmentVariable), ReminderDelivery.Command(options.Profile), new UserSystemctl(), host.Log));
+        }
         FizzaroGame.Install(host, config);
         ShowcaseScene.Register(host);
         var scene = options.Scene ?? StartScene.Name;

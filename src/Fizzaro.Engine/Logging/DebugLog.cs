@@ -9,7 +9,7 @@ public sealed class DebugLog
     private readonly List<ILogSink> _sinks = [];
     private readonly TimeProvider _clock;
 
-    internal DebugLog(TimeProvider clock)
+    public DebugLog(TimeProvider clock)
     {
         _clock = clock;
     }

@@ -2,18 +2,48 @@ using Fizzaro.Services.Reminders;
 
 namespace Fizzaro.Tests.Reminders;
 
-/// A desktop notifier that keeps what it showed and closed, numbering notifications from 1.
+/// A desktop notifier that keeps what it showed and closed, numbering notifications from 1. Any thread.
 internal sealed class RecordingNotifier : IReminderNotifier
 {
-    public List<(string Title, string Body)> Shown { get; } = [];
+    private readonly List<(string Title, string Body)> _shown = [];
+    private readonly List<uint> _closed = [];
 
-    public List<uint> Closed { get; } = [];
+    public IReadOnlyList<(string Title, string Body)> Shown
+    {
+        get
+        {
+            lock (_shown)
+            {
+                return [.. _shown];
+            }
+        }
+    }
+
+    public IReadOnlyList<uint> Closed
+    {
+        get
+        {
+            lock (_shown)
+            {
+                return [.. _closed];
+            }
+        }
+    }
 
     public uint? Show(string title, string body)
     {
-        Shown.Add((title, body));
-        return (uint)Shown.Count;
+        lock (_shown)
+        {
+            _shown.Add((title, body));
+            return (uint)_shown.Count;
+        }
     }
 
-    public void Close(uint id) => Closed.Add(id);
+    public void Close(uint id)
+    {
+        lock (_shown)
+        {
+            _closed.Add(id);
+        }
+    }
 }

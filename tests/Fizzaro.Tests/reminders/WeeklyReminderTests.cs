@@ -79,7 +79,10 @@ public sealed class WeeklyReminderTests
         screen.Test.Host.Services.Set(schedule);
         var reminder = schedule.Replace(Notifications.Title, "Hey!", TimeSpan.FromSeconds(30), TimeSpan.FromDays(7));
 
-        screen.Test.StepSeconds(125f);
+        screen.Test.StepSeconds(61f);
+        // Shown from a background task, so the test waits for it before the menu looks again.
+        Assert.True(SpinWait.SpinUntil(() => notifier.Shown.Count > 0, TimeSpan.FromSeconds(10)));
+        screen.Test.StepSeconds(61f);
 
         Assert.Equal([(Notifications.Title, "Hey!")], notifier.Shown);
         Assert.Equal(reminder.Due + TimeSpan.FromDays(7), schedule.Pending.Single().Due);

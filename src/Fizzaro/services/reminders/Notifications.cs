@@ -59,6 +59,10 @@ public sealed class Notifications : Component, IWeeklyReminder
             return;
         }
         _sinceDeliveryCheck = 0f;
-        Services.Get<LocalNotifications>()?.DeliverDue();
+        // Showing one waits on the desktop's notification service: never on the main thread.
+        if (Services.Get<LocalNotifications>() is { } notifications)
+        {
+            _ = Task.Run(notifications.DeliverDue);
+        }
     }
 }
