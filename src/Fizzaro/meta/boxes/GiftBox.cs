@@ -73,6 +73,8 @@ public abstract class GiftBox : Component, IPausable
     {
         sound = PlayerPrefs.GetInt("Sound", 1) == 1;
         _screenBelow = FindScreenBelow();
+        // Keys and gamepads act on the box at once: Enter or A taps it.
+        EventSystem?.SetSelectedGameObject(boxButton);
         if (_screenBelow is GameOverMenu gameOver)
         {
             gameOver.MoveOutOfSight();
