@@ -110,6 +110,15 @@ public sealed partial class CharacterSelectionGenerator : Component, IPausable, 
         {
             FollowSlider();
         }
+    }
+
+    // After the strip's own scrolling in Update, so the selection always matches this frame's strip.
+    protected override void LateUpdate()
+    {
+        if (_paused)
+        {
+            return;
+        }
         var position = transform.localPosition;
         if (position != oldPos)
         {
