@@ -87,7 +87,7 @@ public static class CharacterSelectionScene
         generator.fade = fade.gameObject;
 
         // The slider keys and gamepads step along the strip; it shows the place in the strip as a gauge.
-        var frame = UiParts.Picture(scene, canvas.transform, "CharacterSelectButton", "Sprites/ui/gauge_frame", Centre, new Vector2(0f, StripY - 82f), new Vector2(320f, 12f));
+        var frame = UiParts.Picture(scene, canvas.transform, "CharacterSelectButton", "Sprites/ui/gauge_frame", Centre, new Vector2(0f, StripY - 76f), new Vector2(320f, 10f));
         frame.type = ImageType.Sliced;
         var fill = UiParts.Stretch(scene, frame.transform, "Fill");
         var fillImage = fill.gameObject.AddComponent<Image>();
@@ -163,16 +163,16 @@ public static class CharacterSelectionScene
 
     private static void BuildBottomRow(Scene scene, Transform root, CharacterSelectionGenerator generator, FizzaroButton scenes)
     {
-        const float rowY = -240f;
+        const float rowY = -252f;
         var back = Labelled(scene, root, "CloseButton", "Back", 24, new Vector2(-250f, rowY), new Vector2(160f, 70f), () => FizzaroButton.Load(scenes.Host, SceneTable.MainMenuScene));
         back.gameObject.AddComponent<EditorColorButtonSettings2>();
         generator.normalCloseButton = back;
 
-        var play = Labelled(scene, root, "PlayButton", "PLAY", 40, new Vector2(0f, rowY), new Vector2(240f, 84f), scenes.SetPlayerID);
+        var play = Labelled(scene, root, "PlayButton", "PLAY", 40, new Vector2(0f, rowY), new Vector2(240f, 76f), scenes.SetPlayerID);
         play.gameObject.AddComponent<EditorColorButtonPlay>();
         generator.playButton = play;
 
-        var buy = FaceButton(scene, root, "BuyButton", new Vector2(0f, rowY), new Vector2(240f, 84f));
+        var buy = FaceButton(scene, root, "BuyButton", new Vector2(0f, rowY), new Vector2(240f, 76f));
         UiParts.Picture(scene, buy.transform, "Coin", "Sprites/ui/coin", Centre, new Vector2(-70f, 0f), new Vector2(44f, 44f));
         generator.buyButtonText = UiParts.Words(scene, buy.transform, "Price", "0", 34, TextAnchor.MiddleLeft, Centre, new Vector2(30f, 0f), new Vector2(150f, 60f));
         buy.gameObject.AddComponent<EditorColorCoinsButton>();
@@ -180,7 +180,8 @@ public static class CharacterSelectionScene
         generator.buyButton = buy;
 
         var random = Labelled(scene, root, "RandomButton", "Random", 24, new Vector2(250f, rowY), new Vector2(160f, 70f), scenes.SetPlayerIDRandom);
-        UiParts.Picture(scene, random.transform, "RandomIcon", "Sprites/ui/confused_icon", Centre, new Vector2(0f, 52f), new Vector2(40f, 40f));
+        random.transform.Find("Label")!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(18f, 0f);
+        UiParts.Picture(scene, random.transform, "RandomIcon", "Sprites/ui/confused_icon", Centre, new Vector2(-52f, 0f), new Vector2(34f, 34f));
         random.gameObject.AddComponent<EditorColorButtonBlue>();
         generator.randomButton = random;
     }
@@ -217,7 +218,7 @@ public static class CharacterSelectionScene
         var message = panel.gameObject.AddComponent<Button>();
         message.targetGraphic = panel;
         message.onClick.AddListener(generator.HideAreYouSure);
-        UiParts.Words(scene, panel.transform, "Question", "Buy this character?", 28, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 50f), new Vector2(420f, 80f));
+        generator.areYouSureText = UiParts.Words(scene, panel.transform, "Question", "", 28, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 48f), new Vector2(420f, 90f));
         generator.areYouSureMessage = panel.gameObject;
 
         var accept = Labelled(scene, panel.transform, "AcceptButton", "Buy", 28, new Vector2(-100f, -60f), new Vector2(160f, 70f), () => generator.AcceptBuy());

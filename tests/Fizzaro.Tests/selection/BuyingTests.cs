@@ -38,6 +38,7 @@ public sealed class BuyingTests
 
         screen.Click("BuyButton");
         Assert.True(screen.Shown("AreYouSureMessage"));
+        Assert.Equal("Buy this character\nfor 500 coins?", screen.TextOf("Question"));
         Assert.False(screen.Shown("PlayButton"));
         Assert.False(screen.Shown("BuyButton"));
         Assert.Contains(screen.Analytics.Events, e => e.Name == "characters_buyOptionPresented");

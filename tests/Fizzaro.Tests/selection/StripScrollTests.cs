@@ -42,17 +42,18 @@ public sealed class StripScrollTests
 
         Assert.Equal(0f, screen.Scroll.speed);
         var glide = released - screen.StripX;
-        // At 60 Hz the pointer's 10 units a frame fall by 1.06 a frame: about 160 units more.
-        Assert.InRange(glide, 150f, 170f);
+        // At 60 Hz the pointer's 10 units a frame fall by 1.06 a frame: about 155 units more.
+        Assert.InRange(glide, 145f, 165f);
         Assert.Equal(ExpectedEnd, screen.StripX, 1.0);
     }
 
-    // Where the 60 Hz fling ends: 100 units dragged, then the glide's sum of 10 / 1.06^k above 0.3.
+    // Where the 60 Hz fling ends: 100 units dragged at 10 a frame, a pointer speed averaged over 0.05 s
+    // that has reached 1 - e^(-1/6 / 0.05) of it, then the glide's sum of speed / 1.06^k above 0.3.
     private static float ExpectedEnd
     {
         get
         {
-            var speed = 100f / 10f;
+            var speed = 10f * (1f - MathF.Exp(-(1f / 6f) / 0.05f));
             var x = -100f;
             while (speed > 0.3f)
             {
@@ -103,7 +104,7 @@ public sealed class StripScrollTests
         screen.Test.StepSeconds(1f);
         Assert.Equal(stopped, screen.StripX);
         // It glided on from the release and slowed to a stop well short of the far end.
-        Assert.InRange(stopped, -300f, released - 100f);
+        Assert.InRange(stopped, -300f, released - 40f);
     }
 
     [Fact]

@@ -10,6 +10,10 @@ public sealed class CSScroll : Component
     /// The glide's speeds and its decay are counted in frames of this rate, whatever the real rate is.
     public const float ReferenceRate = 60f;
 
+    // The pointer's speed is averaged over about this many seconds: a mouse reports less often than a fast
+    // screen draws, and a single frame without a report must not stop a fling.
+    private const float PointerSpeedSeconds = 0.05f;
+
     public Vector2 Direction = new(1f, 0f);
     public bool Scrolling;
     public bool ableToScroll = true;
@@ -138,7 +142,8 @@ public sealed class CSScroll : Component
         // A button released where it was last moved keeps the speed of that last move.
         if (!ended || distance != 0f)
         {
-            speed = distance / frames;
+            var weight = 1f - MathF.Exp(-Time.deltaTime / PointerSpeedSeconds);
+            speed += ((distance / frames) - speed) * weight;
         }
         if (ended)
         {

@@ -19,6 +19,7 @@ public sealed partial class CharacterSelectionGenerator
         cSScroll.SetAbleToScroll(false);
         playButton.gameObject.SetActive(false);
         buyButton.gameObject.SetActive(false);
+        areYouSureText.text = string.Create(CultureInfo.InvariantCulture, $"Buy this character\nfor {selectedPrice} coins?");
         areYouSureMessage.SetActive(true);
         acceptButton.SetActive(true);
         closeButton.SetActive(true);

@@ -36,6 +36,7 @@ public sealed partial class CharacterSelectionGenerator : Component, IPausable, 
     public Button buyButton = null!;
     public Text buyButtonText = null!;
     public GameObject areYouSureMessage = null!;
+    public Text areYouSureText = null!;
     public GameObject acceptButton = null!;
     public GameObject closeButton = null!;
     public Slider characterSelectButton = null!;
