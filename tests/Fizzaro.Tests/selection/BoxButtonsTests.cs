@@ -50,8 +50,8 @@ public sealed class BoxButtonsTests
         screen.Test.Step(2);
 
         Assert.Equal(0, screen.Profile.GetInt("GameOverWatchedDuplucateCharacterVideo", 1));
-        Assert.True(screen.Logged("Scene \"RandomCharacterBox\""));
-        Assert.Equal("CharacterSelection", screen.Test.Host.Scenes.GetActiveScene().name);
+        Assert.True(screen.Test.Host.Scenes.IsSceneLoaded("RandomCharacterBox"));
+        Assert.True(screen.Test.Host.Scenes.IsSceneLoaded("CharacterSelection"));
     }
 
     [Fact]

@@ -54,8 +54,9 @@ public sealed class BuyingTests
         Assert.False(screen.Shown("BuyButton"));
         Assert.False(screen.Generator.skinsCSS[Slot].transform.GetChild(0).gameObject.activeSelf);
         Assert.True(screen.Scroll.ableToScroll);
-        // The reveal is asked for once; its scene is another screen's.
-        Assert.Equal(1, screen.Count("Scene \"CharacterBox\""));
+        // The bought skin's reveal comes up on top of the screen.
+        Assert.True(screen.Test.Host.Scenes.IsSceneLoaded("CharacterBox"));
+        Assert.Equal(1, screen.Count("Overlay up"));
     }
 
     [Fact]
