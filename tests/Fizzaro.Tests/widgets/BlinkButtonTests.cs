@@ -79,6 +79,27 @@ public sealed class BlinkButtonTests
         Assert.Equal(Violet, button.colors.normalColor);
     }
 
+    // Once timer × speed passes the ceiling a button stops where it stood; an image without a button keeps
+    // blinking.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Past_the_timer_ceiling_only_a_button_stands_still(bool withButton)
+    {
+        using var stage = new WidgetStage(frameTime: 0.25f);
+        var target = withButton ? stage.Button("Rewarded").gameObject : stage.Element("Badge", Vector2.zero);
+        var image = target.GetComponent<Image>() ?? target.AddComponent<Image>();
+        var blink = Blinking(target);
+        blink.speed = 1000f;
+        blink.animationTimer = 10000.5f;
+
+        stage.Test.Step(8);
+
+        Assert.Equal(withButton ? 10000.5f : 10002.5f, blink.animationTimer, 2);
+        Assert.Equal(withButton, target.GetComponent<Button>()?.colors.normalColor == Color.white);
+        Assert.Equal(!withButton, image.color != Color.white);
+    }
+
     private static BlinkButton Blinking(GameObject target)
     {
         var blink = target.AddComponent<BlinkButton>();
