@@ -60,6 +60,22 @@ internal sealed class Picture
         return differing / (double)(width * height);
     }
 
+    /// The colour most of the picture's opaque pixels have: a sprite's main colour.
+    public (byte R, byte G, byte B) CommonestOpaqueColour()
+    {
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < _rgba.Length; i += 4)
+        {
+            if (_rgba[i + 3] > 200)
+            {
+                var key = (_rgba[i] << 16) | (_rgba[i + 1] << 8) | _rgba[i + 2];
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        }
+        var top = counts.MaxBy(pair => pair.Value).Key;
+        return ((byte)(top >> 16), (byte)(top >> 8), (byte)top);
+    }
+
     /// How many pixels of a rectangle lie within a tolerance of a colour.
     public int CountNear(int left, int top, int width, int height, (byte R, byte G, byte B) colour, int tolerance)
     {
