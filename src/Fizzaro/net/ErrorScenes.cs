@@ -47,10 +47,11 @@ public static class ErrorScenes
             new Vector2(hasMainMenu ? -140f : 0f, -110f), GameScene);
         if (hasMainMenu)
         {
-            var menu = MenuButton(host, scene, panel.transform, "MainMenu", "Main menu", "Sprites/ui/button_blue", new Vector2(140f, -110f), MainMenuScene);
-            // The back key (Escape, gamepad B) does what the main menu button does.
-            canvas.gameObject.AddComponent<AndroidBackButtonScript>().androidBackButton.AddListener(menu.onClick.Invoke);
+            MenuButton(host, scene, panel.transform, "MainMenu", "Main menu", "Sprites/ui/button_blue", new Vector2(140f, -110f), MainMenuScene);
+            // The back key (Escape, gamepad B) leads where the main menu button does.
+            canvas.gameObject.AddComponent<AndroidBackButtonScript>().androidBackButton.AddListener(() => host.Scenes.LoadScene(MainMenuScene));
         }
+        Scenes.UiParts.ClickAudibly(scene, canvas.transform);
         // Selected from the start, so Enter or a gamepad's A tries again at once.
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
         events.firstSelectedGameObject = retry.gameObject;

@@ -45,6 +45,8 @@ public static class XperiaMessageScene
         button.onClick.AddListener(menu.BackToMenu);
         canvas.gameObject.AddComponent<AndroidBackButtonScript>().androidBackButton.AddListener(menu.BackToMenu);
 
+        UiParts.ClickAudibly(scene, canvas.transform);
+
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
         events.firstSelectedGameObject = ok.gameObject;
         events.SetSelectedGameObject(ok.gameObject);

@@ -55,6 +55,30 @@ public sealed class ScreenBackPathTests
         Assert.NotNull(test.Host.Find(MenuMarker));
     }
 
+    // The way-back button clicks through the screen's buttons' source; the back key does not click.
+    [Theory]
+    [InlineData(SceneTable.Credits, CreditsScene.BackButtonObject)]
+    [InlineData(SceneTable.XperiaMessage, "OkButton")]
+    [InlineData(SceneTable.ErrorMenuScene, "MainMenu")]
+    [InlineData(SceneTable.UseNewServerVersionScene, "MainMenu")]
+    public void The_way_back_button_clicks_audibly_and_the_back_key_silently(string sceneName, string button)
+    {
+        using var test = Installed();
+        test.Host.Start(sceneName);
+        test.Step(2);
+        test.Tap(KeyCode.Escape);
+        Assert.DoesNotContain(test.Audio.Played, s => s.Clip == "button_click");
+
+        test.Host.Scenes.LoadScene(sceneName);
+        test.Step(2);
+        test.Click(((RectTransform)test.Host.Find(button)!.transform).GetScreenRect().center);
+        test.Step();
+
+        Assert.NotNull(test.Host.Find(MenuMarker));
+        var click = Assert.Single(test.Audio.Played, s => s.Clip == "button_click");
+        Assert.Equal("ButtonsAudioSource", click.SourceObject);
+    }
+
     private static TestHost Installed()
     {
         var test = new TestHost(ArenaScene.ResourceRoot);
