@@ -11,8 +11,8 @@ public sealed class CreditsConsoleTests
     private const int Height = 720;
 
     // Window pixels at 1280x720 (1.2 pixels per canvas unit).
-    private const int CreditsButtonX = 1034;
-    private const int CreditsButtonY = 664;
+    private const int CreditsButtonX = 1192;
+    private const int CreditsButtonY = 52;
     private const int StarX = 1241;
     private const int StarY = 680;
     private const int FieldX = 600;

@@ -202,11 +202,11 @@ public static class MainMenuScene
         menu.instagramButton = Labelled(scene, root, "InstagramButton", "Instagram", 20, new Vector2(267f, 200f), size, pages.GoToZemloInstagram).gameObject;
     }
 
-    // Small, beside the settings button.
+    // Small, in the top right corner: above the highscores, out of the keys' way down to the settings.
     private static void BuildCredits(Scene scene, Transform root, FizzaroButton scenes)
     {
-        var credits = Labelled(scene, root, "CreditsButton", "Credits", 20, Vector2.zero, new Vector2(110f, 56f), () => scenes.ChangeToScene(SceneTable.Credits));
-        Corner(credits.rectTransform, new Vector2(1f, 0f), new Vector2(-150f, 18f));
+        var credits = Labelled(scene, root, "CreditsButton", "Credits", 20, Vector2.zero, new Vector2(110f, 50f), () => scenes.ChangeToScene(SceneTable.Credits));
+        Corner(credits.rectTransform, Vector2.one, new Vector2(-18f, -18f));
         credits.gameObject.AddComponent<EditorColorButtonSettings2>();
     }
 

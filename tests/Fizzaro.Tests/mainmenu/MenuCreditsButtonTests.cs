@@ -8,14 +8,14 @@ public sealed class MenuCreditsButtonTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_credits_button_beside_the_settings_opens_the_credits_by_a_click_or_by_keys(bool byKeys)
+    public void The_credits_button_above_the_highscores_opens_the_credits_by_a_click_or_by_keys(bool byKeys)
     {
         using var screen = new MainMenuScreen();
 
         if (byKeys)
         {
-            screen.Test.Host.CurrentEventSystem!.SetSelectedGameObject(screen.Element("SettingsButton"));
-            screen.Test.Tap(KeyCode.LeftArrow);
+            screen.Test.Host.CurrentEventSystem!.SetSelectedGameObject(screen.Element("LeaderboardButton"));
+            screen.Test.Tap(KeyCode.UpArrow);
             Assert.Equal("CreditsButton", screen.Test.Host.CurrentEventSystem!.currentSelectedGameObject?.name);
             screen.Test.Tap(KeyCode.Return);
         }
