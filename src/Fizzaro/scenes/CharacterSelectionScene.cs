@@ -23,6 +23,11 @@ public static class CharacterSelectionScene
     private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
     private static readonly Color Band = ButtonTheme.Rgb(0x2e2960);
     private static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
+    private static readonly ColorBlock Untinted = new()
+    {
+        normalColor = Color.white, highlightedColor = Color.white, pressedColor = Color.white,
+        selectedColor = Color.white, disabledColor = Color.white, colorMultiplier = 1f,
+    };
 
     public static void Register(EngineHost host)
     {
@@ -54,6 +59,7 @@ public static class CharacterSelectionScene
         BuildSideButtons(scene, root, generator, catalogue);
         BuildConfirmation(scene, root, generator);
         LinkKeys(generator);
+        UiParts.ClickAudibly(scene, root);
         FirebaseScreenTracker.AddTo(scene, Name);
 
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
@@ -209,17 +215,28 @@ public static class CharacterSelectionScene
         generator.randomPresentButton = present.gameObject;
     }
 
+    // The message covers the screen, so nothing else can be pressed while it shows; a click beside its panel,
+    // like Enter on the message itself, closes it without spending anything.
     private static void BuildConfirmation(Scene scene, Transform root, CharacterSelectionGenerator generator)
     {
-        var panel = UiParts.Picture(scene, root, "AreYouSureMessage", "Sprites/ui/panel_dark", Centre, new Vector2(0f, 30f), new Vector2(460f, 240f));
-        panel.type = ImageType.Sliced;
-        panel.raycastTarget = true;
-        // The message's own button closes it, so Enter on a fresh confirmation never spends coins.
-        var message = panel.gameObject.AddComponent<Button>();
-        message.targetGraphic = panel;
+        var cover = UiParts.Stretch(scene, root, "AreYouSureMessage");
+        var shade = cover.gameObject.AddComponent<Image>();
+        shade.color = new Color(0.05f, 0.04f, 0.1f, 0.5f);
+        var message = cover.gameObject.AddComponent<Button>();
+        message.targetGraphic = shade;
+        message.colors = Untinted;
         message.onClick.AddListener(generator.HideAreYouSure);
+        generator.areYouSureMessage = cover.gameObject;
+
+        var panel = UiParts.Picture(scene, cover, "AreYouSurePanel", "Sprites/ui/panel_dark", Centre, new Vector2(0f, 30f), new Vector2(460f, 240f));
+        panel.type = ImageType.Sliced;
+        // A click on the panel itself meets a button that does nothing, and so never reaches the cover's.
+        panel.raycastTarget = true;
+        var still = panel.gameObject.AddComponent<Button>();
+        still.interactable = false;
+        still.colors = Untinted;
+        still.navigation = new Navigation { mode = NavigationMode.None };
         generator.areYouSureText = UiParts.Words(scene, panel.transform, "Question", "", 28, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 48f), new Vector2(420f, 90f));
-        generator.areYouSureMessage = panel.gameObject;
 
         var accept = Labelled(scene, panel.transform, "AcceptButton", "Buy", 28, new Vector2(-100f, -60f), new Vector2(160f, 70f), () => generator.AcceptBuy());
         accept.gameObject.AddComponent<EditorColorButtonPlay>();

@@ -93,6 +93,25 @@ public sealed class BuyingTests
     }
 
     [Fact]
+    public void While_the_confirmation_shows_only_it_takes_clicks_and_one_beside_it_closes_it()
+    {
+        using var screen = new SelectionScreen(p => p.SetInt("Coins", 600));
+        screen.ShowSlot(Slot);
+        screen.Generator.ShowAreYouSure();
+
+        screen.Click("AreYouSurePanel");
+        Assert.True(screen.Shown("AreYouSureMessage"));
+        // The random button lies under the cover: the click closes the message and chooses nothing.
+        screen.Test.Click(((Fizzaro.Engine.RectTransform)screen.Generator.randomButton.transform).GetScreenRect().center);
+        screen.Test.Step(2);
+
+        Assert.False(screen.Shown("AreYouSureMessage"));
+        Assert.Equal(-1, screen.Profile.GetInt("Skin", -1));
+        Assert.Equal("CharacterSelection", screen.Test.Host.Scenes.GetActiveScene().name);
+        Assert.Equal(600, screen.Profile.GetInt("Coins", 0));
+    }
+
+    [Fact]
     public void Escape_closes_the_confirmation_first_and_then_leaves_for_the_menu()
     {
         using var screen = new SelectionScreen(p => p.SetInt("Coins", 600));

@@ -108,6 +108,20 @@ public sealed class StripScrollTests
     }
 
     [Fact]
+    public void A_wider_window_widens_the_touch_area_to_its_edges()
+    {
+        using var screen = new SelectionScreen();
+        screen.Test.Host.Feed.SetScreenSize(1920, 720);
+        screen.Test.Step();
+
+        // 717 units left of the middle: beyond the half width of the window the screen opened in.
+        screen.Drag(100f, 40f, 3);
+        screen.Test.StepSeconds(1f);
+
+        Assert.True(screen.StripX < -40f, "the strip did not follow: " + screen.StripX);
+    }
+
+    [Fact]
     public void A_touch_that_begins_outside_the_area_does_not_drag_the_strip()
     {
         using var screen = new SelectionScreen();

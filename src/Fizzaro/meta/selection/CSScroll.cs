@@ -30,25 +30,26 @@ public sealed class CSScroll : Component
     public Vector2 touchPos;
     public Canvas canvas = null!;
 
+    private int _slots;
+    private float _aspect;
+
     protected override void Awake()
     {
         collider2D = GetComponent<BoxCollider2D>()!;
         cSG = GetComponent<CharacterSelectionGenerator>()!;
         rt = (RectTransform)transform;
-        var half = (int)((float)Screen.width / Screen.height * canvas.referenceHeight * 0.5f);
-        MinX = half;
-        MaxX = half;
+        FitVisibleWidth();
         UpdateBoxColider(PlayerPrefs.GetInt("MaxVisiblePlayerIds", 0));
         ableToScroll = true;
         var position = transform.localPosition;
         transform.localPosition = new Vector3(MinX, position.y, position.z);
-        rt.sizeDelta = new Vector2(2f * half, rt.sizeDelta.y);
         Debug.Log(MinX.ToString(CultureInfo.InvariantCulture));
     }
 
     /// Sizes the touch area for that many slots: the whole strip and half a visible width on either side.
     public void UpdateBoxColider(int _maxPlayerIds)
     {
+        _slots = _maxPlayerIds;
         var span = cSG.Dist * (_maxPlayerIds - 1);
         collider2D.offset = new Vector2(span * 0.5f, collider2D.offset.y);
         collider2D.size = new Vector2(MaxX + MinX + span, collider2D.size.y);
@@ -82,6 +83,12 @@ public sealed class CSScroll : Component
 
     protected override void Update()
     {
+        // A resized window shows more or less of the strip: the touch area keeps reaching its edges.
+        if ((float)Screen.width / Screen.height != _aspect)
+        {
+            FitVisibleWidth();
+            UpdateBoxColider(_slots);
+        }
         if (!ableToScroll)
         {
             return;
@@ -169,6 +176,16 @@ public sealed class CSScroll : Component
             speed = 0f;
         }
         transform.localPosition = new Vector3(x, position.y, 0f);
+    }
+
+    // Half the visible width in the strip's units.
+    private void FitVisibleWidth()
+    {
+        _aspect = (float)Screen.width / Screen.height;
+        var half = (int)(_aspect * canvas.referenceHeight * 0.5f);
+        MinX = half;
+        MaxX = half;
+        rt.sizeDelta = new Vector2(2f * half, rt.sizeDelta.y);
     }
 
     private float PixelsPerUnit()

@@ -148,7 +148,7 @@ public sealed partial class CharacterSelectionGenerator
     public bool IsSelectedUnlocked()
     {
         var skin = SelectedSkin();
-        return skin is not null && skin.Unlocked || PlayerPrefs.GetInt(CharacterSpriteManager.UnlockedKey(selected), 0) != 0;
+        return skin is not null && (skin.Unlocked || PlayerPrefs.GetInt(skin.UnlockedKey, 0) != 0);
     }
 
     private CharacterSelectionSkin? SelectedSkin()

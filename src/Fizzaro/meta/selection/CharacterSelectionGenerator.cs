@@ -285,7 +285,7 @@ public sealed partial class CharacterSelectionGenerator : Component, IPausable, 
             "zemlo" => ZemloText,
             "friend" => FriendsText,
             "earlyAccess" => EarlyAccessText,
-            _ when skin.DropRate >= 2 && PlayerPrefs.GetInt(CharacterSpriteManager.UnlockedKey(selected), 0) == 1 => StarImage,
+            _ when skin.DropRate >= 2 && PlayerPrefs.GetInt(skin.UnlockedKey, 0) == 1 => StarImage,
             _ => null,
         };
         if (badge)

@@ -31,6 +31,9 @@ public sealed class CharacterSelectionSkin : Component
 
     public bool Unlocked => _unlocked;
 
+    /// The stored key of this skin's unlocked flag, built once for the same reason.
+    public string UnlockedKey { get; private set; } = "";
+
     public static string IconPath(int id) => "Sprites/ingame/characters/player_Skin" + id.ToString(CultureInfo.InvariantCulture) + "_Icon";
 
     protected override void Awake() => _image = GetComponent<Image>()!;
@@ -43,6 +46,7 @@ public sealed class CharacterSelectionSkin : Component
         Price = _price;
         DropRate = _droprate;
         PriceText = _price.ToString(CultureInfo.InvariantCulture);
+        UnlockedKey = CharacterSpriteManager.UnlockedKey(_id);
         SetUnlocked(_unlocked);
     }
 
