@@ -135,6 +135,25 @@ public sealed class SelectionLayoutTests
         Assert.False(screen.Shown("StarImage"));
     }
 
+    [Theory]
+    [InlineData("{\"playerStats\":[]}")]
+    [InlineData("not a catalogue")]
+    public void Without_a_catalogue_the_strip_is_empty_still_and_nothing_can_be_played(string catalogue)
+    {
+        using var screen = new SelectionScreen(catalogue: catalogue);
+        screen.Drag(900f, 500f, 5);
+        screen.Test.StepSeconds(1f);
+
+        Assert.Empty(screen.StripIds);
+        Assert.Equal(0f, screen.StripX);
+        screen.Generator.ShowAreYouSure();
+        Assert.False(screen.Shown("AreYouSureMessage"));
+        screen.Click("PlayButton");
+        screen.Test.Step(2);
+        Assert.Equal("CharacterSelection", screen.Test.Host.Scenes.GetActiveScene().name);
+        Assert.Equal(-1, screen.Profile.GetInt("Skin", -1));
+    }
+
     [Fact]
     public void Opening_the_screen_clears_the_new_character_badge_and_starts_at_the_chosen_skin()
     {

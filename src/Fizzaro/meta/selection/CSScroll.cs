@@ -50,7 +50,7 @@ public sealed class CSScroll : Component
     public void UpdateBoxColider(int _maxPlayerIds)
     {
         _slots = _maxPlayerIds;
-        var span = cSG.Dist * (_maxPlayerIds - 1);
+        var span = cSG.Dist * Math.Max(0, _maxPlayerIds - 1);
         collider2D.offset = new Vector2(span * 0.5f, collider2D.offset.y);
         collider2D.size = new Vector2(MaxX + MinX + span, collider2D.size.y);
     }
