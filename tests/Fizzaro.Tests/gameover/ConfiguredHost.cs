@@ -62,6 +62,6 @@ internal sealed class ConfiguredHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        TempFolders.Delete(_folder);
     }
 }

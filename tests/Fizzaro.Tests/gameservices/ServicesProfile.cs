@@ -73,12 +73,6 @@ internal sealed class ServicesProfile : IDisposable
     {
         public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "fizzaro-services-" + Guid.NewGuid().ToString("N"));
 
-        public void Dispose()
-        {
-            if (Directory.Exists(Path))
-            {
-                Directory.Delete(Path, recursive: true);
-            }
-        }
+        public void Dispose() => TempFolders.Delete(Path);
     }
 }

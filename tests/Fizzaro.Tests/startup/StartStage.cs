@@ -115,9 +115,9 @@ internal sealed class StartStage : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
-        if (_ownsFolder && Directory.Exists(Folder))
+        if (_ownsFolder)
         {
-            Directory.Delete(Folder, recursive: true);
+            TempFolders.Delete(Folder);
         }
     }
 }

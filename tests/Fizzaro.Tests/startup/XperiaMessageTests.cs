@@ -79,7 +79,7 @@ public sealed class XperiaMessageTests
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            TempFolders.Delete(folder);
         }
     }
 }
