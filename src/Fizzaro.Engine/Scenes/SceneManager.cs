@@ -70,7 +70,14 @@ public sealed class SceneManager
     /// Removes the loaded scene with this name at the end of this frame.
     public AsyncOperation UnloadSceneAsync(string name) => Request(name, LoadSceneMode.Additive, unload: true, delay: 0);
 
-    private AsyncOperation Request(string name, LoadSceneMode mode, bool unload, int delay)
+    /// Removes this very scene at the end of this frame, also when another loaded scene has its name.
+    public AsyncOperation UnloadSceneAsync(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return Request(scene.name, LoadSceneMode.Additive, unload: true, delay: 0, scene);
+    }
+
+    private AsyncOperation Request(string name, LoadSceneMode mode, bool unload, int delay, Scene? target = null)
     {
         var operation = new AsyncOperation(name);
         if (!unload && !_builders.ContainsKey(name))
@@ -79,7 +86,7 @@ public sealed class SceneManager
             operation.Finish(false);
             return operation;
         }
-        _requests.Add(new SceneRequest(name, mode, unload, _host.Time.frameCount + delay, operation));
+        _requests.Add(new SceneRequest(name, mode, unload, _host.Time.frameCount + delay, operation, target));
         return operation;
     }
 
@@ -104,7 +111,7 @@ public sealed class SceneManager
             pending--;
             if (request.Unload)
             {
-                request.Operation.Finish(Unload(request.Name));
+                request.Operation.Finish(Unload(request.Name, request.Target));
             }
             else
             {
@@ -158,9 +165,9 @@ public sealed class SceneManager
         }
     }
 
-    private bool Unload(string name)
+    private bool Unload(string name, Scene? target)
     {
-        var scene = GetSceneByName(name);
+        var scene = target is null ? GetSceneByName(name) : _loaded.Contains(target) ? target : null;
         if (scene is null)
         {
             _host.Log.LogWarning($"Scene \"{name}\" could not be unloaded: it is not loaded.");
@@ -193,5 +200,5 @@ public sealed class SceneManager
         _host.Objects.FlushDestroyed();
     }
 
-    private readonly record struct SceneRequest(string Name, LoadSceneMode Mode, bool Unload, int DueFrame, AsyncOperation Operation);
+    private readonly record struct SceneRequest(string Name, LoadSceneMode Mode, bool Unload, int DueFrame, AsyncOperation Operation, Scene? Target);
 }

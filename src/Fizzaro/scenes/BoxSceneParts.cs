@@ -13,6 +13,12 @@ internal static class BoxSceneParts
     // One stage unit in canvas units.
     public const float StageUnit = 110f;
 
+    // Heights on the canvas: the stage sits high enough that the grown skin stands clear of its name,
+    // and the box bouncing after a tap stays clear of the title.
+    public const float StageY = 70f;
+    public const float CaptionY = -190f;
+    public const float ButtonsY = -252f;
+
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
     private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
@@ -43,7 +49,7 @@ internal static class BoxSceneParts
         backdrop.raycastTarget = true;
         UiParts.Words(scene, root, "Title", title, 34, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 250f), new Vector2(700f, 50f)).color = Gold;
 
-        var stage = UiParts.Box(scene, root, "Stage", Centre, new Vector2(0f, 50f), Vector2.zero);
+        var stage = UiParts.Box(scene, root, "Stage", Centre, new Vector2(0f, StageY), Vector2.zero);
         stage.localScale = new Vector3(StageUnit, StageUnit, 1f);
         var shine = UiParts.Picture(scene, stage, "Shine", "Sprites/ui/shine", Centre, Vector2.zero, new Vector2(1f, 1f));
         shine.color = Glow;
@@ -53,7 +59,7 @@ internal static class BoxSceneParts
         box.box = picture.gameObject;
         box.tapToOpenText = UiParts.Words(scene, root, "TapToOpenText", "Tap the box to open it", 24, TextAnchor.MiddleCenter, Centre, new Vector2(0f, -150f), new Vector2(600f, 36f)).gameObject;
 
-        var tap = UiParts.Box(scene, root, "BoxButton", Centre, new Vector2(0f, 50f), new Vector2(2.4f * StageUnit, 2.4f * StageUnit));
+        var tap = UiParts.Box(scene, root, "BoxButton", Centre, new Vector2(0f, StageY), new Vector2(2.4f * StageUnit, 2.4f * StageUnit));
         var area = tap.gameObject.AddComponent<Image>();
         area.color = new Color(1f, 1f, 1f, 0f);
         var button = tap.gameObject.AddComponent<Button>();

@@ -20,8 +20,8 @@ public static class CharacterBoxScene
         box.playerStatsObj = box.gameObject.AddComponent<PlayerStatsJSON>();
         box.shine = BoxSceneParts.ShineOf(box);
         box.character = BoxSceneParts.OnStage(box, "Character", null, new Vector2(1.4f, 1.4f));
-        box.playerName = BoxSceneParts.Caption(box, "PlayerName", 34, new Vector2(0f, -170f));
-        var play = BoxSceneParts.Button(box, "PlayButton", "Great!", new Vector2(0f, -245f), new Vector2(260f, 70f), box.GoBackButton);
+        box.playerName = BoxSceneParts.Caption(box, "PlayerName", 34, new Vector2(0f, BoxSceneParts.CaptionY));
+        var play = BoxSceneParts.Button(box, "PlayButton", "Great!", new Vector2(0f, BoxSceneParts.ButtonsY), new Vector2(260f, 70f), box.GoBackButton);
         play.gameObject.AddComponent<EditorColorButtonPlay>();
         box.playButton = play.gameObject;
         BoxSceneParts.OnBack(box, box.GoBackButton);

@@ -17,10 +17,12 @@ public static class GameOverScene
     // One unit of the score line in canvas units: the screen is ten of them high.
     private const float ScoreUnit = 60f;
 
-    // The confetti fall from local y 4 to −14 and hang up to 2.7 units below their point: at this size and
-    // height a piece waits above the screen until it falls, and leaves it below before it jumps back up.
-    private const float KonfettiUnit = 38f;
-    private const float KonfettiHeight = 266f;
+    // The confetti wait at local y 3 to 19, fall to −14 and jump back to 4; a piece hangs up to 1.9 units
+    // below its point and, turning, swings up to 2.7 units around it. At this unit, piece size and height
+    // a waiting piece stays above the screen, and a falling one leaves it below before it jumps back up.
+    private const float KonfettiUnit = 55f;
+    private const float KonfettiHeight = 270f;
+    private const float KonfettiSize = 0.31f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
@@ -212,7 +214,7 @@ public static class GameOverScene
         for (var i = 0; i < KonfettiCount; i++)
         {
             var sprite = "Sprites/ui/confetti_" + ((i % 6) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            UiParts.Picture(scene, holder, "Konfetti", sprite, Centre, Vector2.zero, new Vector2(0.45f, 0.45f)).gameObject.AddComponent<Konfetti>();
+            UiParts.Picture(scene, holder, "Konfetti", sprite, Centre, Vector2.zero, new Vector2(KonfettiSize, KonfettiSize)).gameObject.AddComponent<Konfetti>();
         }
         return holder.gameObject;
     }

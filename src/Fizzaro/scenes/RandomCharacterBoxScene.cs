@@ -28,15 +28,15 @@ public static class RandomCharacterBoxScene
         box.shine = BoxSceneParts.ShineOf(box);
         box.characterDuplicate = BoxSceneParts.OnStage(box, "CharacterDuplicate", null, new Vector2(1.4f, 1.4f));
         box.character = BoxSceneParts.OnStage(box, "Character", null, new Vector2(1.4f, 1.4f));
-        box.playerName = BoxSceneParts.Caption(box, "PlayerName", 34, new Vector2(0f, -170f));
+        box.playerName = BoxSceneParts.Caption(box, "PlayerName", 34, new Vector2(0f, BoxSceneParts.CaptionY));
 
         Action close = overGameOver ? () => { box.GoBackToGameOver(); box.DeleteEverything(); } : box.DeleteEverything;
         Action play = overGameOver ? () => { box.GoBackToGameOverAndSaveId(); box.DeleteEverything(); } : box.GoBackToMainMenuAndSaveId;
-        var closeButton = BoxSceneParts.Button(box, "CloseButton", "Close", new Vector2(-170f, -245f), new Vector2(220f, 70f), close);
+        var closeButton = BoxSceneParts.Button(box, "CloseButton", "Close", new Vector2(-170f, BoxSceneParts.ButtonsY), new Vector2(220f, 70f), close);
         closeButton.gameObject.AddComponent<EditorColorButtonSettings2>();
-        var playButton = BoxSceneParts.Button(box, "PlayButton", overGameOver ? "Take it" : "Play", new Vector2(130f, -245f), new Vector2(280f, 70f), play);
+        var playButton = BoxSceneParts.Button(box, "PlayButton", overGameOver ? "Take it" : "Play", new Vector2(130f, BoxSceneParts.ButtonsY), new Vector2(280f, 70f), play);
         playButton.gameObject.AddComponent<EditorColorButtonPlay>();
-        var video = BoxSceneParts.Button(box, "VideoDuplicateButton", "New draw: watch a video", new Vector2(130f, -245f), new Vector2(340f, 70f), box.NewCharacterPressed);
+        var video = BoxSceneParts.Button(box, "VideoDuplicateButton", "New draw: watch a video", new Vector2(130f, BoxSceneParts.ButtonsY), new Vector2(340f, 70f), box.NewCharacterPressed);
         video.onClick.AddListener(ads.LoadRewardedVideo);
         video.gameObject.AddComponent<BlinkButton>();
         video.gameObject.AddComponent<EditorColorButtonRewarded>();

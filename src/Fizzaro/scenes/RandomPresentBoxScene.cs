@@ -32,12 +32,12 @@ public static class RandomPresentBoxScene
         box.totalCoinsText = UiParts.Words(scene, panel.transform, "TotalCoinsText", "0", 30, TextAnchor.MiddleLeft, BoxSceneParts.Centre, new Vector2(30f, 0f), new Vector2(140f, 44f));
         box.totalCoinsText.color = BoxSceneParts.Gold;
 
-        box.coins = BoxSceneParts.OnStage(box, "Coins", "Sprites/ui/coinpile", new Vector2(1.6f, 1.2f)).gameObject;
-        box.coinsText = BoxSceneParts.Caption(box, "CoinsText", 44, new Vector2(0f, -170f));
+        box.coins = BoxSceneParts.OnStage(box, "Coins", "Sprites/ui/coinpile", new Vector2(1.2f, 0.9f)).gameObject;
+        box.coinsText = BoxSceneParts.Caption(box, "CoinsText", 44, new Vector2(0f, BoxSceneParts.CaptionY));
 
-        var play = BoxSceneParts.Button(box, "PlayButton", "Collect", new Vector2(-170f, -245f), new Vector2(220f, 70f), box.DeleteEverything);
+        var play = BoxSceneParts.Button(box, "PlayButton", "Collect", new Vector2(-170f, BoxSceneParts.ButtonsY), new Vector2(220f, 70f), box.DeleteEverything);
         play.gameObject.AddComponent<EditorColorButtonPlay>();
-        var video = BoxSceneParts.Button(box, "RewardedVideoButton", "Double it: watch a video", new Vector2(130f, -245f), new Vector2(340f, 70f), box.DoublePresentPressed);
+        var video = BoxSceneParts.Button(box, "RewardedVideoButton", "Double it: watch a video", new Vector2(130f, BoxSceneParts.ButtonsY), new Vector2(340f, 70f), box.DoublePresentPressed);
         video.onClick.AddListener(ads.LoadRewardedVideo);
         video.gameObject.AddComponent<BlinkButton>();
         video.gameObject.AddComponent<EditorColorButtonRewarded>();

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fizzaro.Meta.Boxes;
 
 /// The purchase reveal: the skin just bought on the selection screen comes out of the gift box, becomes
@@ -17,7 +19,16 @@ public sealed class CharacterBoxUI : CharacterGiftBox
         playButton.SetActive(false);
         shine.SetActive(false);
         playerStatsObj.SetList();
-        unlockedCharacterCount = UnlockedBefore(PlayerPrefs.GetInt("SkinToUnlocked", 0));
+        var bought = PlayerPrefs.GetInt("SkinToUnlocked", 0);
+        // Only a purchase that has not been revealed yet opens the box; anything else has nothing to show.
+        if (Entry(bought) is null)
+        {
+            Debug.LogWarning("No bought character to reveal: " + bought.ToString(CultureInfo.InvariantCulture));
+            _saved = true;
+            DeleteEverything();
+            return;
+        }
+        unlockedCharacterCount = UnlockedBefore(bought);
     }
 
     protected override void Open()
@@ -43,9 +54,10 @@ public sealed class CharacterBoxUI : CharacterGiftBox
         _skin = Entry(id);
         if (_skin is null)
         {
-            Debug.LogWarning("No bought character to reveal: " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
+        // The purchase is revealed once: a later reveal finds nothing left to count.
+        PlayerPrefs.SetInt("SkinToUnlocked", 0);
         PlayerPrefs.SetInt("MaxPlayerIds", playerStatsObj.myPlayerStatsList.playerStats.Count + 1);
         PlayerPrefs.SetInt("newSkinCount", PlayerPrefs.GetInt("newSkinCount", 0) + 1);
         character.sprite = Icon(id);

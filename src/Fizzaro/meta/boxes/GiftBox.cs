@@ -35,6 +35,7 @@ public abstract class GiftBox : Component, IPausable
     private Component? _screenBelow;
     private bool _handedOver;
     private bool _left;
+    private bool _closing;
 
     /// The screen this box was opened from, while it is still there.
     protected Component? ScreenBelow => _screenBelow;
@@ -54,18 +55,17 @@ public abstract class GiftBox : Component, IPausable
         PlayOnce(acBoxHit);
     }
 
-    /// Closes the box: the screen below comes back refreshed, and the box's scene goes.
+    /// Closes the box: the screen below comes back refreshed, and the box's whole scene goes (only this
+    /// one, when a follow-up box of the same name is open too).
     public void DeleteEverything()
     {
         Leave();
         var scene = gameObject.scene;
-        if (scene is not null && OnlySceneNamed(scene.name))
+        // Two ways out in one frame (a click and a key) ask for one unload.
+        if (scene is not null && scene.isLoaded && !_closing)
         {
-            SceneManager.UnloadSceneAsync(scene.name);
-        }
-        else
-        {
-            Destroy(transform.root.gameObject);
+            _closing = true;
+            SceneManager.UnloadSceneAsync(scene);
         }
     }
 
@@ -344,19 +344,5 @@ public abstract class GiftBox : Component, IPausable
             }
         }
         return null;
-    }
-
-    // Two boxes of one scene name can be open (a box drawn after a duplicate's video opens on top).
-    private bool OnlySceneNamed(string name)
-    {
-        var count = 0;
-        for (var i = 0; i < SceneManager.sceneCount; i++)
-        {
-            if (SceneManager.GetSceneAt(i).name == name)
-            {
-                count++;
-            }
-        }
-        return count == 1;
     }
 }

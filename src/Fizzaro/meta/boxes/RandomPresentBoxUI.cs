@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Fizzaro.Meta.Boxes;
 
 /// The free present, due once per new server date: the gift box opens on a pile of coins, the amount is
@@ -22,6 +20,8 @@ public sealed class RandomPresentBoxUI : GiftBox
     public int coinsCount;
     public int startCoins;
 
+    private readonly NumberTexts _totals = new();
+    private readonly NumberTexts _amounts = new();
     private bool _given;
     private bool _doubled;
     private int _shownTotal = -1;
@@ -61,7 +61,11 @@ public sealed class RandomPresentBoxUI : GiftBox
         PlayerPrefs.SetInt("Coins", NotBelowZero(PlayerPrefs.GetInt("Coins", 0) + randomCoins));
         startCounting = true;
         randomCoins *= 2;
+        PrepareCount();
         rewardedVideoButton.gameObject.SetActive(false);
+        // Collect is the only button left: it moves to the middle.
+        var collect = (RectTransform)playButton.transform;
+        collect.anchoredPosition = new Vector2(0f, collect.anchoredPosition.y);
         SaveGameData();
         RefreshScreenBelow();
         SelectForKeys(playButton);
@@ -110,6 +114,7 @@ public sealed class RandomPresentBoxUI : GiftBox
         var n = PlayerPrefs.GetInt("PresentStartBox", 1);
         var amount = Amount(n, Random);
         randomCoins = amount;
+        PrepareCount();
         ShowAmount(amount);
         PlayerPrefs.SetInt("FreeCoins", 0);
         PlayerPrefs.SetInt("Coins", NotBelowZero(startCoins + amount));
@@ -162,12 +167,19 @@ public sealed class RandomPresentBoxUI : GiftBox
         startCounting = false;
     }
 
+    // The texts of every number the count will show, made before it starts.
+    private void PrepareCount()
+    {
+        _totals.Prepare(startCoins, startCoins + randomCoins, CountStep);
+        _amounts.Prepare(0, randomCoins, CountStep);
+    }
+
     private void ShowTotal(int value)
     {
         if (value != _shownTotal)
         {
             _shownTotal = value;
-            totalCoinsText.text = value.ToString(CultureInfo.InvariantCulture);
+            totalCoinsText.text = _totals.Of(value);
         }
     }
 
@@ -176,7 +188,7 @@ public sealed class RandomPresentBoxUI : GiftBox
         if (value != _shownAmount)
         {
             _shownAmount = value;
-            coinsText.text = value.ToString(CultureInfo.InvariantCulture);
+            coinsText.text = _amounts.Of(value);
         }
     }
 }
