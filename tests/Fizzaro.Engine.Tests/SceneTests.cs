@@ -59,6 +59,35 @@ public sealed class SceneTests
         Assert.False(test.Host.Scenes.IsSceneLoaded("Overlay"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Unloading_a_given_scene_removes_that_one_of_two_with_the_same_name(int which)
+    {
+        using var test = WithScenes();
+        test.Host.Start("Game");
+        test.Host.Scenes.LoadScene("Overlay", LoadSceneMode.Additive);
+        test.Host.Scenes.LoadScene("Overlay", LoadSceneMode.Additive);
+        test.Step();
+        var overlays = new[] { test.Host.Scenes.GetSceneAt(1), test.Host.Scenes.GetSceneAt(2) };
+        var kept = overlays[1 - which];
+
+        var unload = test.Host.Scenes.UnloadSceneAsync(overlays[which]);
+        test.Step();
+        var again = test.Host.Scenes.UnloadSceneAsync(overlays[which]);
+        test.Step();
+
+        Assert.True(unload.succeeded);
+        Assert.False(again.succeeded);
+        Assert.False(overlays[which].isLoaded);
+        Assert.Equal(2, test.Host.Scenes.sceneCount);
+        Assert.Same(kept, test.Host.Scenes.GetSceneAt(1));
+        Assert.True(kept.isLoaded);
+        var roots = new List<GameObject>();
+        kept.GetRootGameObjects(roots);
+        Assert.Equal("GameOverUI", Assert.Single(roots).name);
+    }
+
     [Fact]
     public void An_async_load_reports_done_on_a_later_frame_and_a_routine_can_wait_for_it()
     {

@@ -59,6 +59,28 @@ public sealed class PresentAndRevealTests
     }
 
     [Fact]
+    public void The_count_shows_every_step_of_five_and_ends_on_the_exact_sums()
+    {
+        using var screen = new BoxScreen(SceneTable.RandomPresentBox, BoxScreen.Catalogue([0, 0, 0]), settings =>
+        {
+            settings.SetInt("Coins", 103);
+            settings.SetInt("FreeCoins", 1);
+            settings.SetInt("PresentStartBox", 2);
+        });
+        var box = screen.Box<RandomPresentBoxUI>();
+        screen.Open();
+        var totals = ShownWhileCounting(screen, box.totalCoinsText, 103 + 1500);
+        box.RewardedVideoWatched();
+        var amounts = ShownWhileCounting(screen, box.coinsText, 3000);
+
+        Assert.Equal(Enumerable.Range(0, 301).Select(k => 103 + (5 * k)), totals);
+        Assert.Equal("3103", box.totalCoinsText.text);
+        // After the video the amount climbs from the present to its double along with the balance.
+        Assert.Equal(Enumerable.Range(300, 301).Select(k => 5 * k), amounts);
+        Assert.Equal(3103, screen.Coins);
+    }
+
+    [Fact]
     public void A_present_that_is_not_due_closes_at_once_and_gives_nothing()
     {
         using var screen = new BoxScreen(SceneTable.RandomPresentBox, BoxScreen.Catalogue([0, 0, 0]), settings => settings.SetInt("Coins", 100));
@@ -95,5 +117,44 @@ public sealed class PresentAndRevealTests
         Assert.Equal(1, screen.Count("User couldn't log in"));
         // Four skins from id 3 on were owned before the bought one: it is the fifth.
         Assert.Equal(1, screen.Count("Achievement Unlocked5Characters"));
+        Assert.Equal(0, screen.Profile.GetInt("SkinToUnlocked", -1));
+    }
+
+    [Theory]
+    [InlineData(0, "nothing was bought")]
+    [InlineData(42, "an id the catalogue does not have")]
+    public void A_reveal_without_a_purchase_to_show_closes_at_once_and_changes_nothing(int skinToUnlocked, string why)
+    {
+        using var screen = new BoxScreen(SceneTable.CharacterBox, BoxScreen.Catalogue([0, 0, 0, 0, 0, 0, 0, 0]), settings =>
+        {
+            settings.SetInt("SkinToUnlocked", skinToUnlocked);
+            settings.SetInt("newSkinCount", 4);
+            settings.SetInt("Skin", 5);
+            BoxScreen.Unlocked(3, 4, 5, 6, 7)(settings);
+        });
+        screen.Test.Step(2);
+
+        Assert.True(screen.Find<CharacterBoxUI>() is null, why);
+        Assert.False(screen.Test.Host.Scenes.IsSceneLoaded(SceneTable.CharacterBox), why);
+        Assert.Equal(4, screen.Profile.GetInt("newSkinCount", 0));
+        Assert.Equal(5, screen.Profile.GetInt("Skin", 0));
+        Assert.Equal(0, screen.Count("Achievement Unlocked5Characters"));
+        Assert.Equal(1, screen.Count("No bought character to reveal"));
+    }
+
+    // The numbers a text showed, frame by frame, until it reads the final one (or a minute has passed).
+    private static List<int> ShownWhileCounting(BoxScreen screen, Text text, int final)
+    {
+        var shown = new List<int> { int.Parse(text.text, System.Globalization.CultureInfo.InvariantCulture) };
+        for (var frame = 0; frame < 3600 && shown[^1] != final; frame++)
+        {
+            screen.Test.Step();
+            var value = int.Parse(text.text, System.Globalization.CultureInfo.InvariantCulture);
+            if (value != shown[^1])
+            {
+                shown.Add(value);
+            }
+        }
+        return shown;
     }
 }

@@ -169,4 +169,42 @@ public sealed class RandomCharacterBoxTests
             Assert.Equal(0, screen.Profile.GetInt(flag, 1));
         }
     }
+    [Fact]
+    public void A_follow_up_box_over_the_menu_closes_with_its_whole_scene_and_leaves_the_box_below()
+    {
+        // Skins 3..6 are owned and 7 is rare: the paid box gives a duplicate, the free one after its video
+        // gives 7.
+        var rates = new int[9];
+        rates[6] = 100000;
+        using var screen = new BoxScreen(SceneTable.RandomCharacterBox, BoxScreen.Catalogue(rates, 8), settings =>
+        {
+            settings.SetInt("Coins", 1000);
+            settings.SetInt("newSkinCount", 4);
+            BoxScreen.Unlocked(3, 4, 5, 6)(settings);
+        });
+        screen.Open();
+        screen.Test.StepSeconds(3f);
+        var below = screen.Box<RandomCharacterBoxUI>();
+        Assert.True(below.duplicate);
+        screen.Click("VideoDuplicateButton");
+        screen.Test.StepSeconds(1f);
+        Assert.Equal(2, screen.Test.Host.Scenes.sceneCount);
+        screen.Test.Tap(KeyCode.Return);
+        screen.Test.StepSeconds(5f);
+        Assert.Equal(1, screen.Profile.GetInt("Skin7unlocked", 0));
+
+        screen.Test.Tap(KeyCode.Escape);
+        screen.Test.Step(2);
+
+        var scenes = screen.Test.Host.Scenes;
+        Assert.Equal(1, scenes.sceneCount);
+        Assert.Equal(SceneTable.RandomCharacterBox, scenes.GetSceneAt(0).name);
+        Assert.Same(below, screen.Find<RandomCharacterBoxUI>());
+        Assert.Equal(0, screen.Coins);
+
+        screen.Test.Tap(KeyCode.Escape);
+        screen.Test.Step(2);
+        Assert.False(scenes.IsSceneLoaded(SceneTable.RandomCharacterBox));
+        Assert.Null(screen.Find<RandomCharacterBoxUI>());
+    }
 }
