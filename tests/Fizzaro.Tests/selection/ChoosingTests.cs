@@ -85,6 +85,31 @@ public sealed class ChoosingTests
         Assert.Equal("BuyButton", screen.Test.Host.CurrentEventSystem!.currentSelectedGameObject!.name);
     }
 
+    [Theory]
+    [InlineData(1, 2, true)]
+    [InlineData(2, 2, false)]
+    public void Enter_on_the_strip_plays_an_unlocked_skin_and_offers_a_locked_one_for_sale(int steps, int skin, bool played)
+    {
+        using var screen = new SelectionScreen(p =>
+        {
+            p.SetInt("KeyboardOrController", 1);
+            p.SetInt("Coins", 1000);
+            p.SetInt("Skin", 1);
+        });
+        for (var i = 0; i < steps; i++)
+        {
+            screen.Test.Tap(KeyCode.RightArrow);
+        }
+        screen.Test.StepSeconds(0.5f);
+
+        screen.Test.Tap(KeyCode.Return);
+        screen.Test.Step(2);
+
+        Assert.Equal(played ? skin : 1, screen.Profile.GetInt("Skin", -1));
+        Assert.Equal(played ? "MainMenuScene" : "CharacterSelection", screen.Test.Host.Scenes.GetActiveScene().name);
+        Assert.Equal(!played, screen.Test.Host.Find("AreYouSureMessage") is { activeInHierarchy: true });
+    }
+
     [Fact]
     public void A_gamepad_stick_takes_over_from_the_pointer_and_steps_the_strip_like_the_arrows()
     {

@@ -120,6 +120,10 @@ public sealed partial class CharacterSelectionGenerator : Component, IPausable, 
         {
             return;
         }
+        if (updateIsKeyControll)
+        {
+            SubmitFromStrip();
+        }
         var position = transform.localPosition;
         if (position != oldPos)
         {
@@ -331,6 +335,22 @@ public sealed partial class CharacterSelectionGenerator : Component, IPausable, 
         var target = minVal - (Dist * (int)characterSelectButton.value);
         var x = MathF.Abs(target - position.x) < 0.5f ? target : Mathf.Lerp(position.x, target, 1f - MathF.Exp(-KeyGlideRate * Time.deltaTime));
         transform.localPosition = new Vector3(x, position.y, 0f);
+    }
+
+    // Enter or gamepad A on the strip presses the button of the skin in the middle: play, or buy. After the
+    // event system's frame, so the confirmation that buy selects does not take the same press.
+    private void SubmitFromStrip()
+    {
+        var events = Host.CurrentEventSystem;
+        if (events is null || !ReferenceEquals(events.currentSelectedGameObject, characterSelectButton.gameObject) || !Input.GetButtonDown("Submit"))
+        {
+            return;
+        }
+        var button = playButton.gameObject.activeSelf ? playButton : buyButton;
+        if (button.gameObject.activeSelf && button.IsInteractable())
+        {
+            button.onClick.Invoke();
+        }
     }
 
     private void ShowSlot(int slot)
