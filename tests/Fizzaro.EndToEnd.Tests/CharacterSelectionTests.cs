@@ -30,7 +30,7 @@ public sealed class CharacterSelectionTests
         await Task.Delay(TimeSpan.FromSeconds(3.5));
         // The menu's character button, then 300 pixels to the left along the strip, held still before the
         // release so that it stops there: 250 canvas units, nearest the third slot (260).
-        await Pointer.ClickOrPress(screen, Width / 2, (Height / 2) + 286, null);
+        await Pointer.ClickOrPress(screen, (Width / 2) - 300, (Height / 2) + 298, null);
         await Task.Delay(TimeSpan.FromSeconds(1.5));
         var path = Enumerable.Range(0, 11).Select(i => (1000 - (30 * i), StripY)).ToArray();
         await Pointer.Drag(screen, path, TimeSpan.FromMilliseconds(400));

@@ -103,15 +103,16 @@ public static class MainMenuScene
         save.gameObject.AddComponent<EditorColorButtonNormal>();
     }
 
-    // The face is on the button itself: its first two children are the random icon and the chosen skin's.
+    // Below the box buttons, left of the middle: keys going down from the save button still reach the
+    // settings. The face is on the button itself: its first two children are the random icon and the skin's.
     private static void BuildCharacterButton(Scene scene, Transform root, FizzaroButton scenes)
     {
-        var rect = UiParts.Box(scene, root, "CharacterButton", Centre, new Vector2(0f, -238f), new Vector2(220f, 72f));
+        var rect = UiParts.Box(scene, root, "CharacterButton", Centre, new Vector2(-250f, -248f), new Vector2(210f, 60f));
         var face = rect.gameObject.AddComponent<Image>();
         face.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/panel");
         face.type = ImageType.Sliced;
-        UiParts.Picture(scene, rect, "RandomIcon", "Sprites/ui/confused_icon", Centre, new Vector2(-72f, 0f), new Vector2(52f, 52f));
-        UiParts.Picture(scene, rect, Meta.Selection.PlayerSkinButton.IconDisplayObject, "", Centre, new Vector2(-72f, 0f), new Vector2(60f, 60f)).preserveAspect = true;
+        UiParts.Picture(scene, rect, "RandomIcon", "Sprites/ui/confused_icon", Centre, new Vector2(-70f, 0f), new Vector2(44f, 44f));
+        UiParts.Picture(scene, rect, Meta.Selection.PlayerSkinButton.IconDisplayObject, "", Centre, new Vector2(-70f, 0f), new Vector2(54f, 54f)).preserveAspect = true;
         UiParts.Words(scene, rect, "Label", "Characters", 22, TextAnchor.MiddleCenter, Centre, new Vector2(30f, 0f), new Vector2(140f, 60f));
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
