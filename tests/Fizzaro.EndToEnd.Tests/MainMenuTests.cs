@@ -26,8 +26,9 @@ public sealed class MainMenuTests
         await Task.Delay(TimeSpan.FromSeconds(0.35));
         await Pointer.Press(screen, "F12");
         await Task.Delay(TimeSpan.FromSeconds(0.3));
-        // Play is selected; the settings button is right of the highscores button, below it.
-        foreach (var key in new[] { "Right", "Down", "Return" })
+        // Play is selected; the settings button is below the highscores button (and the achievements button,
+        // when signed in), at the foot of the right-hand column.
+        foreach (var key in new[] { "Right", "Down", "Down", "Return" })
         {
             await Pointer.Press(screen, key);
         }

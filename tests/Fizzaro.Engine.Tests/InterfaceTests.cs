@@ -49,6 +49,36 @@ public sealed class InterfaceTests
         Assert.Equal(50f, r.height, 3);
     }
 
+    // A column: top, a middle one that may be hidden or disabled, bottom in the corner; a decoy lies nearer
+    // below-left of top than bottom does, so nearest-first navigation would pick it.
+    [Theory]
+    [InlineData(true, true, false, "middle")]
+    [InlineData(false, true, false, "bottom")]
+    [InlineData(true, false, false, "bottom")]
+    [InlineData(false, false, false, "bottom")]
+    [InlineData(false, false, true, "decoy")]
+    public void Automatic_navigation_follows_a_link_and_passes_over_linked_elements_that_are_not_available(
+        bool middleShown, bool middleInteractable, bool bottomHidden, string expected)
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var clicks = new List<string>();
+        var top = AddButton(test, canvas, "top", new Vector2(300f, 100f), clicks);
+        var middle = AddButton(test, canvas, "middle", new Vector2(300f, 0f), clicks);
+        var bottom = AddButton(test, canvas, "bottom", new Vector2(450f, -250f), clicks);
+        AddButton(test, canvas, "decoy", new Vector2(150f, 20f), clicks);
+        top.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnDown = middle };
+        middle.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnDown = bottom };
+        middle.gameObject.SetActive(middleShown);
+        middle.interactable = middleInteractable;
+        bottom.gameObject.SetActive(!bottomHidden);
+        test.Step();
+
+        Assert.Equal(expected, top.FindSelectable(Vector2.down)?.gameObject.name);
+        // Directions without a link stay nearest-first.
+        Assert.Equal("decoy", top.FindSelectable(Vector2.left)?.gameObject.name);
+    }
+
     [Fact]
     public void An_elements_drawn_turn_adds_up_its_chain_but_stops_at_its_canvas()
     {
@@ -273,5 +303,34 @@ public sealed class InterfaceTests
 
         Assert.Equal("abcd", field.text);
         Assert.Equal(["abcd"], ended);
+    }
+
+    // Reached by the keys, a field is not a trap: the up and down arrows walk on past it, the right arrow
+    // (which types nothing) stays.
+    [Theory]
+    [InlineData(KeyCode.DownArrow, "below")]
+    [InlineData(KeyCode.UpArrow, "above")]
+    [InlineData(KeyCode.RightArrow, "InputField")]
+    public void The_up_and_down_arrows_leave_a_field_the_keys_reached(KeyCode key, string selected)
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var above = AddButton(test, canvas, "above", new Vector2(0f, 100f), []);
+        var go = test.Host.CreateUIObject("InputField", canvas.transform);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(300f, 40f);
+        go.AddComponent<Image>();
+        go.AddComponent<InputField>();
+        AddButton(test, canvas, "below", new Vector2(0f, -100f), []);
+        AddButton(test, canvas, "beside", new Vector2(300f, 0f), []);
+        test.Host.CurrentEventSystem!.SetSelectedGameObject(above.gameObject);
+        test.Step();
+
+        test.Tap(KeyCode.DownArrow);
+        test.Step();
+        Assert.Equal("InputField", test.Host.CurrentEventSystem.currentSelectedGameObject!.name);
+        test.Tap(key);
+        test.Step();
+
+        Assert.Equal(selected, test.Host.CurrentEventSystem.currentSelectedGameObject!.name);
     }
 }

@@ -160,17 +160,7 @@ public sealed class EventSystem : Component
 
     private void HandleNavigation()
     {
-        // Letters typed into a field must not move the selection (WASD drive the axes).
-        if (Selected() is InputField { isFocused: true })
-        {
-            _lastDirection = Vector2.zero;
-            return;
-        }
-        var h = Input.GetAxisRaw("Horizontal");
-        var v = Input.GetAxisRaw("Vertical");
-        var direction = MathF.Abs(h) >= MathF.Abs(v)
-            ? (h == 0f ? Vector2.zero : new Vector2(MathF.Sign(h), 0f))
-            : new Vector2(0f, MathF.Sign(v));
+        var direction = Selected() is InputField { isFocused: true } ? LeavingTheField() : AxesDirection();
         if (direction == Vector2.zero)
         {
             _lastDirection = Vector2.zero;
@@ -201,6 +191,20 @@ public sealed class EventSystem : Component
     }
 
     private Selectable? Selected() => currentSelectedGameObject?.GetComponent<Selectable>();
+
+    private Vector2 AxesDirection()
+    {
+        var h = Input.GetAxisRaw("Horizontal");
+        var v = Input.GetAxisRaw("Vertical");
+        return MathF.Abs(h) >= MathF.Abs(v)
+            ? (h == 0f ? Vector2.zero : new Vector2(MathF.Sign(h), 0f))
+            : new Vector2(0f, MathF.Sign(v));
+    }
+
+    // Letters typed into a field must not move the selection (WASD drive the axes); a one-line field has no use
+    // for the up and down arrows, so they leave it.
+    private Vector2 LeavingTheField() =>
+        Input.GetKeyDown(KeyCode.UpArrow) ? Vector2.up : Input.GetKeyDown(KeyCode.DownArrow) ? Vector2.down : Vector2.zero;
 
     private static bool BlocksRaycasts(Graphic graphic)
     {

@@ -10,4 +10,8 @@ public struct Navigation
     public Selectable? selectOnRight;
 
     public static Navigation defaultNavigation => new() { mode = NavigationMode.Automatic };
+
+    /// The link set for a unit step in direction (up, down, left or right), or null.
+    public readonly Selectable? LinkTowards(Vector2 direction) =>
+        direction.y > 0f ? selectOnUp : direction.y < 0f ? selectOnDown : direction.x < 0f ? selectOnLeft : selectOnRight;
 }

@@ -61,6 +61,8 @@ public abstract class Selectable : Component
         }
     }
 
+    private const int MaxLinkHops = 8;
+
     /// Makes this the event system's current selection.
     public void Select() => Host.CurrentEventSystem?.SetSelectedGameObject(gameObject);
 
@@ -73,10 +75,25 @@ public abstract class Selectable : Component
         }
         if (navigation.mode == NavigationMode.Explicit)
         {
-            return direction.y > 0f ? navigation.selectOnUp : direction.y < 0f ? navigation.selectOnDown :
-                direction.x < 0f ? navigation.selectOnLeft : navigation.selectOnRight;
+            return navigation.LinkTowards(direction);
         }
-        return Host.CurrentEventSystem?.FindNearest(this, direction);
+        return LinkedAndAvailable(direction) ?? Host.CurrentEventSystem?.FindNearest(this, direction);
+    }
+
+    // Automatic navigation first follows a link set for the direction; a linked element that is hidden or not
+    // interactable passes on to its own link that way, so a column of buttons skips the ones not shown.
+    private Selectable? LinkedAndAvailable(Vector2 direction)
+    {
+        var next = navigation.LinkTowards(direction);
+        for (var hops = 0; next is not null && hops < MaxLinkHops; hops++)
+        {
+            if (next.gameObject.activeInHierarchy && next.enabled && next.IsInteractable())
+            {
+                return next;
+            }
+            next = next.navigation.LinkTowards(direction);
+        }
+        return null;
     }
 
     protected override void Awake()

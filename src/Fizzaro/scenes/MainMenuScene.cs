@@ -58,6 +58,7 @@ public static class MainMenuScene
         BuildSocialButtons(scene, root, menu, scenes);
         BuildVersion(scene, root);
         BuildCredits(scene, root, scenes);
+        LinkTheRightColumn(root);
         var effects = UiParts.ClickAudibly(scene, root);
         BuildAudio(host, scene, logo.gameObject, effects);
 
@@ -210,6 +211,32 @@ public static class MainMenuScene
         Corner(credits.rectTransform, Vector2.one, new Vector2(-18f, -18f));
         credits.gameObject.AddComponent<EditorColorButtonSettings2>();
     }
+
+    // Keys and the gamepad walk the right-hand column (credits, highscores, achievements when shown, settings),
+    // step between play and highscores, and reach the settings from the character button; nearest-first alone
+    // turns off to the nearer name field and leaves the settings in the corner out of reach. Other directions
+    // stay nearest-first.
+    private static void LinkTheRightColumn(Transform root)
+    {
+        var credits = ButtonNamed(root, "CreditsButton");
+        var highscores = ButtonNamed(root, "LeaderboardButton");
+        var achievements = ButtonNamed(root, "AchievementButton");
+        var settings = ButtonNamed(root, "SettingsButton");
+        var characters = ButtonNamed(root, "CharacterButton");
+        var play = ButtonNamed(root, "PlayButton");
+        Link(play, right: highscores);
+        Link(credits, down: highscores);
+        Link(highscores, up: credits, down: achievements, left: play);
+        Link(achievements, up: highscores, down: settings);
+        Link(settings, left: characters);
+        Link(characters, right: settings);
+    }
+
+    private static Button ButtonNamed(Transform root, string name) =>
+        root.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("The main menu has no button " + name);
+
+    private static void Link(Button from, Selectable? up = null, Selectable? down = null, Selectable? left = null, Selectable? right = null) =>
+        from.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnUp = up, selectOnDown = down, selectOnLeft = left, selectOnRight = right };
 
     private static void BuildVersion(Scene scene, Transform root)
     {

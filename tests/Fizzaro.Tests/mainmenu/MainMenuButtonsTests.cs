@@ -93,6 +93,31 @@ public sealed class MainMenuButtonsTests
         Assert.NotNull(screen.Test.Host.Find(MainMenuScreen.GameMarker));
     }
 
+    // Every button is in reach of the arrow keys; the settings sit alone in a corner, the achievements only
+    // while signed in.
+    [Theory]
+    [InlineData(false, "Right Down", "SettingsButton")]
+    [InlineData(true, "Right Down", "AchievementButton")]
+    [InlineData(true, "Right Down Down", "SettingsButton")]
+    [InlineData(false, "Right Up", "CreditsButton")]
+    [InlineData(false, "Right Up Down Down", "SettingsButton")]
+    [InlineData(false, "Down Down", "CharacterButton")]
+    [InlineData(false, "Down Down Right", "SettingsButton")]
+    [InlineData(false, "Right Down Left", "CharacterButton")]
+    public void The_arrow_keys_walk_the_menu_to_every_corner(bool signedIn, string keys, string selected)
+    {
+        using var screen = new MainMenuScreen();
+        screen.Menu.achievementButton.SetActive(signedIn);
+
+        foreach (var key in keys.Split(' '))
+        {
+            screen.Test.Tap(key switch { "Up" => KeyCode.UpArrow, "Down" => KeyCode.DownArrow, "Left" => KeyCode.LeftArrow, _ => KeyCode.RightArrow });
+            screen.Test.Step();
+        }
+
+        Assert.Equal(selected, screen.Test.Host.CurrentEventSystem!.currentSelectedGameObject!.name);
+    }
+
     [Theory]
     [InlineData("0.9.1", true)]
     [InlineData("1.0.0", false)]
