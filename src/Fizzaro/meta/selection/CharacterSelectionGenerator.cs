@@ -11,7 +11,7 @@ public sealed partial class CharacterSelectionGenerator : Component, IPausable, 
     public const string TemplatePath = "Prefabs/SkinPic_Id(1)";
     public const string UnknownName = "???";
 
-    // Seconds for the strip to cover most of the way to the slot a key stepped to.
+    // How fast, per second, the strip closes on the slot a key stepped to.
     private const float KeyGlideRate = 16f;
 
     public List<GameObject> skins = [];
