@@ -27,6 +27,26 @@ public sealed class BoxButtonsTests
         Assert.True(shown != (present == screen.Generator.presentInBoxPlace), why);
     }
 
+    [Fact]
+    public void Once_the_box_can_be_paid_again_the_present_leaves_its_place()
+    {
+        using var screen = new SelectionScreen(p =>
+        {
+            p.SetInt("Coins", 999);
+            p.SetInt("FreeCoins", 1);
+        });
+        var present = (RectTransform)screen.Element("PresentButton").transform;
+        Assert.Equal(screen.Generator.presentInBoxPlace, present.anchoredPosition);
+
+        screen.Profile.SetInt("Coins", 1000);
+        screen.Generator.RefreshAfterBox();
+
+        Assert.True(screen.Shown("RandomCharacterButton"));
+        Assert.NotEqual(screen.Generator.presentInBoxPlace, present.anchoredPosition);
+        var box = ((RectTransform)screen.Element("RandomCharacterButton").transform).GetScreenRect();
+        Assert.False(box.Overlaps(present.GetScreenRect()), "the present covers the box");
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]

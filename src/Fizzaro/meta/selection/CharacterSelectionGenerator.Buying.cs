@@ -90,6 +90,8 @@ public sealed partial class CharacterSelectionGenerator
         if (PlayerPrefs.GetInt("Coins", 0) >= CoinsForABox && !nothingLeft)
         {
             randomCharacterButton.SetActive(true);
+            // Back from the box's place, should the box have been hidden before.
+            ((RectTransform)randomPresentButton.transform).anchoredPosition = _presentPlace;
         }
         else
         {

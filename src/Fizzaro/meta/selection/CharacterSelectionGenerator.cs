@@ -56,6 +56,7 @@ public sealed partial class CharacterSelectionGenerator : Component, IPausable, 
     private ControlInputManager _input = null!;
     private OverlayStack? _overlays;
     private bool _paused;
+    private Vector2 _presentPlace;
     private int _shownSkin = -1;
 
     protected override void Awake() => _input = GetComponent<ControlInputManager>()!;
@@ -85,6 +86,7 @@ public sealed partial class CharacterSelectionGenerator : Component, IPausable, 
         minVal = cSScroll.UpperBound();
         ShowSlot(SlotOfSkin(PlayerPrefs.GetInt("Skin", 1)));
         buyButtonHighlightColor = buyButton.colors.normalColor;
+        _presentPlace = ((RectTransform)randomPresentButton.transform).anchoredPosition;
         buyButton.gameObject.SetActive(false);
         oldPos = transform.localPosition;
         UpdateSkins();
