@@ -170,7 +170,7 @@ public sealed class RandomCharacterBoxTests
         }
     }
     [Fact]
-    public void A_follow_up_box_over_the_menu_closes_with_its_whole_scene_and_leaves_the_box_below()
+    public void A_follow_up_box_over_the_menu_closes_with_its_whole_scene_and_leaves_the_box_below_without_its_spent_offer()
     {
         // Skins 3..6 are owned and 7 is rare: the paid box gives a duplicate, the free one after its video
         // gives 7.
@@ -201,8 +201,11 @@ public sealed class RandomCharacterBoxTests
         Assert.Equal(SceneTable.RandomCharacterBox, scenes.GetSceneAt(0).name);
         Assert.Same(below, screen.Find<RandomCharacterBoxUI>());
         Assert.Equal(0, screen.Coins);
+        // Its video was spent on the box above: only the way out is left, selected for Enter.
+        Assert.False(below.videoDuplicateButton.gameObject.activeInHierarchy);
+        Assert.Equal(below.closeButton, screen.Test.Host.CurrentEventSystem!.currentSelectedGameObject);
 
-        screen.Test.Tap(KeyCode.Escape);
+        screen.Test.Tap(KeyCode.Return);
         screen.Test.Step(2);
         Assert.False(scenes.IsSceneLoaded(SceneTable.RandomCharacterBox));
         Assert.Null(screen.Find<RandomCharacterBoxUI>());

@@ -52,6 +52,9 @@ public sealed partial class RandomCharacterBoxUI : CharacterGiftBox
     {
         PlayerPrefs.SetInt("RewardedVideoGetNewCharacter", 1);
         SceneManager.LoadScene(SceneTable.RandomCharacterBox, LoadSceneMode.Additive);
+        // The video is spent on the box above: back here, only the way out is left, and it is selected.
+        videoDuplicateButton.gameObject.SetActive(false);
+        EventSystem?.SetSelectedGameObject(closeButton);
     }
 
     /// After a duplicate's video: a free draw in a new box that replaces this one. The flag that says the
