@@ -59,6 +59,7 @@ public static class MainMenuScene
         BuildVersion(scene, root);
         BuildCredits(scene, root, scenes);
         LinkTheRightColumn(root);
+        LinkTheGifts(root);
         var effects = UiParts.ClickAudibly(scene, root);
         BuildAudio(host, scene, logo.gameObject, effects);
 
@@ -230,6 +231,18 @@ public static class MainMenuScene
         Link(achievements, up: highscores, down: settings);
         Link(settings, left: characters);
         Link(characters, right: settings);
+    }
+
+    // Left of play lies the box, or the present in its place while no box is offered; nearest-first alone
+    // turns off to the name field below.
+    private static void LinkTheGifts(Transform root)
+    {
+        var play = ButtonNamed(root, "PlayButton");
+        var box = ButtonNamed(root, "SideButtons/RandomCharacterButton");
+        var fromPlay = play.navigation;
+        fromPlay.selectOnLeft = box;
+        play.navigation = fromPlay;
+        Link(box, left: ButtonNamed(root, "SideButtons/PresentButton"), right: play);
     }
 
     private static Button ButtonNamed(Transform root, string name) =>

@@ -122,8 +122,11 @@ public sealed class OverlayStack
         {
             SetScreensPaused(false);
         }
-        // Back to what was selected before this overlay came up, if it is still there.
-        _host.CurrentEventSystem?.SetSelectedGameObject(selection != null && selection.activeInHierarchy ? selection : null);
+        // Back to what was selected before this overlay came up, if it is still there (a box's button hides
+        // once the box is spent); otherwise to the screen's first, so Enter still has something to press.
+        var events = _host.CurrentEventSystem;
+        var first = events?.firstSelectedGameObject;
+        events?.SetSelectedGameObject(selection != null && selection.activeInHierarchy ? selection : first != null && first.activeInHierarchy ? first : null);
     }
 
     private void SetScreensPaused(bool paused)
