@@ -105,7 +105,8 @@ internal static class InterfacePainter
         var c = new PixelCanvas(64, 48);
         var coin = Icons.Coin();
         c.FillEllipse(32, 43, 28, 4, Rgba.Ink.WithAlpha(80));
-        foreach (var (x, y) in new[] { (2, 18), (30, 18), (16, 16), (8, 8), (24, 4), (38, 10), (18, 0) })
+        // Each coin covers x + 3 to x + 29 of its 32 pixels: the pile spans the canvas from 1 to 63, centred on its shadow.
+        foreach (var (x, y) in new[] { (-2, 18), (26, 18), (12, 16), (4, 8), (20, 4), (34, 10), (14, 0) })
         {
             c.Draw(coin, x, y);
         }
