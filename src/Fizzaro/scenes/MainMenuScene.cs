@@ -88,14 +88,14 @@ public static class MainMenuScene
 
     private static void BuildNameField(Scene scene, Transform root, MainMenu menu, MenuButton leave)
     {
-        var frame = UiParts.Picture(scene, root, PlayerNameInput.InputFieldObject, "Sprites/ui/name_label", Centre, new Vector2(-70f, -150f), new Vector2(300f, 50f));
+        var frame = UiParts.Picture(scene, root, PlayerNameInput.InputFieldObject, "Sprites/ui/name_label", Centre, new Vector2(-48f, -150f), new Vector2(256f, 50f));
         frame.type = ImageType.Sliced;
         frame.raycastTarget = true;
         var field = frame.gameObject.AddComponent<InputField>();
         field.targetGraphic = frame;
         field.characterLimit = 16;
-        field.textComponent = UiParts.Words(scene, frame.transform, "Text", "", 24, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(280f, 40f));
-        var hint = UiParts.Words(scene, frame.transform, "Placeholder", "your name", 22, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(280f, 40f));
+        field.textComponent = UiParts.Words(scene, frame.transform, "Text", "", 24, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(236f, 40f));
+        var hint = UiParts.Words(scene, frame.transform, "Placeholder", "your name", 22, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(236f, 40f));
         hint.color = new Color(1f, 1f, 1f, 0.45f);
         field.placeholder = hint;
         var input = frame.gameObject.AddComponent<PlayerNameInput>();
