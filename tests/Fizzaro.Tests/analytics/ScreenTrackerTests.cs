@@ -36,7 +36,7 @@ public sealed class ScreenTrackerTests
     [InlineData(DependencyStatus.Unavailable, false)]
     public void A_tracked_screen_is_recorded_once_the_service_reports_available(DependencyStatus status, bool recorded)
     {
-        var analytics = new StubAnalytics(status);
+        var analytics = new RecordingAnalytics(status);
         using var test = TrackedHost(analytics, ("Credits", "Credits"));
 
         test.Step(2);
@@ -51,7 +51,7 @@ public sealed class ScreenTrackerTests
     [InlineData(2, 1)]
     public void Quitting_with_a_tracked_screen_open_records_the_rounds_once(int trackedScenes, int recorded)
     {
-        var analytics = new StubAnalytics();
+        var analytics = new RecordingAnalytics();
         var scenes = new[] { ("GameScene", "GameScene"), ("GameOver", "GameOver") }.Take(trackedScenes).ToArray();
         using var test = TrackedHost(analytics, scenes);
         test.Step();
@@ -70,7 +70,7 @@ public sealed class ScreenTrackerTests
     public void The_start_scene_says_when_the_analytics_service_is_active(DependencyStatus status, bool said)
     {
         using var test = new TestHost(ArenaScene.ResourceRoot);
-        var analytics = new StubAnalytics(status);
+        var analytics = new RecordingAnalytics(status);
         test.Host.Services.Set<IAnalytics>(analytics);
         FizzaroGame.Install(test.Host, new GameConfig());
         test.Host.Start(StartScene.Name);
@@ -82,7 +82,7 @@ public sealed class ScreenTrackerTests
     }
 
     // A host with the given scenes, each holding only a tracker; the first replaces, the rest load on top.
-    private static TestHost TrackedHost(StubAnalytics analytics, params (string Scene, string Screen)[] scenes)
+    private static TestHost TrackedHost(RecordingAnalytics analytics, params (string Scene, string Screen)[] scenes)
     {
         var test = new TestHost();
         test.Host.Services.Set<IAnalytics>(analytics);

@@ -27,7 +27,7 @@ internal sealed class BoxScreen : IDisposable
 
     public TestHost Test { get; }
 
-    public Arena.RecordingAnalytics Analytics { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
 
     public SettingsStore Profile => Test.Host.Settings;
 

@@ -74,7 +74,7 @@ public sealed class ManagerSocketTests
 
         Assert.True(Patience.StepUntil(match.Test, () => match.ActiveScene == Manager.UseNewServerVersionScene));
         Assert.True(await peer.WaitClosedAsync());
-        Assert.Contains("connectionClosed_destroyed", match.Analytics.Events);
+        Assert.Contains("connectionClosed_destroyed", match.Analytics.Names);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class ManagerSocketTests
         match.Test.Step();
 
         Assert.True(await peer.WaitClosedAsync());
-        Assert.Equal(["connectionClosed_destroyed"], match.Analytics.Events);
+        Assert.Equal(["connectionClosed_destroyed"], match.Analytics.Names);
     }
 
     [Fact]
@@ -103,6 +103,6 @@ public sealed class ManagerSocketTests
         match.Dispose();
 
         Assert.True(await peer.WaitClosedAsync());
-        Assert.Equal(["connectionClosed_applicationQuit", "connectionClosed_destroyed"], match.Analytics.Events);
+        Assert.Equal(["connectionClosed_applicationQuit", "connectionClosed_destroyed"], match.Analytics.Names);
     }
 }

@@ -55,7 +55,7 @@ public sealed class ManagerTests
         match.Test.StepSeconds(3f);
 
         Assert.Equal([$"IEDestroyPlayer({MeText}, {MeText})", "IEOpenGameOverMenu(" + LostConnection + ")"], match.Arena.Calls);
-        Assert.Equal(["connectionClosed_connectionTimer"], match.Analytics.Events);
+        Assert.Equal(["connectionClosed_connectionTimer"], match.Analytics.Names);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class ManagerTests
         match.Test.StepSeconds(30f);
 
         Assert.Empty(match.Arena.Calls);
-        Assert.Empty(match.Analytics.Events);
+        Assert.Empty(match.Analytics.Names);
         Assert.Equal("GameScene", match.ActiveScene);
     }
 
@@ -197,7 +197,7 @@ public sealed class ManagerTests
         match.Test.Host.SetPaused(true);
         match.Test.Step();
 
-        Assert.Equal(["connectionClosed_applicationPaused", "connectionClosed_applicationPaused"], match.Analytics.Events);
+        Assert.Equal(["connectionClosed_applicationPaused", "connectionClosed_applicationPaused"], match.Analytics.Names);
         Assert.Contains("IEOpenGameOverMenu(" + Paused + ")", match.Arena.Calls);
         match.Manager.ShowErrorMessage(Paused);
         match.Manager.ShowErrorMessage(Paused);
@@ -215,7 +215,7 @@ public sealed class ManagerTests
         match.Test.Step();
 
         Assert.Empty(match.Arena.Calls);
-        Assert.Equal(["connectionClosed_applicationPaused"], match.Analytics.Events);
+        Assert.Equal(["connectionClosed_applicationPaused"], match.Analytics.Names);
     }
 
     private static ManagerFixture Playing(PlayerState state = PlayerState.Stand)

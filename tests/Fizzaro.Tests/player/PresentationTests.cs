@@ -30,7 +30,7 @@ public sealed class PresentationTests
         var expected = sprites.GetSprites(shownSkin, shownVariant)!;
         Assert.True(expected.SequenceEqual(player.animationSprites), why);
         Assert.Same(expected[1], player.GetComponent<SpriteRenderer>()!.sprite);
-        Assert.Equal([("player_skin", "skinId", skin)], analytics.Events);
+        Assert.Equal([("player_skin", (string?)"skinId", skin)], analytics.Events);
     }
 
     [Fact]
@@ -141,14 +141,5 @@ public sealed class PresentationTests
         var sprites = stats.AddComponent<CharacterSpriteManager>();
         arena.World.characterSpriteManager = sprites;
         return sprites;
-    }
-
-    private sealed class RecordingAnalytics : IAnalytics
-    {
-        public List<(string, string, int)> Events { get; } = [];
-
-        public void LogEvent(string name) => Events.Add((name, "", 0));
-
-        public void LogEvent(string name, string parameter, int value) => Events.Add((name, parameter, value));
     }
 }

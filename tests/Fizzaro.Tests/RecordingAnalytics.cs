@@ -1,10 +1,10 @@
 using Fizzaro.Services;
 
-namespace Fizzaro.Tests.Analytics;
+namespace Fizzaro.Tests;
 
-/// Analytics whose dependency check has already answered a chosen status, so what depends on it happens
-/// inside the call that asked; every event is kept with its parameter (from any thread, so under a lock).
-internal sealed class StubAnalytics(DependencyStatus status = DependencyStatus.Available) : IAnalytics
+/// Analytics that keep every event with its parameter, in order, from any thread; their dependency check has
+/// already answered a chosen status, so what depends on it happens inside the call that asked.
+internal sealed class RecordingAnalytics(DependencyStatus status = DependencyStatus.Available) : IAnalytics
 {
     private readonly List<(string Name, string? Parameter, int Value)> _events = [];
 
@@ -18,6 +18,8 @@ internal sealed class StubAnalytics(DependencyStatus status = DependencyStatus.A
             }
         }
     }
+
+    public IReadOnlyList<string> Names => [.. Events.Select(e => e.Name)];
 
     public void LogEvent(string name) => Add((name, null, 0));
 
