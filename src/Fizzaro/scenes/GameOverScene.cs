@@ -70,6 +70,7 @@ public static class GameOverScene
         BuildNoAdsButton(scene, root, menu);
         menu.konfettis = BuildKonfetti(scene, root);
         BuildShareMessage(scene, root, share);
+        UiParts.ClickAudibly(scene, root);
 
         // The game scene's event system serves this screen too: two live event systems would both take
         // every click.

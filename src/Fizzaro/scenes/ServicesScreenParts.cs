@@ -42,6 +42,7 @@ internal static class ServicesScreenParts
         other.navigation = new Navigation { mode = NavigationMode.Explicit, selectOnRight = close };
         close.navigation = new Navigation { mode = NavigationMode.Explicit, selectOnLeft = other };
         layer.firstSelected = close.gameObject;
+        UiParts.ClickAudibly(scene, root);
 
         // Opened over a scene that has none, the screen brings its own event system.
         if (host.CurrentEventSystem == null)
