@@ -59,7 +59,7 @@ public sealed class PresentAndRevealTests
     }
 
     [Fact]
-    public void The_count_shows_every_step_of_five_and_ends_on_the_exact_sums()
+    public void The_count_shows_every_step_of_five_clinking_and_ends_on_the_exact_sums()
     {
         using var screen = new BoxScreen(SceneTable.RandomPresentBox, BoxScreen.Catalogue([0, 0, 0]), settings =>
         {
@@ -70,8 +70,17 @@ public sealed class PresentAndRevealTests
         var box = screen.Box<RandomPresentBoxUI>();
         screen.Open();
         var totals = ShownWhileCounting(screen, box.totalCoinsText, 103 + 1500);
+        var clinks = Clinks(screen);
+        screen.Test.StepSeconds(2f);
+        var clinksWhenCounted = Clinks(screen);
         box.RewardedVideoWatched();
         var amounts = ShownWhileCounting(screen, box.coinsText, 3000);
+        screen.Test.StepSeconds(2f);
+
+        // The coins clink all along the count, and fall silent when it ends.
+        Assert.True(clinks > 20, clinks + " clinks in the count");
+        Assert.Equal(clinks, clinksWhenCounted);
+        Assert.True(Clinks(screen) > clinks + 20, "the doubled count is silent");
 
         Assert.Equal(Enumerable.Range(0, 301).Select(k => 103 + (5 * k)), totals);
         Assert.Equal("3103", box.totalCoinsText.text);
@@ -141,6 +150,8 @@ public sealed class PresentAndRevealTests
         Assert.Equal(0, screen.Count("Achievement Unlocked5Characters"));
         Assert.Equal(1, screen.Count("No bought character to reveal"));
     }
+
+    private static int Clinks(BoxScreen screen) => screen.Test.Audio.Played.Count(s => s.Clip == "coins_count");
 
     // The numbers a text showed, frame by frame, until it reads the final one (or a minute has passed).
     private static List<int> ShownWhileCounting(BoxScreen screen, Text text, int final)

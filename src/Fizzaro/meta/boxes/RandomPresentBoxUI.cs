@@ -7,6 +7,9 @@ public sealed class RandomPresentBoxUI : GiftBox
 {
     public const int CountStep = 5;
 
+    // The coins clink this often while they count, so the count sounds as long as it runs.
+    public const float ClinkSeconds = 0.11f;
+
     public GameObject coins = null!;
     public GameObject playButton = null!;
     public Button rewardedVideoButton = null!;
@@ -22,6 +25,7 @@ public sealed class RandomPresentBoxUI : GiftBox
 
     private readonly NumberTexts _totals = new();
     private readonly NumberTexts _amounts = new();
+    private float _sinceClink = ClinkSeconds;
     private bool _given;
     private bool _doubled;
     private int _shownTotal = -1;
@@ -69,7 +73,6 @@ public sealed class RandomPresentBoxUI : GiftBox
         SaveGameData();
         RefreshScreenBelow();
         SelectForKeys(playButton);
-        PlayOnce(acCoinsCount);
     }
 
     protected override void StartBox()
@@ -138,10 +141,6 @@ public sealed class RandomPresentBoxUI : GiftBox
             rewardedVideoButton.gameObject.SetActive(_given);
             showButton = true;
             SelectForKeys(playButton);
-            if (_given)
-            {
-                PlayOnce(acCoinsCount);
-            }
         }
     }
 
@@ -153,6 +152,7 @@ public sealed class RandomPresentBoxUI : GiftBox
             return;
         }
         coinsCount += CountStep;
+        Clink();
         if (coinsCount < randomCoins)
         {
             ShowTotal(startCoins + coinsCount);
@@ -165,6 +165,16 @@ public sealed class RandomPresentBoxUI : GiftBox
         ShowTotal(startCoins + randomCoins);
         ShowAmount(randomCoins);
         startCounting = false;
+    }
+
+    private void Clink()
+    {
+        _sinceClink += Time.deltaTime;
+        if (_sinceClink >= ClinkSeconds)
+        {
+            _sinceClink = 0f;
+            PlayOnce(acCoinsCount);
+        }
     }
 
     // The texts of every number the count will show, made before it starts.
