@@ -7,8 +7,9 @@ public sealed class RandomPresentBoxUI : GiftBox
 {
     public const int CountStep = 5;
 
-    // The coins clink this often while they count, so the count sounds as long as it runs.
-    public const float ClinkSeconds = 0.11f;
+    // The coins clink this often while they count, so the count sounds as long as it runs; a little
+    // longer than the clink itself, so each one is heard on its own.
+    public const float ClinkSeconds = 0.16f;
 
     public GameObject coins = null!;
     public GameObject playButton = null!;
