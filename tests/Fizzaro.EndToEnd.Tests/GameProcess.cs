@@ -21,7 +21,14 @@ internal sealed class GameProcess : IDisposable
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Fizzaro.Desktop.dll");
 
     /// Starts the game with its window on a display; tests that listen pass their own sound driver.
-    public static GameProcess Start(VirtualScreen screen, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
+    public static GameProcess Start(VirtualScreen screen, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null) =>
+        Launch(screen.Display, arguments, environment);
+
+    /// Starts the launcher for work that opens no window (such as --deliver-reminders).
+    public static GameProcess StartWithoutWindow(IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null) =>
+        Launch(null, arguments, environment);
+
+    private static GameProcess Launch(string? display, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -34,7 +41,10 @@ internal sealed class GameProcess : IDisposable
         {
             start.ArgumentList.Add(argument);
         }
-        start.Environment["DISPLAY"] = screen.Display;
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
         // A machine without a sound card still runs the game; the null driver is a silent device.
         start.Environment["ALSOFT_DRIVERS"] = "null";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
