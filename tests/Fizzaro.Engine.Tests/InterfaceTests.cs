@@ -305,11 +305,12 @@ public sealed class InterfaceTests
         Assert.Equal(["abcd"], ended);
     }
 
-    // Reached by the keys, a field is not a trap: the up and down arrows walk on past it, the right arrow
-    // (which types nothing) stays.
+    // Reached by the keys, a field is not a trap: the up and down arrows and the gamepad's pad walk on past it;
+    // the right arrow stays.
     [Theory]
     [InlineData(KeyCode.DownArrow, "below")]
     [InlineData(KeyCode.UpArrow, "above")]
+    [InlineData(KeyCode.JoystickDPadDown, "below")]
     [InlineData(KeyCode.RightArrow, "InputField")]
     public void The_up_and_down_arrows_leave_a_field_the_keys_reached(KeyCode key, string selected)
     {

@@ -202,9 +202,11 @@ public sealed class EventSystem : Component
     }
 
     // Letters typed into a field must not move the selection (WASD drive the axes); a one-line field has no use
-    // for the up and down arrows, so they leave it.
+    // for the up and down arrows or the gamepad's pad, so they leave it.
     private Vector2 LeavingTheField() =>
-        Input.GetKeyDown(KeyCode.UpArrow) ? Vector2.up : Input.GetKeyDown(KeyCode.DownArrow) ? Vector2.down : Vector2.zero;
+        Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.JoystickDPadUp) ? Vector2.up
+        : Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.JoystickDPadDown) ? Vector2.down
+        : Vector2.zero;
 
     private static bool BlocksRaycasts(Graphic graphic)
     {
