@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Fizzaro.Server.Hosting;
 
 namespace Fizzaro.EndToEnd.Tests;
@@ -27,7 +26,7 @@ public sealed class GameOverDoublingTests
     {
         var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
         Skip.If(why is not null, why);
-        await using var server = await MatchServer.StartAsync(QuietMatch());
+        await using var server = await MatchServer.StartAsync(QuietMatch.Options());
         using var profile = new TempFolder();
         using var screen = VirtualScreen.Open();
         using var game = GameProcess.Start(screen,
@@ -66,7 +65,7 @@ public sealed class GameOverDoublingTests
         Assert.DoesNotContain("Exception", result.Output, StringComparison.Ordinal);
 
         // A match without points earns 10 coins, and the video 10 more.
-        var stored = Settings(profile);
+        var stored = profile.StoredSettings();
         Assert.Equal(0, stored.GetProperty("Score").GetInt32());
         Assert.Equal(0, stored.GetProperty("Highscore").GetInt32());
         Assert.Equal(20, stored.GetProperty("Coins").GetInt32());
@@ -82,23 +81,6 @@ public sealed class GameOverDoublingTests
         Assert.True(ButtonPixels(doubled, Pink) + ButtonPixels(doubled, Violet) < 100, "the double-coins button still offers a video");
         // "Jump" has left the screen for another one.
         Assert.True(back.ShareDiffering(doubled, 0, 0, Width, Height) > 0.3, "the game-over screen is still there after Jump");
-    }
-
-    // A 9 × 9 field with a few crates, no bots and no points items: the player's score stays 0.
-    private static ServerOptions QuietMatch() => new()
-    {
-        FieldWidth = 9,
-        FieldHeight = 9,
-        BlockDensity = 0.3f,
-        BotCount = 0,
-        PointsItemIntervalSeconds = 1000f,
-        Seed = 5,
-    };
-
-    private static JsonElement Settings(TempFolder profile)
-    {
-        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(profile.Path, "config", "settings.json")));
-        return document.RootElement.Clone();
     }
 
     // The F12 pictures, in the order taken: the game-over screen, the video, the screen after it, and what

@@ -23,9 +23,9 @@ public sealed class GiftBoxTests
     public async Task A_box_bought_from_the_menu_gives_a_skin_and_the_next_match_is_played_with_it()
     {
         SkipWithoutWindow();
-        await using var server = await MatchServer.StartAsync(QuietMatch());
+        await using var server = await MatchServer.StartAsync(QuietMatch.Options());
         using var wire = new WireRecorder(server.Address);
-        using var profile = Profile("{\"Coins\":1000,\"Music\":0}");
+        using var profile = TempFolder.WithSettings("{\"Coins\":1000,\"Music\":0}");
         using var screen = VirtualScreen.Open(Width, Height);
         using var game = GameProcess.Start(screen,
             ["--profile", profile.Path, "--scene", "MainMenuScene", "--server", wire.Address.AbsoluteUri, "--windowed", Width + "x" + Height, "--ads", "instant", "--quit-after", "90"]);
@@ -51,7 +51,7 @@ public sealed class GiftBoxTests
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Overlay up: RandomCharacterBoxUI", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", result.Output, StringComparison.Ordinal);
-        var stored = Settings(profile);
+        var stored = profile.StoredSettings();
         var won = UnlockedSkins(stored);
         Assert.True(won.Count == 1, "unlocked: " + string.Join(", ", won) + "\n" + result);
         Assert.True(won[0] >= 3, "a box gave skin " + won[0]);
@@ -73,7 +73,7 @@ public sealed class GiftBoxTests
     public async Task The_present_opened_from_the_menu_is_doubled_by_the_video_and_stored_twice()
     {
         SkipWithoutWindow();
-        using var profile = Profile("{\"Coins\":250,\"FreeCoins\":1,\"Music\":0}");
+        using var profile = TempFolder.WithSettings("{\"Coins\":250,\"FreeCoins\":1,\"Music\":0}");
         using var screen = VirtualScreen.Open(Width, Height);
         using var game = GameProcess.Start(screen,
             ["--profile", profile.Path, "--scene", "MainMenuScene", "--windowed", Width + "x" + Height, "--ads", "fill", "--quit-after", "90"]);
@@ -103,7 +103,7 @@ public sealed class GiftBoxTests
         }
         Assert.DoesNotContain("Exception", result.Output, StringComparison.Ordinal);
         // The first present of a profile is 1750 coins, given once and once more for the video.
-        var stored = Settings(profile);
+        var stored = profile.StoredSettings();
         Assert.Equal(250 + (2 * 1750), stored.GetProperty("Coins").GetInt32());
         Assert.Equal(0, stored.GetProperty("FreeCoins").GetInt32());
         Assert.Equal(2, stored.GetProperty("PresentStartBox").GetInt32());
@@ -122,31 +122,6 @@ public sealed class GiftBoxTests
     {
         var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
         Skip.If(why is not null, why);
-    }
-
-    // A match without bots or points items, so nothing disturbs the player who has just joined.
-    private static ServerOptions QuietMatch() => new()
-    {
-        FieldWidth = 9,
-        FieldHeight = 9,
-        BlockDensity = 0.3f,
-        BotCount = 0,
-        PointsItemIntervalSeconds = 1000f,
-        Seed = 5,
-    };
-
-    private static TempFolder Profile(string settings)
-    {
-        var profile = new TempFolder();
-        Directory.CreateDirectory(Path.Combine(profile.Path, "config"));
-        File.WriteAllText(Path.Combine(profile.Path, "config", "settings.json"), settings);
-        return profile;
-    }
-
-    private static JsonElement Settings(TempFolder profile)
-    {
-        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(profile.Path, "config", "settings.json")));
-        return document.RootElement.Clone();
     }
 
     // The ids of the stored "Skin<id>unlocked" flags that are set.

@@ -19,7 +19,7 @@ public sealed class MatchBombTests
     public async Task A_bomb_placed_with_space_is_reported_and_explodes_in_flames_when_the_server_says()
     {
         SkipWithoutWindow();
-        await using var match = await Session.Start(QuietMatch());
+        await using var match = await Session.Start(QuietMatch.Options());
         var (wire, profile, screen, game) = (match.Wire, match.Profile, match.Screen, match.Game);
 
         var me = await Joined(wire);
@@ -53,7 +53,7 @@ public sealed class MatchBombTests
     public async Task A_player_blown_up_by_its_own_bomb_ends_its_match_and_the_connection_closes_two_seconds_later()
     {
         SkipWithoutWindow();
-        await using var match = await Session.Start(QuietMatch());
+        await using var match = await Session.Start(QuietMatch.Options());
         var (wire, screen, game) = (match.Wire, match.Screen, match.Game);
 
         var me = await Joined(wire);
@@ -82,7 +82,7 @@ public sealed class MatchBombTests
         SkipWithoutWindow();
         // Protected for the whole test, so the player's death adds no sound of its own; music off, so that
         // only the effects are recorded.
-        await using var match = await Session.Start(QuietMatch(protectionSeconds: 60f), recordSound: true);
+        await using var match = await Session.Start(QuietMatch.Options(protectionSeconds: 60f), recordSound: true);
         var (wire, screen, game) = (match.Wire, match.Screen, match.Game);
 
         await Joined(wire);
@@ -106,19 +106,6 @@ public sealed class MatchBombTests
         Assert.True(heard, "no two sounds " + fuse.ToString("F2", CultureInfo.InvariantCulture) + " s apart; sounds start at "
             + string.Join(", ", bursts.Select(at => at.ToString("F2", CultureInfo.InvariantCulture))) + " s of " + sound.Seconds.ToString("F1", CultureInfo.InvariantCulture) + " s");
     }
-
-    // A 9 × 9 field with a few crates, no bots and no points items, so the player's own bombs are all there is.
-    private static ServerOptions QuietMatch(float protectionSeconds = 3f) => new()
-    {
-        ProtectionSeconds = protectionSeconds,
-        FieldWidth = 9,
-        FieldHeight = 9,
-        BlockDensity = 0.3f,
-        BotCount = 0,
-        PointsItemIntervalSeconds = 1000f,
-        Seed = 5,
-    };
-
 
     // The local player's id, once the server has announced that player back to the game.
     private static async Task<string> Joined(WireRecorder wire)

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Fizzaro.EndToEnd.Tests;
 
 /// A fresh folder for one test's profile and files, removed afterwards.
@@ -6,6 +8,24 @@ internal sealed class TempFolder : IDisposable
     public TempFolder() => Directory.CreateDirectory(Path);
 
     public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "fizzaro-e2e-" + Guid.NewGuid().ToString("N"));
+
+    private string SettingsFile => System.IO.Path.Combine(Path, "config", "settings.json");
+
+    /// A profile whose settings file starts out with this JSON object.
+    public static TempFolder WithSettings(string json)
+    {
+        var profile = new TempFolder();
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(profile.SettingsFile)!);
+        File.WriteAllText(profile.SettingsFile, json);
+        return profile;
+    }
+
+    /// The values the game has stored in this profile's settings file.
+    public JsonElement StoredSettings()
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(SettingsFile));
+        return document.RootElement.Clone();
+    }
 
     public void Dispose()
     {
