@@ -17,7 +17,7 @@ public static class Program
     // The embedded server's port changes at every launch while its store stays in the data folder.
     private const string EmbeddedServicesIdentity = "embedded";
 
-    private static string? SessionBus => Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
+    private static string? SessionBus => SessionBusAddress.Find(Environment.GetEnvironmentVariable);
 
     public static int Main(string[] args) => LaunchCommand.Build(Run).Parse(args).Invoke();
 

@@ -2,7 +2,8 @@ using System.Diagnostics;
 
 namespace Fizzaro.EndToEnd.Tests;
 
-/// A session bus of the test's own: a dbus-daemon listening in a fresh folder, with no service folders, so
+/// A session bus of the test's own: a dbus-daemon listening at "bus" in a fresh folder (laid out as a user's
+/// runtime folder), with no service folders, so
 /// nothing on the bus but what the test puts there (no notification daemon of the machine can be started).
 /// Disposing stops the daemon.
 internal sealed class PrivateSessionBus : IDisposable
@@ -21,6 +22,9 @@ internal sealed class PrivateSessionBus : IDisposable
 
     /// The address for DBUS_SESSION_BUS_ADDRESS.
     public string Address { get; }
+
+    /// The folder holding the bus socket "bus", as XDG_RUNTIME_DIR holds a user's.
+    public string RuntimeFolder => _folder.Path;
 
     /// Null when a bus can be started here; otherwise why not.
     public static string? WhyUnavailable() =>
@@ -84,7 +88,7 @@ internal sealed class PrivateSessionBus : IDisposable
          "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
         <busconfig>
           <type>session</type>
-        """ + "\n  <listen>unix:dir=" + System.Security.SecurityElement.Escape(folder) + "</listen>\n" +
+        """ + "\n  <listen>unix:path=" + System.Security.SecurityElement.Escape(Path.Combine(folder, "bus")) + "</listen>\n" +
         """
           <auth>EXTERNAL</auth>
           <policy context="default">

@@ -12,10 +12,12 @@ public sealed class ReminderNotificationTests
 {
     private static readonly TimeSpan Week = TimeSpan.FromDays(7);
 
+    // The launcher finds the bus through DBUS_SESSION_BUS_ADDRESS, or, when a user service manager leaves that
+    // unset, as the socket "bus" in XDG_RUNTIME_DIR.
     [SkippableTheory]
-    [InlineData("Ace", "Hey Ace, your enemies are waiting to be bombed!")]
-    [InlineData("", "Hey, your enemies are waiting to be bombed!")]
-    public async Task An_overdue_reminder_reaches_the_notification_service_once_and_moves_on_a_week(string playerName, string expectedBody)
+    [InlineData("Ace", "Hey Ace, your enemies are waiting to be bombed!", false)]
+    [InlineData("", "Hey, your enemies are waiting to be bombed!", true)]
+    public async Task An_overdue_reminder_reaches_the_notification_service_once_and_moves_on_a_week(string playerName, string expectedBody, bool onlyRuntimeFolder)
     {
         SkipWithoutBus();
         using var bus = PrivateSessionBus.Start();
@@ -23,7 +25,11 @@ public sealed class ReminderNotificationTests
         using var profile = new TempFolder();
         var scheduled = ScheduleOverdue(profile.Path, Notifications.Body(playerName));
 
-        var first = await Deliver(profile.Path, bus.Address);
+        var environment = onlyRuntimeFolder
+            ? new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = "", ["XDG_RUNTIME_DIR"] = bus.RuntimeFolder }
+            : BusEnvironment(bus.Address);
+
+        var first = await Deliver(profile.Path, environment);
 
         Assert.True(first.ExitCode == 0, first.ToString());
         Assert.Empty(service.Rejected);
@@ -35,7 +41,7 @@ public sealed class ReminderNotificationTests
         Assert.Equal(scheduled.Due + Week, Assert.Single(afterFirst.Pending).Due);
         Assert.Equal([1u], afterFirst.Shown);
 
-        var second = await Deliver(profile.Path, bus.Address);
+        var second = await Deliver(profile.Path, environment);
 
         Assert.True(second.ExitCode == 0, second.ToString());
         Assert.Single(service.Notified);
@@ -44,19 +50,26 @@ public sealed class ReminderNotificationTests
 
     // A desktop without a notification service never shows one: the reminder goes to the log and moves on
     // as a shown one does, so neither the daily timer nor the running game repeats it every time it looks.
-    // A bus address left over from an ended session is the same case.
+    // A bus address left over from an ended session, or one that is not an address at all, is the same case.
     [SkippableTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task Without_a_notification_service_the_reminder_is_logged_and_moved_on(bool busRunning)
+    [InlineData("bus without service")]
+    [InlineData("ended session")]
+    [InlineData("unix:path")]
+    [InlineData("nonsense")]
+    public async Task Without_a_notification_service_the_reminder_is_logged_and_moved_on(string busCase)
     {
         SkipWithoutBus();
         using var bus = PrivateSessionBus.Start();
         using var profile = new TempFolder();
         var scheduled = ScheduleOverdue(profile.Path, "Hey Ace, your enemies are waiting to be bombed!");
-        var address = busRunning ? bus.Address : "unix:path=" + Path.Combine(profile.Path, "ended-session-bus");
+        var address = busCase switch
+        {
+            "bus without service" => bus.Address,
+            "ended session" => "unix:path=" + Path.Combine(profile.Path, "ended-session-bus"),
+            _ => busCase,
+        };
 
-        var result = await Deliver(profile.Path, address);
+        var result = await Deliver(profile.Path, BusEnvironment(address));
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("No desktop notification service", result.Output, StringComparison.Ordinal);
@@ -96,9 +109,33 @@ public sealed class ReminderNotificationTests
         return schedule.Replace(Notifications.Title, body, Week, Week);
     }
 
-    private static async Task<GameProcess.Result> Deliver(string profile, string busAddress)
+    [Fact]
+    public void The_session_bus_address_comes_from_the_variable_or_else_the_runtime_folders_socket()
     {
-        using var launcher = GameProcess.StartWithoutWindow(["--deliver-reminders", "--profile", profile], new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = busAddress });
+        using var runtime = new TempFolder();
+        var spaced = Path.Combine(runtime.Path, "run time");
+        Directory.CreateDirectory(spaced);
+        File.WriteAllText(Path.Combine(spaced, "bus"), "");
+        string? Find(string? variable, string? runtimeFolder) => SessionBusAddress.Find(name => name switch
+        {
+            "DBUS_SESSION_BUS_ADDRESS" => variable,
+            "XDG_RUNTIME_DIR" => runtimeFolder,
+            _ => null,
+        });
+
+        Assert.Equal("unix:path=/elsewhere/bus", Find("unix:path=/elsewhere/bus", spaced));
+        Assert.Equal("unix:path=" + runtime.Path + "/run%20time/bus", Find(null, spaced));
+        Assert.Equal("unix:path=" + runtime.Path + "/run%20time/bus", Find("", spaced));
+        Assert.Null(Find(null, runtime.Path));
+        Assert.Null(Find(null, "run time"));
+        Assert.Null(Find(null, null));
+    }
+
+    private static Dictionary<string, string> BusEnvironment(string address) => new() { ["DBUS_SESSION_BUS_ADDRESS"] = address };
+
+    private static async Task<GameProcess.Result> Deliver(string profile, IReadOnlyDictionary<string, string> environment)
+    {
+        using var launcher = GameProcess.StartWithoutWindow(["--deliver-reminders", "--profile", profile], environment);
         return await launcher.WaitForExit();
     }
 
