@@ -69,6 +69,24 @@ public sealed class LocalNotificationsTests : IDisposable
         Assert.Equal(reminder.Due + Week, Notifications.Pending.Single().Due);
     }
 
+    // The launcher's daily run may come while the game waits on the desktop to show the same reminder.
+    [Fact]
+    public void A_reminder_being_shown_is_already_claimed_for_another_process_and_the_schedule_is_free()
+    {
+        var launcher = new LocalNotifications(SchedulePath, _test.Clock, _notifier, _test.Host.Log);
+        var meanwhile = new List<int>();
+        var game = new LocalNotifications(SchedulePath, _test.Clock, new NotifierThatWaits(_notifier, () => meanwhile.Add(launcher.DeliverDue())), _test.Host.Log);
+        var reminder = game.Replace("Fizzaro", "Hey!", Week, Week);
+        _test.Clock.Set(reminder.Due);
+
+        Assert.Equal(1, game.DeliverDue());
+
+        Assert.Equal([0], meanwhile);
+        Assert.Equal([("Fizzaro", "Hey!")], _notifier.Shown);
+        Assert.False(_test.Log.Contains("changing the schedule without it"));
+        Assert.Equal(reminder.Due + Week, game.Pending.Single().Due);
+    }
+
     [Fact]
     public void Clearing_takes_shown_reminders_off_the_desktop_and_cancelling_empties_the_schedule()
     {
@@ -103,4 +121,16 @@ public sealed class LocalNotificationsTests : IDisposable
     }
 
     public void Dispose() => _test.Dispose();
+
+    // A desktop that lets something else happen while it shows a notification.
+    private sealed class NotifierThatWaits(IReminderNotifier inner, Action meanwhile) : IReminderNotifier
+    {
+        public uint? Show(string title, string body)
+        {
+            meanwhile();
+            return inner.Show(title, body);
+        }
+
+        public void Close(uint id) => inner.Close(id);
+    }
 }

@@ -65,6 +65,9 @@ public sealed class LocalNotifications
 
     /// Shows each reminder that is due, once, and moves it on by its repeat to the first time after now (one
     /// without a repeat is done). Returns how many were shown. Cheap while nothing can be due.
+    /// The due ones are claimed (moved on) in one locked change before they are shown, and the shown ids are
+    /// recorded in a second: the schedule is never locked while the desktop's notification service answers, so
+    /// the game and a delivering launcher never both show the same reminder.
     public int DeliverDue()
     {
         var now = _clock.GetUtcNow();
@@ -75,11 +78,10 @@ public sealed class LocalNotifications
                 return 0;
             }
         }
-        var shown = 0;
+        var due = new List<Reminder>();
         Change(schedule =>
         {
             var pending = new List<Reminder>(schedule.Pending.Count);
-            var ids = new List<uint>(schedule.Shown);
             foreach (var reminder in schedule.Pending)
             {
                 if (reminder.Due > now)
@@ -87,21 +89,29 @@ public sealed class LocalNotifications
                     pending.Add(reminder);
                     continue;
                 }
-                shown++;
-                if (_notifier.Show(reminder.Title, reminder.Body) is { } id)
-                {
-                    ids.Add(id);
-                }
-                _log.Log("Reminder delivered: " + reminder.Title + " (due " + reminder.Due.ToString("O", CultureInfo.InvariantCulture) + ")");
+                due.Add(reminder);
                 if (reminder.Repeat > TimeSpan.Zero)
                 {
                     var periods = ((now - reminder.Due).Ticks / reminder.Repeat.Ticks) + 1;
                     pending.Add(reminder with { Due = reminder.Due + (reminder.Repeat * periods) });
                 }
             }
-            return shown == 0 ? schedule : new ReminderSchedule(pending, ids);
+            return due.Count == 0 ? schedule : schedule with { Pending = pending };
         });
-        return shown;
+        var ids = new List<uint>(due.Count);
+        foreach (var reminder in due)
+        {
+            if (_notifier.Show(reminder.Title, reminder.Body) is { } id)
+            {
+                ids.Add(id);
+            }
+            _log.Log("Reminder delivered: " + reminder.Title + " (due " + reminder.Due.ToString("O", CultureInfo.InvariantCulture) + ")");
+        }
+        if (ids.Count > 0)
+        {
+            Change(schedule => schedule with { Shown = [.. schedule.Shown, .. ids] });
+        }
+        return due.Count;
     }
 
     private ReminderSchedule Change(Func<ReminderSchedule, ReminderSchedule> change)
