@@ -104,6 +104,9 @@ internal static class BoxSceneParts
         return button;
     }
 
+    /// The box's buttons click like every screen's; the tap on the box makes its own hit sound.
+    public static void ClickAudibly(GiftBox box) => UiParts.ClickAudibly(box.gameObject.scene!, box.transform, silent: box.boxButton);
+
     /// Left and right move between the buttons of a row.
     public static void Row(params Button[] buttons)
     {

@@ -26,5 +26,6 @@ public static class CharacterBoxScene
         box.playButton = play.gameObject;
         BoxSceneParts.OnBack(box, box.GoBackButton);
         box.konfettis = BoxSceneParts.Konfetti(box);
+        BoxSceneParts.ClickAudibly(box);
     }
 }

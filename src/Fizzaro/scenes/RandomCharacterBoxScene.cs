@@ -49,5 +49,6 @@ public static class RandomCharacterBoxScene
         box.videoDuplicateButton = video;
         BoxSceneParts.OnBack(box, close);
         box.konfettis = BoxSceneParts.Konfetti(box);
+        BoxSceneParts.ClickAudibly(box);
     }
 }

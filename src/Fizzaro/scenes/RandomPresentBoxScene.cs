@@ -46,5 +46,6 @@ public static class RandomPresentBoxScene
         box.rewardedVideoButton = video;
         BoxSceneParts.OnBack(box, box.DeleteEverything);
         box.konfettis = BoxSceneParts.Konfetti(box);
+        BoxSceneParts.ClickAudibly(box);
     }
 }

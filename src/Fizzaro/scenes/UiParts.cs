@@ -45,8 +45,9 @@ internal static class UiParts
         return text;
     }
 
-    // Every button below root clicks through one "ButtonsAudioSource", which the sound setting mutes.
-    public static AudioSource ClickAudibly(Scene scene, Transform root)
+    // Every button below root (but silent, which makes its own sound) clicks through one "ButtonsAudioSource",
+    // which the sound setting mutes.
+    public static AudioSource ClickAudibly(Scene scene, Transform root, GameObject? silent = null)
     {
         var clicks = scene.CreateGameObject(SettingsButton.ButtonsAudioSourceObject);
         var source = clicks.AddComponent<AudioSource>();
@@ -57,6 +58,10 @@ internal static class UiParts
         root.GetComponentsInChildren(buttons, includeInactive: true);
         foreach (var button in buttons)
         {
+            if (ReferenceEquals(button.gameObject, silent))
+            {
+                continue;
+            }
             var sound = button.gameObject.AddComponent<ClickSound>();
             sound.source = source;
             sound.clip = click;
