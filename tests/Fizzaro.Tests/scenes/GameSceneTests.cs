@@ -37,9 +37,11 @@ public sealed class GameSceneTests
         Assert.True(placed > 20, $"only {placed} pillars of the window are drawn");
         Assert.Contains(world.blocks10, block => block.transform.localPosition.x >= 0f);
 
-        // Watch the bots for a few seconds: they change cells, and their walking frames change on the way.
+        // Watch the bots until one has changed cells with its walking frames changing on the way (a bot may
+        // wait out a bomb for a while, and a loaded machine runs the server's ticks late).
         var start = Positions(world);
         var frames = new Dictionary<Guid, HashSet<Sprite>>();
+        int Moved() => Remote(world).Count(player => start.TryGetValue(player.Id, out var before) && before != player.transform.localPosition);
         match.StepUntil(() =>
         {
             foreach (var player in Remote(world))
@@ -50,9 +52,9 @@ public sealed class GameSceneTests
                     (frames.TryGetValue(player.Id, out var seen) ? seen : frames[player.Id] = []).Add(sprite);
                 }
             }
-            return false;
-        }, seconds: 4);
-        var moved = Remote(world).Count(player => start.TryGetValue(player.Id, out var before) && before != player.transform.localPosition);
+            return Moved() > 0 && frames.Values.Any(seen => seen.Count >= 2);
+        }, seconds: 20);
+        var moved = Moved();
         Assert.True(moved > 0, "no bot moved");
         Assert.Contains(frames.Values, seen => seen.Count >= 2);
 
