@@ -129,8 +129,7 @@ public static class GameOverScene
         box.onClick.AddListener(menu.LoadRandomCharacterBoxScene);
         menu.randomCharacterButton = box;
 
-        var badge = UiParts.Picture(scene, box.transform, "NewCharacterBadge", "Sprites/ui/button_round", Centre, new Vector2(74f, 44f), new Vector2(30f, 30f));
-        badge.color = ButtonTheme.Rgb(0xfe5a8f);
+        var badge = UiParts.Picture(scene, box.transform, "NewCharacterBadge", "Sprites/ui/badge_dot", Centre, new Vector2(74f, 44f), new Vector2(30f, 30f));
         UiParts.Words(scene, badge.transform, "Mark", "!", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(30f, 30f));
         menu.newCharacterNotificationBadge = badge.gameObject;
 

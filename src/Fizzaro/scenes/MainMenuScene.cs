@@ -147,8 +147,7 @@ public static class MainMenuScene
         present.onClick.AddListener(() => present.Host.Scenes.LoadScene(RandomPresentBoxScene.OverMenuName, LoadSceneMode.Additive));
         menu.randomPresentButton = present.gameObject;
 
-        var badge = UiParts.Picture(scene, root, "NewCharacterBadge", "Sprites/ui/button_round", Centre, new Vector2(0f, 0f), new Vector2(30f, 30f));
-        badge.color = ButtonTheme.Rgb(0xfe5a8f);
+        var badge = UiParts.Picture(scene, root, "NewCharacterBadge", "Sprites/ui/badge_dot", Centre, new Vector2(0f, 0f), new Vector2(30f, 30f));
         badge.transform.SetParent(box.transform, false);
         badge.rectTransform.anchoredPosition = new Vector2(1.3f, 0.7f);
         badge.rectTransform.sizeDelta = new Vector2(0.5f, 0.5f);

@@ -76,6 +76,7 @@ internal static class InterfaceArt
         }
 
         Add(assets, "button_round", InterfacePainter.RoundButton(Rgba.Hex("4f9cff")), "round icon button");
+        Add(assets, "badge_dot", InterfacePainter.RoundButton(Rgba.Hex("fe5a8f")), "round pink badge (new character)");
         Add(assets, "gauge_frame", InterfacePainter.Gauge(false), "bomb gauge frame (9-slice)", SpritePivot.Sliced(10));
         Add(assets, "gauge_fill", InterfacePainter.Gauge(true), "bomb gauge fill (9-slice; or filled image)", SpritePivot.Sliced(10));
         Add(assets, "name_label", InterfacePainter.Label(), "name label and score list backing (9-slice)", SpritePivot.Sliced(14));
