@@ -111,6 +111,36 @@ public sealed class BuyingTests
         Assert.Equal(600, screen.Profile.GetInt("Coins", 0));
     }
 
+    // Right, Right reach the first locked skin; Enter offers it for sale.
+    [Fact]
+    public void By_keys_the_confirmation_opens_on_No_and_a_step_left_buys()
+    {
+        using var screen = new SelectionScreen(p =>
+        {
+            p.SetInt("Coins", 600);
+            p.SetInt("KeyboardOrController", 1);
+        });
+        foreach (var key in new[] { Fizzaro.Engine.KeyCode.RightArrow, Fizzaro.Engine.KeyCode.RightArrow, Fizzaro.Engine.KeyCode.Return })
+        {
+            screen.Test.Tap(key);
+            screen.Test.Step(30);
+        }
+        Assert.True(screen.Shown("AreYouSureMessage"));
+        Assert.Equal("CloseConfirmButton", screen.Test.Host.CurrentEventSystem!.currentSelectedGameObject!.name);
+
+        screen.Test.Tap(Fizzaro.Engine.KeyCode.Return);
+        Assert.False(screen.Shown("AreYouSureMessage"));
+        Assert.Equal(600, screen.Profile.GetInt("Coins", 0));
+
+        foreach (var key in new[] { Fizzaro.Engine.KeyCode.Return, Fizzaro.Engine.KeyCode.LeftArrow, Fizzaro.Engine.KeyCode.Return })
+        {
+            screen.Test.Tap(key);
+            screen.Test.Step();
+        }
+        Assert.Equal(1, screen.Profile.GetInt("Skin3unlocked", 0));
+        Assert.True(screen.Profile.GetInt("Coins", 0) < 600);
+    }
+
     [Fact]
     public void Escape_closes_the_confirmation_first_and_then_leaves_for_the_menu()
     {

@@ -23,9 +23,11 @@ public sealed partial class CharacterSelectionGenerator
         areYouSureMessage.SetActive(true);
         acceptButton.SetActive(true);
         closeButton.SetActive(true);
+        // Keys start on "No", which closes the question as the message itself does but shows where the
+        // selection is; a step left reaches "Buy", so Enter alone never spends coins.
         if (PlayerPrefs.GetInt(Player.KeyboardOrControllerKey, 0) == 1)
         {
-            areYouSureMessage.GetComponent<Button>()?.Select();
+            closeButton.GetComponent<Button>()?.Select();
         }
         Services.Get<IAnalytics>()?.LogEvent("characters_buyOptionPresented");
     }
