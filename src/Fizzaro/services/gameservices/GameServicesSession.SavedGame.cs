@@ -147,11 +147,17 @@ public sealed partial class GameServicesSession
         }
         _saveRequested = false;
         _commitInFlight = true;
-        var account = _account!;
+        _commit = StartCommit(_account!);
+    }
+
+    // Apart from the per-frame check above, whose early return would otherwise allocate this call's closure
+    // every frame (a lambda's captured locals are allocated where their scope begins).
+    private Task StartCommit(ServiceAccount account)
+    {
         var text = SaveText.Build(_host.Settings, SkinCount);
         var played = _played.Milliseconds;
         var description = "Saved at " + _host.Time.utcNow.ToLocalTime().DateTime.ToString(CultureInfo.InvariantCulture);
-        _commit = Call(client => client.CommitSaveAsync(account, SaveText.SaveName, text, description, played), reply => CommitEnded(reply, played));
+        return Call(client => client.CommitSaveAsync(account, SaveText.SaveName, text, description, played), reply => CommitEnded(reply, played));
     }
 
     /// At quit, after the last frame: sends a save still waiting at once and waits for the commit under way,
