@@ -43,11 +43,13 @@ public static class ErrorScenes
         message.outlineColor = Outline;
 
         var hasMainMenu = host.Scenes.HasScene(MainMenuScene);
-        var retry = MenuButton(host, scene, panel.transform, "TryAgain", "Try again", "Sprites/ui/button_green",
+        var retry = MenuButton(host, scene, panel.transform, "TryAgain", "Try again",
             new Vector2(hasMainMenu ? -140f : 0f, -110f), GameScene);
+        retry.gameObject.AddComponent<EditorColorButtonPlay>();
         if (hasMainMenu)
         {
-            MenuButton(host, scene, panel.transform, "MainMenu", "Main menu", "Sprites/ui/button_blue", new Vector2(140f, -110f), MainMenuScene);
+            MenuButton(host, scene, panel.transform, "MainMenu", "Main menu", new Vector2(140f, -110f), MainMenuScene)
+                .gameObject.AddComponent<EditorColorButtonNormal>();
             // The back key (Escape, gamepad B) leads where the main menu button does.
             canvas.gameObject.AddComponent<AndroidBackButtonScript>().androidBackButton.AddListener(() => host.Scenes.LoadScene(MainMenuScene));
         }
@@ -58,9 +60,10 @@ public static class ErrorScenes
         events.SetSelectedGameObject(retry.gameObject);
     }
 
-    private static Button MenuButton(EngineHost host, Scene scene, Transform parent, string name, string caption, string sprite, Vector2 position, string target)
+    // A pale face that the menu's button themes tint, so the keys' selection shows as on every other screen.
+    private static Button MenuButton(EngineHost host, Scene scene, Transform parent, string name, string caption, Vector2 position, string target)
     {
-        var image = UIImage(scene, parent, name, host.Resources.Load<Sprite>(sprite), position, new Vector2(240f, 64f));
+        var image = UIImage(scene, parent, name, host.Resources.Load<Sprite>("Sprites/ui/panel"), position, new Vector2(240f, 64f));
         image.type = ImageType.Sliced;
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;

@@ -64,5 +64,34 @@ public sealed class ErrorSceneTests
         Assert.Null(test.Host.Find("GameMarker"));
     }
 
+    [Fact]
+    public void The_keys_selection_shows_on_the_error_scene_and_follows_the_arrows()
+    {
+        using var test = new TestHost(ManagerFixture.ResourceRoot);
+        ErrorScenes.Register(test.Host);
+        test.Host.Scenes.Register(ErrorScenes.MainMenuScene, scene => scene.CreateGameObject("MenuMarker"));
+        test.Host.Start(Manager.ErrorMenuScene);
+        test.Step(2);
+        var retry = test.Host.Find("TryAgain")!.GetComponent<Button>()!;
+        var menu = test.Host.Find("MainMenu")!.GetComponent<Button>()!;
+
+        Assert.Equal(retry.colors.selectedColor, Tint(retry));
+        Assert.Equal(menu.colors.normalColor, Tint(menu));
+        Assert.True(StandsOut(menu.colors.selectedColor, menu.colors.normalColor));
+
+        test.Tap(KeyCode.RightArrow);
+
+        Assert.Same(menu.gameObject, test.Host.CurrentEventSystem!.currentSelectedGameObject);
+        Assert.Equal(menu.colors.selectedColor, Tint(menu));
+        Assert.Equal(retry.colors.normalColor, Tint(retry));
+        Assert.True(StandsOut(retry.colors.selectedColor, retry.colors.normalColor));
+    }
+
+    private static Color Tint(Button button) => button.targetGraphic!.tint;
+
+    // A selection the eye can tell apart: some channel differs by at least a fifth of its range.
+    private static bool StandsOut(Color a, Color b) =>
+        MathF.Max(MathF.Abs(a.r - b.r), MathF.Max(MathF.Abs(a.g - b.g), MathF.Abs(a.b - b.b))) >= 0.2f;
+
     private static string Text(TestHost test, string name) => test.Host.Find(name)!.GetComponent<Fizzaro.Engine.Text>()!.text;
 }
