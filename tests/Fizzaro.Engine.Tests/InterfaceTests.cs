@@ -276,6 +276,33 @@ public sealed class InterfaceTests
         Assert.Equal([8f, 9f, 10f], changes);
     }
 
+    [Theory]
+    [InlineData(10f, 0f, 0f)]
+    [InlineData(10f, 5f, 0.5f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(20f, 5f, 0.25f)]
+    public void A_sliders_fill_shows_its_value_from_the_first_frame_and_after_its_range_changes(float maxValue, float value, float fill)
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var go = test.Host.CreateUIObject("gauge", canvas.transform);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(200f, 20f);
+        go.AddComponent<Image>();
+        var filled = (RectTransform)test.Host.CreateUIObject("Fill", go.transform).transform;
+        filled.anchorMin = Vector2.zero;
+        filled.anchorMax = Vector2.one;
+        var slider = go.AddComponent<Slider>();
+        slider.fillRect = filled;
+        slider.wholeNumbers = true;
+        slider.maxValue = 10f;
+        slider.value = value;
+        slider.maxValue = maxValue;
+        test.Step();
+
+        Assert.Equal(fill, filled.anchorMax.x, 3);
+        Assert.Equal(0f, filled.anchorMin.x);
+    }
+
     [Fact]
     public void An_input_field_takes_typed_text_up_to_its_limit_through_its_validation()
     {

@@ -53,6 +53,14 @@ public sealed class Slider : Selectable
         return true;
     }
 
+    // The fill also follows a range set after the value, and shows the value it starts with, not the stretch
+    // its rect was built with.
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        UpdateVisuals();
+    }
+
     protected internal override void CopyFrom(Component source, CloneMap map) => _value = ((Slider)source)._value;
 
     private void Set(float newValue, bool notify)
