@@ -86,10 +86,14 @@ public sealed class WebSocket
     }
 
     // Main thread. Never waits for the network: the bytes join the send queue, which a background loop drains.
-    public void SendString(string text)
+    public void SendString(string text) => SendString(text, Encoding.UTF8.GetBytes(text));
+
+    /// SendString with the text already encoded as UTF-8, for a caller that sends the same text often; the
+    /// queue only reads the bytes, so one array may go out any number of times.
+    public void SendString(string text, byte[] utf8)
     {
         Sent?.Invoke(text);
-        Send(Encoding.UTF8.GetBytes(text));
+        Send(utf8);
     }
 
     // Main thread.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Fizzaro.Players;
 
@@ -18,8 +19,9 @@ public sealed partial class Player
 
     private const int MaxQueuedTargets = 3;
 
-    // The last "pC" text and what it said: a standing player reports the same cells every frame.
+    // The last "pC" text, its bytes and what it said: a standing player reports the same cells every frame.
     private string? _lastPositionText;
+    private byte[] _lastPositionBytes = [];
     private Vector2 _lastPositionNew;
     private Vector2 _lastPositionOld;
     private Guid _lastPositionId;
@@ -313,11 +315,12 @@ public sealed partial class Player
             OldPos.x != _lastPositionOld.x || OldPos.y != _lastPositionOld.y || id != _lastPositionId)
         {
             _lastPositionText = JsonUtility.ToJson(new WebSocketMessageBase<Vector2[]> { Type = "pC", Id = id.ToString(), Data = [NewPos, OldPos] });
+            _lastPositionBytes = Encoding.UTF8.GetBytes(_lastPositionText);
             _lastPositionNew = NewPos;
             _lastPositionOld = OldPos;
             _lastPositionId = id;
         }
-        manager.Ws?.SendString(_lastPositionText);
+        manager.Ws?.SendString(_lastPositionText, _lastPositionBytes);
     }
 
     /// "bP" with the cell and the radius.
