@@ -62,8 +62,11 @@ public static class GameOverScene
         menu.bg2 = Fill(scene, root, "BottomBand", new Vector2(0f, -248f), new Vector2(1000f, 92f), Band);
 
         BuildScoreLine(scene, root, menu);
-        BuildCoinsPanel(scene, root, menu, ads);
-        BuildBoxPanel(host, scene, root, menu, catalogue);
+        // The two panels share a holder the screen shrinks and moves left where the play-again button needs the room.
+        var panels = UiParts.Box(scene, root, "Panels", Centre, Vector2.zero, new Vector2(600f, 0f));
+        menu.panels = panels;
+        BuildCoinsPanel(scene, panels, menu, ads);
+        BuildBoxPanel(host, scene, panels, menu, catalogue);
         BuildButtonRow(scene, root, menu, share);
         BuildReplayButton(scene, root, menu);
         BuildCloseButton(scene, root, menu, leave);
@@ -133,9 +136,10 @@ public static class GameOverScene
         UiParts.Words(scene, badge.transform, "Mark", "!", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(30f, 30f));
         menu.newCharacterNotificationBadge = badge.gameObject;
 
-        UiParts.Words(scene, panel, "BoxCaption", "A new character for 1000 coins", 17, TextAnchor.MiddleCenter, Centre, new Vector2(55f, 36f), new Vector2(300f, 24f));
-        menu.randomCharacterProgressSlider = ProgressSlider(host, scene, panel, new Vector2(55f, 4f), new Vector2(280f, 26f));
-        menu.characterProgressText = UiParts.Words(scene, panel, "CharacterProgressText", "", 20, TextAnchor.MiddleCenter, Centre, new Vector2(55f, -30f), new Vector2(280f, 28f));
+        // Centred in the gap between the box button (right edge -120) and the present button (left edge 180).
+        UiParts.Words(scene, panel, "BoxCaption", "A new character for 1000 coins", 17, TextAnchor.MiddleCenter, Centre, new Vector2(30f, 36f), new Vector2(284f, 24f));
+        menu.randomCharacterProgressSlider = ProgressSlider(host, scene, panel, new Vector2(30f, 4f), new Vector2(264f, 26f));
+        menu.characterProgressText = UiParts.Words(scene, panel, "CharacterProgressText", "", 20, TextAnchor.MiddleCenter, Centre, new Vector2(30f, -30f), new Vector2(264f, 28f));
 
         var present = FaceButton(scene, panel, "PresentButton", new Vector2(235f, 0f), new Vector2(110f, 108f), 0f);
         UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", Centre, new Vector2(0f, 12f), new Vector2(68f, 68f));

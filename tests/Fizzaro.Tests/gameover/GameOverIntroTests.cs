@@ -81,6 +81,40 @@ public sealed class GameOverIntroTests
         Assert.Equal(1000f, screen.Menu.bg2.sizeDelta.x, 2);
     }
 
+    // Sizes the window starts at, and the size it is changed to once the intro is over (0 × 0: none).
+    [Theory]
+    [InlineData(1280, 720, 0, 0)]
+    [InlineData(800, 600, 0, 0)]
+    [InlineData(1920, 1080, 800, 600)]
+    [InlineData(800, 600, 1920, 1080)]
+    [InlineData(1920, 1080, 1000, 700)]
+    public void After_the_intro_every_button_is_on_screen_and_clear_of_the_others(int width, int height, int resizedWidth, int resizedHeight)
+    {
+        using var screen = new GameOverScreen(GameOverScreen.Match(3000, 0, 1234) + (settings => settings.SetInt("FreeCoins", 1)), width: width, height: height);
+        screen.Test.StepSeconds(5.5f);
+        if (resizedWidth > 0)
+        {
+            screen.Test.Host.Feed.SetScreenSize(resizedWidth, resizedHeight);
+            screen.Test.Step(2);
+            (width, height) = (resizedWidth, resizedHeight);
+        }
+
+        var window = new Rect(0f, 0f, width, height);
+        string[] buttons = ["CloseButton", "RewardedVideoButton", "RandomCharacterButton", "PresentButton", "ReplayButton", "FacebookButton", "TwitterButton", "ShareButton", "RateButton"];
+        foreach (var name in buttons)
+        {
+            var rect = ScreenRect(screen, name);
+            // The row fills the width exactly: half a pixel of rounding is no overhang.
+            Assert.True(rect.xMin >= -0.5f && rect.yMin >= -0.5f && rect.xMax <= window.xMax + 0.5f && rect.yMax <= window.yMax + 0.5f,
+                $"{name} at x {rect.xMin}..{rect.xMax}, y {rect.yMin}..{rect.yMax} leaves the {width}x{height} window");
+        }
+        foreach (var panel in new[] { "CoinsPannel", "CharacterGiftPannel" })
+        {
+            Assert.False(ScreenRect(screen, panel).Overlaps(ScreenRect(screen, "ReplayButton")), $"{panel} runs under the play-again button at {width}x{height}");
+        }
+        Assert.False(ScreenRect(screen, "RandomCharacterProgressSlider").Overlaps(ScreenRect(screen, "PresentButton")), "the progress bar runs under the present button");
+    }
+
     [Fact]
     public void A_present_waiting_shows_its_button_with_the_close_button()
     {
@@ -112,4 +146,6 @@ public sealed class GameOverIntroTests
     }
 
     private static float X(GameObject element) => element.transform.localPosition.x;
+
+    private static Rect ScreenRect(GameOverScreen screen, string name) => ((RectTransform)screen.Element(name).transform).GetScreenRect();
 }

@@ -15,6 +15,9 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
 
     private const string ProgressSuffix = " / 1000";
 
+    // Canvas units kept between the panels and the play-again button, and between the panels and the left edge.
+    private const float PanelMargin = 20f;
+
     public enum State
     {
         None = 0,
@@ -47,6 +50,8 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
     public BlinkButton randomCharacterBlinkButton = null!;
     public Slider randomCharacterProgressSlider = null!;
     public RectTransform bg1 = null!;
+    /// Holds coinsPannel and characterGiftPannel; fitted beside the play-again button (none: left as built).
+    public RectTransform? panels;
     public RectTransform bg2 = null!;
     public AndroidBackButtonScript androidBackButton = null!;
     public AudioSource? audioSource;
@@ -106,14 +111,8 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
         // The badge is never shown from here; it must not stand through the intro either.
         UpdateNotification();
 
-        screenRatioSize = (float)Screen.width / Screen.height * Canvas.DefaultReferenceHeight;
+        FitToScreenWidth();
         var w = screenRatioSize;
-        PlaceInRow(facebookButton, -0.375f * w);
-        PlaceInRow(twitterButton, -0.125f * w);
-        PlaceInRow(shareButton, 0.125f * w);
-        PlaceInRow(rateButton, 0.375f * w);
-        bg1.sizeDelta = new Vector2(w, bg1.sizeDelta.y);
-        bg2.sizeDelta = new Vector2(w, bg2.sizeDelta.y);
         SetLocal(noAdsButton, NoAdsParked(), 4.5f);
         SetLocalX(coinsPannel, -w);
         SetLocalX(characterGiftPannel, -w);
@@ -153,6 +152,10 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
         if (pause)
         {
             return;
+        }
+        if (ScreenWidth() != screenRatioSize)
+        {
+            FitToScreenWidth();
         }
         UpdatetUI();
         CheckControllerInput();
@@ -527,6 +530,46 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
     }
 
     // Each slide is a linear move over a quarter second.
+    // The screen width in canvas units; a window with no height (minimised) keeps the last width.
+    private float ScreenWidth() => Screen.height > 0 ? (float)Screen.width / Screen.height * Canvas.DefaultReferenceHeight : screenRatioSize;
+
+    // Everything laid out by the screen's width, again whenever the window changes it: the row, the bands, the
+    // panels beside the play-again button and, once the intro has placed them, the elements at the right edge.
+    private void FitToScreenWidth()
+    {
+        screenRatioSize = ScreenWidth();
+        var w = screenRatioSize;
+        PlaceInRow(facebookButton, -0.375f * w);
+        PlaceInRow(twitterButton, -0.125f * w);
+        PlaceInRow(shareButton, 0.125f * w);
+        PlaceInRow(rateButton, 0.375f * w);
+        bg1.sizeDelta = new Vector2(w, bg1.sizeDelta.y);
+        bg2.sizeDelta = new Vector2(w, bg2.sizeDelta.y);
+        FitPanels(w);
+        if (state != State.Loading)
+        {
+            SetLocal(noAdsButton, 0.5f * w, 4.5f);
+            SetLocalX(replayButton, 0.5f * w);
+        }
+    }
+
+    // On a narrow screen the panels would run under the play-again button: shrink them to the room left of it
+    // and move them just far enough left to keep a margin from it.
+    private void FitPanels(float w)
+    {
+        if (panels is null)
+        {
+            return;
+        }
+        var replay = (RectTransform)replayButton.transform;
+        var replayLeft = (0.5f * w) - (replay.pivot.x * replay.sizeDelta.x);
+        var width = panels.sizeDelta.x;
+        var scale = Mathf.Min(1f, (replayLeft - (2f * PanelMargin) + (0.5f * w)) / width);
+        var x = Mathf.Min(0f, replayLeft - PanelMargin - (0.5f * scale * width));
+        panels.localScale = new Vector3(scale, scale, 1f);
+        SetLocalX(panels.gameObject, x);
+    }
+
     private static float Slide(float t, float start) => Mathf.Clamp01((t - start) * 4f);
 
     // A quarter of the screen wide, at x; its height kept.
