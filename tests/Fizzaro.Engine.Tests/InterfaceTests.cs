@@ -277,6 +277,34 @@ public sealed class InterfaceTests
     }
 
     [Theory]
+    [InlineData(1200, 600, 0f, 1200f, 600f)]
+    [InlineData(800, 600, 0f, 800f, 600f)]
+    [InlineData(1200, 600, 960f, 1200f, 600f)]
+    [InlineData(960, 600, 960f, 960f, 600f)]
+    [InlineData(800, 600, 960f, 960f, 720f)]
+    public void A_canvas_is_600_units_tall_unless_that_makes_it_narrower_than_its_minimum_width(int width, int height, float minimum, float unitsWide, float unitsTall)
+    {
+        using var test = new TestHost();
+        test.Host.Feed.SetScreenSize(width, height);
+        test.Step();
+        var canvas = test.Host.CreateUIObject("UI").AddComponent<Canvas>();
+        canvas.minimumWidth = minimum;
+        var corner = (RectTransform)test.Host.CreateUIObject("corner", canvas.transform).transform;
+        corner.anchorMin = corner.anchorMax = Vector2.one;
+        corner.pivot = Vector2.one;
+        corner.sizeDelta = new Vector2(100f, 100f);
+        test.Step();
+
+        Assert.Equal(unitsWide, canvas.size.x, 3);
+        Assert.Equal(unitsTall, canvas.size.y, 3);
+        // A box in the top right corner stays there whatever the scale, and is drawn at that scale.
+        var area = corner.GetScreenRect();
+        Assert.Equal(width, area.xMax, 2);
+        Assert.Equal(height, area.yMax, 2);
+        Assert.Equal(100f * width / unitsWide, area.width, 2);
+    }
+
+    [Theory]
     [InlineData(10f, 0f, 0f)]
     [InlineData(10f, 5f, 0.5f)]
     [InlineData(0f, 0f, 0f)]

@@ -1,21 +1,32 @@
 namespace Fizzaro.Engine;
 
 /// The root of an interface drawn over the world, covering the screen. It is scaled so that its height is
-/// always referenceHeight canvas units (600); its width follows the screen's aspect.
+/// always referenceHeight canvas units (600); its width follows the screen's aspect. On a screen narrower
+/// than minimumWidth allows, it is scaled down instead until it is that wide, and grows taller.
 public sealed class Canvas : Component
 {
     public const float DefaultReferenceHeight = 600f;
 
     public float referenceHeight = DefaultReferenceHeight;
 
+    /// The least width in canvas units, for a layout that does not fit a narrower one; 0 for none.
+    public float minimumWidth;
+
     /// Canvases with a higher order draw later (on top) and are hit first.
     public int sortingOrder;
 
     /// Screen pixels per canvas unit.
-    public float scaleFactor => Host.Screen.height / referenceHeight;
+    public float scaleFactor
+    {
+        get
+        {
+            var byHeight = Host.Screen.height / referenceHeight;
+            return minimumWidth > 0f ? MathF.Min(byHeight, Host.Screen.width / minimumWidth) : byHeight;
+        }
+    }
 
     /// The canvas size in canvas units.
-    public Vector2 size => new(Host.Screen.width / scaleFactor, referenceHeight);
+    public Vector2 size => new(Host.Screen.width / scaleFactor, Host.Screen.height / scaleFactor);
 
     /// Fills results with the visible graphics of this canvas in drawing order (parents before children,
     /// children in order), skipping those under a CanvasGroup with alpha 0.

@@ -14,6 +14,9 @@ public static class MainMenuScene
     // (−4.458, −0.88965) lands where the random-character button stands.
     private const float SideUnit = 60f;
 
+    // Wide enough for the highscores column and the settings fold-out to stand side by side (16:10 and wider).
+    private const float MinimumWidth = 960f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
     private static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
@@ -30,6 +33,9 @@ public static class MainMenuScene
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
         camera.backgroundColor = Backdrop;
         var canvas = scene.CreateUIObject("MainMenuCanvas").AddComponent<Canvas>();
+        // The right-hand column and the settings fold-out beside it need this width: a squarer window shows
+        // the menu a little smaller rather than the fold-out over the highscores.
+        canvas.minimumWidth = MinimumWidth;
         var root = UiParts.Stretch(scene, canvas.transform, MainMenu.ObjectName);
         var menu = root.gameObject.AddComponent<MainMenu>();
         var catalogue = root.gameObject.AddComponent<PlayerStatsJSON>();

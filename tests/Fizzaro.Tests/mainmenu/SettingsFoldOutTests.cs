@@ -100,6 +100,36 @@ public sealed class SettingsFoldOutTests
         Assert.All(Children(content), child => Assert.False(child.gameObject.activeSelf));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(960, 540)]
+    [InlineData(1000, 700)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    public void The_open_fold_out_covers_no_other_button_at_any_window_shape(int width, int height)
+    {
+        using var screen = new MainMenuScreen();
+        screen.Menu.achievementButton.SetActive(true);
+        screen.Test.Host.Feed.SetScreenSize(width, height);
+        screen.Settings.ShowOrHideSettingButtons();
+        screen.Test.StepSeconds(1f);
+
+        string[] neighbours = ["LeaderboardButton", "AchievementButton", "SettingsButton", "CreditsButton", "SaveNameButton"];
+        foreach (var icon in new[] { "SoundButton", "MusicButton", "NotificationButton" })
+        {
+            var area = Area(screen, icon);
+            Assert.True(area.xMin >= 0f && area.xMax <= width && area.yMin >= 0f && area.yMax <= height, icon + " leaves the window");
+            foreach (var other in neighbours)
+            {
+                Assert.False(area.Overlaps(Area(screen, other)), icon + " covers " + other);
+            }
+        }
+    }
+
+    private static Rect Area(MainMenuScreen screen, string name) =>
+        screen.Component<Fizzaro.Engine.Button>(name).rectTransform.GetScreenRect();
+
     [Fact]
     public void The_fold_out_works_by_keyboard_alone()
     {
