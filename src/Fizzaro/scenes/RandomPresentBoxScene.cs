@@ -26,10 +26,11 @@ public static class RandomPresentBoxScene
         ads.callFunction.AddListener(box.RewardedVideoWatched);
 
         var topLeft = new Vector2(0f, 1f);
-        var panel = UiParts.Picture(scene, box.transform, "TotalCoinsPanel", "Sprites/ui/panel_dark", topLeft, new Vector2(18f, -18f), new Vector2(220f, 60f));
+        // Narrow enough to stay clear of the title on a 4:3 screen, wide enough for a six-digit balance.
+        var panel = UiParts.Picture(scene, box.transform, "TotalCoinsPanel", "Sprites/ui/panel_dark", topLeft, new Vector2(14f, -18f), new Vector2(190f, 60f));
         panel.type = ImageType.Sliced;
-        UiParts.Picture(scene, panel.transform, "Coin", "Sprites/ui/coin", BoxSceneParts.Centre, new Vector2(-76f, 0f), new Vector2(44f, 44f));
-        box.totalCoinsText = UiParts.Words(scene, panel.transform, "TotalCoinsText", "0", 30, TextAnchor.MiddleLeft, BoxSceneParts.Centre, new Vector2(30f, 0f), new Vector2(140f, 44f));
+        UiParts.Picture(scene, panel.transform, "Coin", "Sprites/ui/coin", BoxSceneParts.Centre, new Vector2(-64f, 0f), new Vector2(44f, 44f));
+        box.totalCoinsText = UiParts.Words(scene, panel.transform, "TotalCoinsText", "0", 30, TextAnchor.MiddleLeft, BoxSceneParts.Centre, new Vector2(28f, 0f), new Vector2(120f, 44f));
         box.totalCoinsText.color = BoxSceneParts.Gold;
 
         box.coins = BoxSceneParts.OnStage(box, "Coins", "Sprites/ui/coinpile", new Vector2(1.2f, 0.9f)).gameObject;
