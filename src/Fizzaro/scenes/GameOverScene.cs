@@ -69,6 +69,7 @@ public static class GameOverScene
         BuildBoxPanel(host, scene, panels, menu, catalogue);
         BuildButtonRow(scene, root, menu, share);
         BuildReplayButton(scene, root, menu);
+        LinkPanelButtons(menu);
         BuildCloseButton(scene, root, menu, leave);
         BuildNoAdsButton(scene, root, menu);
         menu.konfettis = BuildKonfetti(scene, root);
@@ -184,6 +185,20 @@ public static class GameOverScene
         button.gameObject.AddComponent<EditorColorButtonPlay>();
         button.onClick.AddListener(() => scenes.ChangeToScene(FizzaroButton.GameScene));
         menu.replayButton = button.gameObject;
+    }
+
+    // Left and right walk the panels' row of buttons to play again, whatever the nearest button below is at
+    // the screen's aspect; a hidden present passes the step on to its own link. Other steps find the nearest.
+    private static void LinkPanelButtons(GameOverMenu menu)
+    {
+        var box = menu.randomCharacterButton;
+        var present = menu.presentButton.GetComponent<Button>()!;
+        var video = menu.rewardedVideoButton;
+        var replay = menu.replayButton.GetComponent<Button>()!;
+        box.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnRight = present, selectOnUp = video };
+        present.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnLeft = box, selectOnRight = replay, selectOnUp = video };
+        video.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnRight = replay };
+        replay.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnLeft = video };
     }
 
     private static void BuildCloseButton(Scene scene, Transform root, GameOverMenu menu, MenuButton leave)
