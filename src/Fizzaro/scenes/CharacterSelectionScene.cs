@@ -16,6 +16,10 @@ public static class CharacterSelectionScene
     private const float SelectedRise = 200f;
     private const float IconSize = 96f;
 
+    // Both canvases keep this width on squarer windows, so the present and box buttons on the left stay
+    // clear of the window's edge and the strip stays under the picture.
+    private const float MinimumWidth = 880f;
+
     // The side buttons are placed in units of 60 canvas units, like the menu's.
     private const float SideUnit = 60f;
 
@@ -41,10 +45,12 @@ public static class CharacterSelectionScene
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
         camera.backgroundColor = Backdrop;
         var stripCanvas = scene.CreateUIObject(StripCanvas).AddComponent<Canvas>();
+        stripCanvas.minimumWidth = MinimumWidth;
         var generator = BuildStrip(scene, stripCanvas);
 
         var canvas = scene.CreateUIObject("CharacterSelectionCanvas").AddComponent<Canvas>();
         canvas.sortingOrder = 1;
+        canvas.minimumWidth = MinimumWidth;
         var root = UiParts.Stretch(scene, canvas.transform, "CharacterSelectionUI");
         var scenes = root.gameObject.AddComponent<FizzaroButton>();
         var catalogue = root.gameObject.AddComponent<PlayerStatsJSON>();

@@ -25,6 +25,36 @@ public sealed class SelectionLayoutTests
         Assert.Equal((2 * screen.Scroll.MinX) + (SelectionScreen.Dist * (ids.Length - 1)), area.size.x, 3);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(960, 540)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1000, 700)]
+    public void Every_button_stays_inside_the_window_and_the_selected_picture_in_its_middle(int width, int height)
+    {
+        using var screen = new SelectionScreen(p =>
+        {
+            p.SetInt("Coins", 3000);
+            p.SetInt("FreeCoins", 1);
+        });
+        screen.Test.Host.Feed.SetScreenSize(width, height);
+        screen.ShowSlot(1);
+        screen.Test.StepSeconds(1f);
+
+        const float margin = 16f;
+        foreach (var name in new[] { "SideButtons/PresentButton", "SideButtons/RandomCharacterButton", "CloseButton", "PlayButton", "RandomButton" })
+        {
+            var button = screen.Test.Host.Find("CharacterSelectionUI")!.transform.Find(name);
+            Assert.True(button is not null && button.gameObject.activeInHierarchy, name + " is not shown");
+            var area = ((RectTransform)button!).GetScreenRect();
+            Assert.True(area.xMin >= margin && area.xMax <= width - margin && area.yMin >= 0f && area.yMax <= height, name + " reaches the window's edge: " + area.xMin + ".." + area.xMax);
+        }
+        var selected = screen.Generator.skinsCSS.Single(skin => skin.Selected);
+        Assert.Equal(width / 2f, ((RectTransform)selected.transform).GetScreenRect().center.x, 0);
+    }
+
     [Fact]
     public void The_first_two_skins_are_free_and_locked_ones_show_the_unknown_icon_and_the_lock()
     {

@@ -182,7 +182,7 @@ public sealed class CSScroll : Component
     private void FitVisibleWidth()
     {
         _aspect = (float)Screen.width / Screen.height;
-        var half = (int)(_aspect * canvas.referenceHeight * 0.5f);
+        var half = (int)(canvas.size.x * 0.5f);
         MinX = half;
         MaxX = half;
         rt.sizeDelta = new Vector2(2f * half, rt.sizeDelta.y);
