@@ -16,8 +16,8 @@ public static class ErrorScenes
         ArgumentNullException.ThrowIfNull(host);
         host.Scenes.Register(Manager.ErrorMenuScene, scene => Build(host, scene,
             "Could not join a match",
-            "The match server could not be reached, or it stopped answering before the match began.\n" +
-            "Check your network connection and the server address, then try again."));
+            "The match server could not be reached,\nor it stopped answering before the match began.\n" +
+            "Check your network connection and the server address,\nthen try again."));
         host.Scenes.Register(Manager.UseNewServerVersionScene, scene => Build(host, scene,
             "This game is out of date",
             "The match server runs a different version of Fizzaro than this game.\n" +
