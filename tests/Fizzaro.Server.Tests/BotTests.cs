@@ -34,4 +34,27 @@ public sealed class BotTests
             Assert.True(checker.Counts.GetValueOrDefault(type) >= least, $"{type}: {checker.Counts.GetValueOrDefault(type)}");
         }
     }
+
+    // Twenty names: up to twenty bots each wear their own, and a human's name is not taken by a bot either.
+    [Theory]
+    [InlineData(1, 8)]
+    [InlineData(2, 19)]
+    public void Bots_that_fill_a_match_wear_names_of_their_own(int seed, int bots)
+    {
+        var time = new ManualTime();
+        var options = new Fizzaro.Server.Hosting.ServerOptions { BotCount = bots, FieldWidth = 41, FieldHeight = 41 };
+        var match = new Match(1, options, new SkinCatalogue(56, 3), time, new Random(seed), NullLogger.Instance);
+        var human = new TimedClient(() => match.Now);
+        match.Join(human);
+
+        for (var step = 0; step < 20 * 60; step++)
+        {
+            time.Advance(0.05);
+            match.Tick();
+        }
+
+        var names = match.Players.Select(p => p.Name).ToList();
+        Assert.True(names.Count >= 8, $"{names.Count} players");
+        Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+    }
 }

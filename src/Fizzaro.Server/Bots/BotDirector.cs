@@ -49,7 +49,7 @@ public sealed class BotDirector
 
     private void Spawn()
     {
-        var bot = _match.AddBot(BotNames.Pick(_match.Random), 1 + _match.Random.Next(_match.SkinCount));
+        var bot = _match.AddBot(BotNames.Pick(_match.Random, _match.Players), 1 + _match.Random.Next(_match.SkinCount));
         _brains.Add(new BotBrain(bot, _match.Random.Next()));
     }
 
