@@ -176,22 +176,22 @@ public static class CharacterSelectionScene
     private static void BuildBottomRow(Scene scene, Transform root, CharacterSelectionGenerator generator, FizzaroButton scenes)
     {
         const float rowY = -252f;
-        var back = Labelled(scene, root, "CloseButton", "Back", 24, new Vector2(-250f, rowY), new Vector2(160f, 70f), () => FizzaroButton.Load(scenes.Host, SceneTable.MainMenuScene));
+        var back = UiParts.Labelled(scene, root, "CloseButton", "Back", 24, new Vector2(-250f, rowY), new Vector2(160f, 70f), () => FizzaroButton.Load(scenes.Host, SceneTable.MainMenuScene));
         back.gameObject.AddComponent<EditorColorButtonSettings2>();
         generator.normalCloseButton = back;
 
-        var play = Labelled(scene, root, "PlayButton", "PLAY", 40, new Vector2(0f, rowY), new Vector2(240f, 76f), scenes.SetPlayerID);
+        var play = UiParts.Labelled(scene, root, "PlayButton", "PLAY", 40, new Vector2(0f, rowY), new Vector2(240f, 76f), scenes.SetPlayerID);
         play.gameObject.AddComponent<EditorColorButtonPlay>();
         generator.playButton = play;
 
-        var buy = FaceButton(scene, root, "BuyButton", new Vector2(0f, rowY), new Vector2(240f, 76f));
+        var buy = UiParts.FaceButton(scene, root, "BuyButton", new Vector2(0f, rowY), new Vector2(240f, 76f));
         UiParts.Picture(scene, buy.transform, "Coin", "Sprites/ui/coin", Centre, new Vector2(-70f, 0f), new Vector2(44f, 44f));
         generator.buyButtonText = UiParts.Words(scene, buy.transform, "Price", "0", 34, TextAnchor.MiddleLeft, Centre, new Vector2(30f, 0f), new Vector2(150f, 60f));
         buy.gameObject.AddComponent<EditorColorCoinsButton>();
         buy.onClick.AddListener(generator.ShowAreYouSure);
         generator.buyButton = buy;
 
-        var random = Labelled(scene, root, "RandomButton", "Random", 24, new Vector2(250f, rowY), new Vector2(160f, 70f), scenes.SetPlayerIDRandom);
+        var random = UiParts.Labelled(scene, root, "RandomButton", "Random", 24, new Vector2(250f, rowY), new Vector2(160f, 70f), scenes.SetPlayerIDRandom);
         random.transform.Find("Label")!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(18f, 0f);
         UiParts.Picture(scene, random.transform, "RandomIcon", "Sprites/ui/confused_icon", Centre, new Vector2(-52f, 0f), new Vector2(34f, 34f));
         random.gameObject.AddComponent<EditorColorButtonBlue>();
@@ -203,7 +203,7 @@ public static class CharacterSelectionScene
         var side = UiParts.Box(scene, root, "SideButtons", Centre, Vector2.zero, Vector2.zero);
         side.localScale = new Vector3(SideUnit, SideUnit, 1f);
 
-        var box = FaceButton(scene, side, "RandomCharacterButton", generator.presentInBoxPlace, new Vector2(2.6f, 1.5f));
+        var box = UiParts.FaceButton(scene, side, "RandomCharacterButton", generator.presentInBoxPlace, new Vector2(2.6f, 1.5f));
         UiParts.Picture(scene, box.transform, "BoxIcon", "Sprites/ui/characterbox", Centre, new Vector2(-0.7f, 0f), new Vector2(1f, 1f));
         UiParts.Words(scene, box.transform, "Label", "Box\n1000", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.5f, 1.2f));
         box.gameObject.AddComponent<RandomCharacterButton>().playerStatsJSON = catalogue;
@@ -212,7 +212,7 @@ public static class CharacterSelectionScene
         box.onClick.AddListener(generator.LoadRandomCharacterBoxScene);
         generator.randomCharacterButton = box.gameObject;
 
-        var present = FaceButton(scene, side, "PresentButton", generator.presentInBoxPlace + new Vector2(0f, 1.9f), new Vector2(2.6f, 1.5f));
+        var present = UiParts.FaceButton(scene, side, "PresentButton", generator.presentInBoxPlace + new Vector2(0f, 1.9f), new Vector2(2.6f, 1.5f));
         UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", Centre, new Vector2(-0.7f, 0f), new Vector2(1f, 1f));
         UiParts.Words(scene, present.transform, "Label", "Present", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.5f, 1.2f));
         present.gameObject.AddComponent<BlinkButton>();
@@ -244,10 +244,10 @@ public static class CharacterSelectionScene
         still.navigation = new Navigation { mode = NavigationMode.None };
         generator.areYouSureText = UiParts.Words(scene, panel.transform, "Question", "", 28, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 48f), new Vector2(420f, 90f));
 
-        var accept = Labelled(scene, panel.transform, "AcceptButton", "Buy", 28, new Vector2(-100f, -60f), new Vector2(160f, 70f), () => generator.AcceptBuy());
+        var accept = UiParts.Labelled(scene, panel.transform, "AcceptButton", "Buy", 28, new Vector2(-100f, -60f), new Vector2(160f, 70f), () => generator.AcceptBuy());
         accept.gameObject.AddComponent<EditorColorButtonPlay>();
         generator.acceptButton = accept.gameObject;
-        var close = Labelled(scene, panel.transform, "CloseConfirmButton", "No", 28, new Vector2(100f, -60f), new Vector2(160f, 70f), generator.HideAreYouSure);
+        var close = UiParts.Labelled(scene, panel.transform, "CloseConfirmButton", "No", 28, new Vector2(100f, -60f), new Vector2(160f, 70f), generator.HideAreYouSure);
         close.gameObject.AddComponent<EditorColorButtonSettings2>();
         generator.closeButton = close.gameObject;
 
@@ -273,25 +273,4 @@ public static class CharacterSelectionScene
 
     private static Navigation Explicit(Selectable? up, Selectable? down, Selectable? left, Selectable? right) =>
         new() { mode = NavigationMode.Explicit, selectOnUp = up, selectOnDown = down, selectOnLeft = left, selectOnRight = right };
-
-    private static Button Labelled(Scene scene, Transform parent, string name, string caption, int fontSize, Vector2 position, Vector2 size, Action onClick)
-    {
-        var button = FaceButton(scene, parent, name, position, size);
-        var area = button.rectTransform.sizeDelta;
-        UiParts.Words(scene, button.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(area.x - 10f, area.y));
-        button.onClick.AddListener(onClick);
-        return button;
-    }
-
-    private static Button FaceButton(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = UiParts.Box(scene, parent, name, Centre, position, size);
-        var face = UiParts.Stretch(scene, rect, "Face");
-        var image = face.gameObject.AddComponent<Image>();
-        image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/panel");
-        image.type = ImageType.Sliced;
-        var button = rect.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        return button;
-    }
 }

@@ -86,7 +86,7 @@ public static class MainMenuScene
 
     private static Button BuildPlay(Scene scene, Transform root, MainMenu menu, MenuButton leave)
     {
-        var play = Labelled(scene, root, "PlayButton", "PLAY", 44, new Vector2(0f, -40f), new Vector2(260f, 110f), leave.ChangeToScene);
+        var play = UiParts.Labelled(scene, root, "PlayButton", "PLAY", 44, new Vector2(0f, -40f), new Vector2(260f, 110f), leave.ChangeToScene);
         play.gameObject.AddComponent<EditorColorButtonPlay>();
         menu.playButton = play.gameObject;
         return play;
@@ -107,7 +107,7 @@ public static class MainMenuScene
         var input = frame.gameObject.AddComponent<PlayerNameInput>();
         input.mainMenu = menu;
 
-        var save = Labelled(scene, root, "SaveNameButton", "Save", 22, new Vector2(130f, -150f), new Vector2(90f, 50f), leave.SaveName);
+        var save = UiParts.Labelled(scene, root, "SaveNameButton", "Save", 22, new Vector2(130f, -150f), new Vector2(90f, 50f), leave.SaveName);
         save.gameObject.AddComponent<EditorColorButtonNormal>();
     }
 
@@ -135,7 +135,7 @@ public static class MainMenuScene
         side.localScale = new Vector3(SideUnit, SideUnit, 1f);
         menu.canvasSideButtons = side.gameObject;
 
-        var box = FaceButton(scene, side, "RandomCharacterButton", MainMenu.PresentInBoxPlace, new Vector2(2.8f, 1.6f));
+        var box = UiParts.FaceButton(scene, side, "RandomCharacterButton", MainMenu.PresentInBoxPlace, new Vector2(2.8f, 1.6f));
         UiParts.Picture(scene, box.transform, "BoxIcon", "Sprites/ui/characterbox", Centre, new Vector2(-0.8f, 0f), new Vector2(1.1f, 1.1f));
         UiParts.Words(scene, box.transform, "Label", "Box\n1000", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.6f, 1.2f));
         box.gameObject.AddComponent<RandomCharacterButton>().playerStatsJSON = catalogue;
@@ -144,7 +144,7 @@ public static class MainMenuScene
         box.onClick.AddListener(menu.LoadRandomCharacterBoxScene);
         menu.randomCharacterButton = box.gameObject;
 
-        var present = FaceButton(scene, side, "PresentButton", new Vector2(-4.458f, -2.8f), new Vector2(2.8f, 1.6f));
+        var present = UiParts.FaceButton(scene, side, "PresentButton", new Vector2(-4.458f, -2.8f), new Vector2(2.8f, 1.6f));
         UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", Centre, new Vector2(-0.8f, 0f), new Vector2(1.1f, 1.1f));
         UiParts.Words(scene, present.transform, "Label", "Present", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.6f, 1.2f));
         present.gameObject.AddComponent<BlinkButton>();
@@ -163,9 +163,9 @@ public static class MainMenuScene
     private static void BuildServicesButtons(Scene scene, Transform root, MainMenu menu, FizzaroButton services)
     {
         var size = new Vector2(168f, 84f);
-        Labelled(scene, root, "LeaderboardButton", "Highscores", 20, new Vector2(267f, -53f), size, services.ShowHighscore)
+        UiParts.Labelled(scene, root, "LeaderboardButton", "Highscores", 20, new Vector2(267f, -53f), size, services.ShowHighscore)
             .gameObject.AddComponent<EditorColorButtonBlue>();
-        var achievements = Labelled(scene, root, "AchievementButton", "Achievements", 20, new Vector2(267f, -150f), size, services.ShowAchievements);
+        var achievements = UiParts.Labelled(scene, root, "AchievementButton", "Achievements", 20, new Vector2(267f, -150f), size, services.ShowAchievements);
         achievements.gameObject.AddComponent<EditorColorButtonBlue>();
         menu.achievementButton = achievements.gameObject;
     }
@@ -173,9 +173,9 @@ public static class MainMenuScene
     private static void BuildSettings(Scene scene, Transform root)
     {
         var bottomRight = new Vector2(1f, 0f);
-        var toggle = FaceButton(scene, root, "SettingsButton", Vector2.zero, new Vector2(120f, 56f));
+        var toggle = UiParts.FaceButton(scene, root, "SettingsButton", Vector2.zero, new Vector2(120f, 56f));
         Corner(toggle.rectTransform, bottomRight, new Vector2(-18f, 18f));
-        Caption(scene, toggle, "Settings", 20);
+        UiParts.Caption(scene, toggle, "Settings", 20);
         toggle.gameObject.AddComponent<EditorColorButtonSettings2>();
         var settings = toggle.gameObject.AddComponent<SettingsButton>();
         toggle.onClick.AddListener(settings.ShowOrHideSettingButtons);
@@ -206,14 +206,14 @@ public static class MainMenuScene
     private static void BuildSocialButtons(Scene scene, Transform root, MainMenu menu, FizzaroButton pages)
     {
         var size = new Vector2(140f, 50f);
-        menu.twitterButton = Labelled(scene, root, "TwitterButton", "Twitter", 20, new Vector2(-267f, 200f), size, pages.GoToZemloTwitter).gameObject;
-        menu.instagramButton = Labelled(scene, root, "InstagramButton", "Instagram", 20, new Vector2(267f, 200f), size, pages.GoToZemloInstagram).gameObject;
+        menu.twitterButton = UiParts.Labelled(scene, root, "TwitterButton", "Twitter", 20, new Vector2(-267f, 200f), size, pages.GoToZemloTwitter).gameObject;
+        menu.instagramButton = UiParts.Labelled(scene, root, "InstagramButton", "Instagram", 20, new Vector2(267f, 200f), size, pages.GoToZemloInstagram).gameObject;
     }
 
     // Small, in the top right corner: above the highscores, out of the keys' way down to the settings.
     private static void BuildCredits(Scene scene, Transform root, FizzaroButton scenes)
     {
-        var credits = Labelled(scene, root, "CreditsButton", "Credits", 20, Vector2.zero, new Vector2(110f, 50f), () => scenes.ChangeToScene(SceneTable.Credits));
+        var credits = UiParts.Labelled(scene, root, "CreditsButton", "Credits", 20, Vector2.zero, new Vector2(110f, 50f), () => scenes.ChangeToScene(SceneTable.Credits));
         Corner(credits.rectTransform, Vector2.one, new Vector2(-18f, -18f));
         credits.gameObject.AddComponent<EditorColorButtonSettings2>();
     }
@@ -300,32 +300,5 @@ public static class MainMenuScene
         rect.anchorMax = corner;
         rect.pivot = corner;
         rect.anchoredPosition = position;
-    }
-
-    private static Button Labelled(Scene scene, Transform parent, string name, string caption, int fontSize, Vector2 position, Vector2 size, Action onClick)
-    {
-        var button = FaceButton(scene, parent, name, position, size);
-        Caption(scene, button, caption, fontSize);
-        button.onClick.AddListener(onClick);
-        return button;
-    }
-
-    // A label across the button, inset a little from its edges.
-    private static void Caption(Scene scene, Button button, string caption, int fontSize)
-    {
-        var size = button.rectTransform.sizeDelta;
-        UiParts.Words(scene, button.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(size.x - 10f, Math.Min(size.y, 80f)));
-    }
-
-    private static Button FaceButton(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = UiParts.Box(scene, parent, name, Centre, position, size);
-        var face = UiParts.Stretch(scene, rect, "Face");
-        var image = face.gameObject.AddComponent<Image>();
-        image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/panel");
-        image.type = ImageType.Sliced;
-        var button = rect.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        return button;
     }
 }

@@ -45,6 +45,36 @@ internal static class UiParts
         return text;
     }
 
+    /// A centred button whose face is the sliced panel on a stretched child "Face".
+    public static Button FaceButton(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var rect = Box(scene, parent, name, centre, position, size);
+        var face = Stretch(scene, rect, "Face");
+        var image = face.gameObject.AddComponent<Image>();
+        image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/panel");
+        image.type = ImageType.Sliced;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        return button;
+    }
+
+    /// A face button with a caption across it, doing onClick.
+    public static Button Labelled(Scene scene, Transform parent, string name, string caption, int fontSize, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = FaceButton(scene, parent, name, position, size);
+        Caption(scene, button, caption, fontSize);
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// A label across the button, inset a little from its edges.
+    public static void Caption(Scene scene, Button button, string caption, int fontSize)
+    {
+        var size = button.rectTransform.sizeDelta;
+        Words(scene, button.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(size.x - 10f, Math.Min(size.y, 80f)));
+    }
+
     // Every button below root (but silent, which makes its own sound) clicks through one "ButtonsAudioSource",
     // which the sound setting mutes.
     public static AudioSource ClickAudibly(Scene scene, Transform root, GameObject? silent = null)
