@@ -148,16 +148,8 @@ public static class CharacterSelectionScene
         return image;
     }
 
-    private static void BuildCoins(Scene scene, Transform root, CharacterSelectionGenerator generator)
-    {
-        var topLeft = new Vector2(0f, 1f);
-        var panel = UiParts.Picture(scene, root, "CoinsPanel", "Sprites/ui/panel_dark", topLeft, new Vector2(18f, -18f), new Vector2(200f, 60f));
-        panel.type = ImageType.Sliced;
-        UiParts.Picture(scene, panel.transform, "Coin", "Sprites/ui/coin", Centre, new Vector2(-66f, 0f), new Vector2(44f, 44f));
-        var text = UiParts.Words(scene, panel.transform, "CoinsText", "0", 30, TextAnchor.MiddleLeft, Centre, new Vector2(30f, 0f), new Vector2(120f, 44f));
-        text.color = Gold;
-        generator.totalCoinsText = text;
-    }
+    private static void BuildCoins(Scene scene, Transform root, CharacterSelectionGenerator generator) =>
+        generator.totalCoinsText = UiParts.CoinsPanel(scene, root);
 
     private static void BuildBadges(Scene scene, Transform root, CharacterSelectionGenerator generator)
     {

@@ -45,6 +45,18 @@ internal static class UiParts
         return text;
     }
 
+    /// The coin balance in the top-left corner: a dark panel with the coin and the gold number; answers the text.
+    public static Text CoinsPanel(Scene scene, Transform root)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var panel = Picture(scene, root, "CoinsPanel", "Sprites/ui/panel_dark", new Vector2(0f, 1f), new Vector2(18f, -18f), new Vector2(200f, 60f));
+        panel.type = ImageType.Sliced;
+        Picture(scene, panel.transform, "Coin", "Sprites/ui/coin", centre, new Vector2(-66f, 0f), new Vector2(44f, 44f));
+        var text = Words(scene, panel.transform, "CoinsText", "0", 30, TextAnchor.MiddleLeft, centre, new Vector2(30f, 0f), new Vector2(120f, 44f));
+        text.color = ButtonTheme.Rgb(0xfdfb64);
+        return text;
+    }
+
     /// A centred button whose face is the sliced panel on a stretched child "Face".
     public static Button FaceButton(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
     {
