@@ -30,14 +30,14 @@ public static class AchievementsScene
         for (var i = 0; i < rows; i++)
         {
             var y = Top - i * (ServicesScreenParts.RowHeight + 8f);
-            var mark = UiParts.Box(scene, root, "Mark" + i, ServicesScreenParts.Centre, new Vector2(-320f, y), new Vector2(30f, 30f))
+            var mark = UiParts.Box(scene, root, "Mark" + i, UiParts.Centre, new Vector2(-320f, y), new Vector2(30f, 30f))
                 .gameObject.AddComponent<Image>();
             mark.sprite = star;
             mark.raycastTarget = false;
             screen.marks[i] = mark;
-            screen.names[i] = UiParts.Words(scene, root, "Name" + i, "", 22, TextAnchor.MiddleLeft, ServicesScreenParts.Centre,
+            screen.names[i] = UiParts.Words(scene, root, "Name" + i, "", 22, TextAnchor.MiddleLeft, UiParts.Centre,
                 new Vector2(-40f, y), new Vector2(520f, ServicesScreenParts.RowHeight));
-            screen.states[i] = UiParts.Words(scene, root, "State" + i, "", 20, TextAnchor.MiddleRight, ServicesScreenParts.Centre,
+            screen.states[i] = UiParts.Words(scene, root, "State" + i, "", 20, TextAnchor.MiddleRight, UiParts.Centre,
                 new Vector2(250f, y), new Vector2(200f, ServicesScreenParts.RowHeight));
         }
     }

@@ -19,9 +19,6 @@ internal static class BoxSceneParts
     public const float CaptionY = -190f;
     public const float ButtonsY = -252f;
 
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
-    private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
     private static readonly Color Glow = new(1f, 0.93f, 0.55f, 0.85f);
 
     /// The overlay's canvas and root with the box component T, its sounds and services; the backdrop,
@@ -43,23 +40,23 @@ internal static class BoxSceneParts
         box.acBoxHit = host.Resources.Load<AudioClip>("Sounds/box_hit");
         box.acBoxOpen = host.Resources.Load<AudioClip>("Sounds/box_open");
 
-        var backdrop = UiParts.Stretch(scene, root, "Backdrop").gameObject.AddComponent<Image>();
-        backdrop.color = Backdrop;
+        var backdrop = UiParts.Stretch(scene, root, "UiParts.Backdrop").gameObject.AddComponent<Image>();
+        backdrop.color = UiParts.Backdrop;
         // The backdrop takes the clicks that miss the box's buttons, so nothing below is reached.
         backdrop.raycastTarget = true;
-        UiParts.Words(scene, root, "Title", title, 34, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 250f), new Vector2(700f, 50f)).color = Gold;
+        UiParts.Words(scene, root, "Title", title, 34, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 250f), new Vector2(700f, 50f)).color = UiParts.Gold;
 
-        var stage = UiParts.Box(scene, root, "Stage", Centre, new Vector2(0f, StageY), Vector2.zero);
+        var stage = UiParts.Box(scene, root, "Stage", UiParts.Centre, new Vector2(0f, StageY), Vector2.zero);
         stage.localScale = new Vector3(StageUnit, StageUnit, 1f);
-        var shine = UiParts.Picture(scene, stage, "Shine", "Sprites/ui/shine", Centre, Vector2.zero, new Vector2(1f, 1f));
+        var shine = UiParts.Picture(scene, stage, "Shine", "Sprites/ui/shine", UiParts.Centre, Vector2.zero, new Vector2(1f, 1f));
         shine.color = Glow;
         // The shine starts at no size; the reveal grows it.
         shine.transform.localScale = Vector3.zero;
-        var picture = UiParts.Picture(scene, stage, "Box", boxSprite, Centre, Vector2.zero, new Vector2(2.2f, 2.2f));
+        var picture = UiParts.Picture(scene, stage, "Box", boxSprite, UiParts.Centre, Vector2.zero, new Vector2(2.2f, 2.2f));
         box.box = picture.gameObject;
-        box.tapToOpenText = UiParts.Words(scene, root, "TapToOpenText", "Tap the box to open it", 24, TextAnchor.MiddleCenter, Centre, new Vector2(0f, -150f), new Vector2(600f, 36f)).gameObject;
+        box.tapToOpenText = UiParts.Words(scene, root, "TapToOpenText", "Tap the box to open it", 24, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, -150f), new Vector2(600f, 36f)).gameObject;
 
-        var tap = UiParts.Box(scene, root, "BoxButton", Centre, new Vector2(0f, StageY), new Vector2(2.4f * StageUnit, 2.4f * StageUnit));
+        var tap = UiParts.Box(scene, root, "BoxButton", UiParts.Centre, new Vector2(0f, StageY), new Vector2(2.4f * StageUnit, 2.4f * StageUnit));
         var area = tap.gameObject.AddComponent<Image>();
         area.color = new Color(1f, 1f, 1f, 0f);
         var button = tap.gameObject.AddComponent<Button>();
@@ -85,7 +82,7 @@ internal static class BoxSceneParts
     public static Image OnStage(GiftBox box, string name, string? sprite, Vector2 size)
     {
         var scene = box.gameObject.scene!;
-        var image = UiParts.Picture(scene, StageOf(box), name, sprite ?? "Sprites/ui/coin", Centre, Vector2.zero, size);
+        var image = UiParts.Picture(scene, StageOf(box), name, sprite ?? "Sprites/ui/coin", UiParts.Centre, Vector2.zero, size);
         image.preserveAspect = true;
         return image;
     }
@@ -93,14 +90,14 @@ internal static class BoxSceneParts
     public static Button Button(GiftBox box, string name, string caption, Vector2 position, Vector2 size, Action onClick)
     {
         var scene = box.gameObject.scene!;
-        var rect = UiParts.Box(scene, box.transform, name, Centre, position, size);
+        var rect = UiParts.Box(scene, box.transform, name, UiParts.Centre, position, size);
         var image = rect.gameObject.AddComponent<Image>();
         image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/panel");
         image.type = ImageType.Sliced;
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(onClick);
-        UiParts.Words(scene, rect, "Label", caption, 24, TextAnchor.MiddleCenter, Centre, Vector2.zero, size - new Vector2(16f, 8f));
+        UiParts.Words(scene, rect, "Label", caption, 24, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, size - new Vector2(16f, 8f));
         return button;
     }
 
@@ -123,8 +120,8 @@ internal static class BoxSceneParts
 
     public static Text Caption(GiftBox box, string name, int fontSize, Vector2 position)
     {
-        var text = UiParts.Words(box.gameObject.scene!, box.transform, name, "", fontSize, TextAnchor.MiddleCenter, Centre, position, new Vector2(700f, 44f));
-        text.color = Gold;
+        var text = UiParts.Words(box.gameObject.scene!, box.transform, name, "", fontSize, TextAnchor.MiddleCenter, UiParts.Centre, position, new Vector2(700f, 44f));
+        text.color = UiParts.Gold;
         return text;
     }
 

@@ -23,10 +23,7 @@ public static class CharacterSelectionScene
     // The side buttons are placed in units of 60 canvas units, like the menu's.
     private const float SideUnit = 60f;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
     private static readonly Color Band = ButtonTheme.Rgb(0x2e2960);
-    private static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
     private static readonly ColorBlock Untinted = new()
     {
         normalColor = Color.white, highlightedColor = Color.white, pressedColor = Color.white,
@@ -43,7 +40,7 @@ public static class CharacterSelectionScene
     private static void Build(EngineHost host, Scene scene)
     {
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
-        camera.backgroundColor = Backdrop;
+        camera.backgroundColor = UiParts.Backdrop;
         var stripCanvas = scene.CreateUIObject(StripCanvas).AddComponent<Canvas>();
         stripCanvas.minimumWidth = MinimumWidth;
         var generator = BuildStrip(scene, stripCanvas);
@@ -56,10 +53,10 @@ public static class CharacterSelectionScene
         var catalogue = root.gameObject.AddComponent<PlayerStatsJSON>();
         generator.playerStatsJSON = catalogue;
 
-        var title = UiParts.Words(scene, root, "Title", "CHARACTERS", 30, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 262f), new Vector2(400f, 40f));
-        title.color = Gold;
+        var title = UiParts.Words(scene, root, "Title", "CHARACTERS", 30, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 262f), new Vector2(400f, 40f));
+        title.color = UiParts.Gold;
         BuildCoins(scene, root, generator);
-        generator.text = UiParts.Words(scene, root, "PlayerName", "", 32, TextAnchor.MiddleCenter, Centre, new Vector2(0f, -48f), new Vector2(420f, 40f));
+        generator.text = UiParts.Words(scene, root, "PlayerName", "", 32, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, -48f), new Vector2(420f, 40f));
         BuildBadges(scene, root, generator);
         BuildBottomRow(scene, root, generator, scenes);
         BuildSideButtons(scene, root, generator, catalogue);
@@ -74,12 +71,12 @@ public static class CharacterSelectionScene
 
     private static CharacterSelectionGenerator BuildStrip(Scene scene, Canvas canvas)
     {
-        var band = UiParts.Box(scene, canvas.transform, "StripBand", Centre, new Vector2(0f, StripY), new Vector2(4000f, IconSize + 44f));
+        var band = UiParts.Box(scene, canvas.transform, "StripBand", UiParts.Centre, new Vector2(0f, StripY), new Vector2(4000f, IconSize + 44f));
         var bandImage = band.gameObject.AddComponent<Image>();
         bandImage.color = Band;
         bandImage.raycastTarget = false;
 
-        var strip = UiParts.Box(scene, canvas.transform, CharacterSelectionGenerator.ObjectName, Centre, new Vector2(0f, StripY), new Vector2(0f, IconSize + 44f));
+        var strip = UiParts.Box(scene, canvas.transform, CharacterSelectionGenerator.ObjectName, UiParts.Centre, new Vector2(0f, StripY), new Vector2(0f, IconSize + 44f));
         var area = strip.gameObject.AddComponent<BoxCollider2D>();
         // From under the strip up over the selected picture's lower half, clear of the bottom buttons.
         area.size = new Vector2(0f, 250f);
@@ -92,14 +89,14 @@ public static class CharacterSelectionScene
         generator.cSScroll = scroll;
         generator.CsScroll = scroll;
 
-        var fade = UiParts.Box(scene, strip, "fade", Centre, Vector2.zero, new Vector2(6000f, 2000f));
+        var fade = UiParts.Box(scene, strip, "fade", UiParts.Centre, Vector2.zero, new Vector2(6000f, 2000f));
         var shade = fade.gameObject.AddComponent<Image>();
         shade.color = new Color(0.05f, 0.04f, 0.1f, 0.6f);
         shade.raycastTarget = false;
         generator.fade = fade.gameObject;
 
         // The slider keys and gamepads step along the strip; it shows the place in the strip as a gauge.
-        var frame = UiParts.Picture(scene, canvas.transform, "CharacterSelectButton", "Sprites/ui/gauge_frame", Centre, new Vector2(0f, StripY - 76f), new Vector2(320f, 10f));
+        var frame = UiParts.Picture(scene, canvas.transform, "CharacterSelectButton", "Sprites/ui/gauge_frame", UiParts.Centre, new Vector2(0f, StripY - 76f), new Vector2(320f, 10f));
         frame.type = ImageType.Sliced;
         var fill = UiParts.Stretch(scene, frame.transform, "Fill");
         var fillImage = fill.gameObject.AddComponent<Image>();
@@ -138,8 +135,8 @@ public static class CharacterSelectionScene
     private static Image LockPart(EngineHost host, GameObject root, string name, string sprite, float size)
     {
         var rect = (RectTransform)host.CreateUIObject(name, root.transform).transform;
-        rect.anchorMin = Centre;
-        rect.anchorMax = Centre;
+        rect.anchorMin = UiParts.Centre;
+        rect.anchorMax = UiParts.Centre;
         rect.sizeDelta = new Vector2(size, size);
         rect.anchoredPosition = new Vector2(30f, -30f);
         var image = rect.gameObject.AddComponent<Image>();
@@ -154,7 +151,7 @@ public static class CharacterSelectionScene
     private static void BuildBadges(Scene scene, Transform root, CharacterSelectionGenerator generator)
     {
         GameObject Badge(string name, string sprite) =>
-            UiParts.Picture(scene, root, name, sprite, Centre, new Vector2(128f, 150f), new Vector2(64f, 64f)).gameObject;
+            UiParts.Picture(scene, root, name, sprite, UiParts.Centre, new Vector2(128f, 150f), new Vector2(64f, 64f)).gameObject;
 
         generator.XperiaText = Badge("XperiaText", "Sprites/ui/badge_xperia");
         generator.AndroidText = Badge("AndroidText", "Sprites/ui/badge_android");
@@ -177,27 +174,27 @@ public static class CharacterSelectionScene
         generator.playButton = play;
 
         var buy = UiParts.FaceButton(scene, root, "BuyButton", new Vector2(0f, rowY), new Vector2(240f, 76f));
-        UiParts.Picture(scene, buy.transform, "Coin", "Sprites/ui/coin", Centre, new Vector2(-70f, 0f), new Vector2(44f, 44f));
-        generator.buyButtonText = UiParts.Words(scene, buy.transform, "Price", "0", 34, TextAnchor.MiddleLeft, Centre, new Vector2(30f, 0f), new Vector2(150f, 60f));
+        UiParts.Picture(scene, buy.transform, "Coin", "Sprites/ui/coin", UiParts.Centre, new Vector2(-70f, 0f), new Vector2(44f, 44f));
+        generator.buyButtonText = UiParts.Words(scene, buy.transform, "Price", "0", 34, TextAnchor.MiddleLeft, UiParts.Centre, new Vector2(30f, 0f), new Vector2(150f, 60f));
         buy.gameObject.AddComponent<EditorColorCoinsButton>();
         buy.onClick.AddListener(generator.ShowAreYouSure);
         generator.buyButton = buy;
 
         var random = UiParts.Labelled(scene, root, "RandomButton", "Random", 24, new Vector2(250f, rowY), new Vector2(160f, 70f), scenes.SetPlayerIDRandom);
         random.transform.Find("Label")!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(18f, 0f);
-        UiParts.Picture(scene, random.transform, "RandomIcon", "Sprites/ui/confused_icon", Centre, new Vector2(-52f, 0f), new Vector2(34f, 34f));
+        UiParts.Picture(scene, random.transform, "RandomIcon", "Sprites/ui/confused_icon", UiParts.Centre, new Vector2(-52f, 0f), new Vector2(34f, 34f));
         random.gameObject.AddComponent<EditorColorButtonBlue>();
         generator.randomButton = random;
     }
 
     private static void BuildSideButtons(Scene scene, Transform root, CharacterSelectionGenerator generator, PlayerStatsJSON catalogue)
     {
-        var side = UiParts.Box(scene, root, "SideButtons", Centre, Vector2.zero, Vector2.zero);
+        var side = UiParts.Box(scene, root, "SideButtons", UiParts.Centre, Vector2.zero, Vector2.zero);
         side.localScale = new Vector3(SideUnit, SideUnit, 1f);
 
         var box = UiParts.FaceButton(scene, side, "RandomCharacterButton", generator.presentInBoxPlace, new Vector2(2.6f, 1.5f));
-        UiParts.Picture(scene, box.transform, "BoxIcon", "Sprites/ui/characterbox", Centre, new Vector2(-0.7f, 0f), new Vector2(1f, 1f));
-        UiParts.Words(scene, box.transform, "Label", "Box\n1000", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.5f, 1.2f));
+        UiParts.Picture(scene, box.transform, "BoxIcon", "Sprites/ui/characterbox", UiParts.Centre, new Vector2(-0.7f, 0f), new Vector2(1f, 1f));
+        UiParts.Words(scene, box.transform, "Label", "Box\n1000", 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0.5f, 0f), new Vector2(1.5f, 1.2f));
         box.gameObject.AddComponent<RandomCharacterButton>().playerStatsJSON = catalogue;
         box.gameObject.AddComponent<BlinkButton>();
         box.gameObject.AddComponent<EditorColorButtonRandomCharacter>();
@@ -205,8 +202,8 @@ public static class CharacterSelectionScene
         generator.randomCharacterButton = box.gameObject;
 
         var present = UiParts.FaceButton(scene, side, "PresentButton", generator.presentInBoxPlace + new Vector2(0f, 1.9f), new Vector2(2.6f, 1.5f));
-        UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", Centre, new Vector2(-0.7f, 0f), new Vector2(1f, 1f));
-        UiParts.Words(scene, present.transform, "Label", "Present", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.5f, 1.2f));
+        UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", UiParts.Centre, new Vector2(-0.7f, 0f), new Vector2(1f, 1f));
+        UiParts.Words(scene, present.transform, "Label", "Present", 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0.5f, 0f), new Vector2(1.5f, 1.2f));
         present.gameObject.AddComponent<BlinkButton>();
         present.gameObject.AddComponent<EditorColorButtonRewarded>();
         present.onClick.AddListener(generator.LoadRandomPresentBoxScene);
@@ -226,7 +223,7 @@ public static class CharacterSelectionScene
         message.onClick.AddListener(generator.HideAreYouSure);
         generator.areYouSureMessage = cover.gameObject;
 
-        var panel = UiParts.Picture(scene, cover, "AreYouSurePanel", "Sprites/ui/panel_dark", Centre, new Vector2(0f, 30f), new Vector2(460f, 240f));
+        var panel = UiParts.Picture(scene, cover, "AreYouSurePanel", "Sprites/ui/panel_dark", UiParts.Centre, new Vector2(0f, 30f), new Vector2(460f, 240f));
         panel.type = ImageType.Sliced;
         // A click on the panel itself meets a button that does nothing, and so never reaches the cover's.
         panel.raycastTarget = true;
@@ -234,7 +231,7 @@ public static class CharacterSelectionScene
         still.interactable = false;
         still.colors = Untinted;
         still.navigation = new Navigation { mode = NavigationMode.None };
-        generator.areYouSureText = UiParts.Words(scene, panel.transform, "Question", "", 28, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 48f), new Vector2(420f, 90f));
+        generator.areYouSureText = UiParts.Words(scene, panel.transform, "Question", "", 28, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 48f), new Vector2(420f, 90f));
 
         var accept = UiParts.Labelled(scene, panel.transform, "AcceptButton", "Buy", 28, new Vector2(-100f, -60f), new Vector2(160f, 70f), () => generator.AcceptBuy());
         accept.gameObject.AddComponent<EditorColorButtonPlay>();

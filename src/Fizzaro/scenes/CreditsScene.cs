@@ -24,9 +24,6 @@ public static class CreditsScene
         + "System.CommandLine, Microsoft.Data.Sqlite, Npgsql, FftSharp and Tmds.DBus.\n\n"
         + "Thank you for playing!";
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
-    private static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
 
     public static void Register(EngineHost host)
     {
@@ -38,7 +35,7 @@ public static class CreditsScene
     {
         FirebaseScreenTracker.AddTo(scene, scene.name);
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
-        camera.backgroundColor = Backdrop;
+        camera.backgroundColor = UiParts.Backdrop;
         var canvas = scene.CreateUIObject("CreditsCanvas").AddComponent<Canvas>();
         var root = UiParts.Stretch(scene, canvas.transform, CreditsObject);
         var credits = root.gameObject.AddComponent<Credits>();
@@ -47,14 +44,14 @@ public static class CreditsScene
         var leave = root.gameObject.AddComponent<MenuButton>();
         root.gameObject.AddComponent<AndroidBackButtonScript>().androidBackButton.AddListener(leave.BackToMenu);
 
-        var logo = UiParts.Picture(scene, root, "Logo", "Sprites/ui/logo", Centre, new Vector2(0f, 228f), new Vector2(300f, 105f));
+        var logo = UiParts.Picture(scene, root, "Logo", "Sprites/ui/logo", UiParts.Centre, new Vector2(0f, 228f), new Vector2(300f, 105f));
         var bob = logo.gameObject.AddComponent<CSFloat>();
         bob.speed = 1.6f;
         bob.amount = 6f;
-        var title = UiParts.Words(scene, root, "Title", "Credits", 34, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 140f), new Vector2(400f, 50f));
-        title.color = Gold;
+        var title = UiParts.Words(scene, root, "Title", "Credits", 34, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 140f), new Vector2(400f, 50f));
+        title.color = UiParts.Gold;
         SlideIn(title.gameObject, 0.1f);
-        var body = UiParts.Words(scene, root, "Thanks", Thanks, 19, TextAnchor.UpperCenter, Centre, new Vector2(0f, -10f), new Vector2(900f, 210f));
+        var body = UiParts.Words(scene, root, "Thanks", Thanks, 19, TextAnchor.UpperCenter, UiParts.Centre, new Vector2(0f, -10f), new Vector2(900f, 210f));
         SlideIn(body.gameObject, 0.25f);
 
         var back = Labelled(scene, root, BackButtonObject, "Back", 24, Vector2.zero, new Vector2(18f, 18f), new Vector2(140f, 56f));
@@ -85,23 +82,23 @@ public static class CreditsScene
 
     private static void BuildConsole(Scene scene, Transform root, Credits credits)
     {
-        var console = UiParts.Picture(scene, root, ConsoleObject, "Sprites/ui/name_label", Centre, new Vector2(-60f, -165f), new Vector2(440f, 52f));
+        var console = UiParts.Picture(scene, root, ConsoleObject, "Sprites/ui/name_label", UiParts.Centre, new Vector2(-60f, -165f), new Vector2(440f, 52f));
         console.type = ImageType.Sliced;
         console.raycastTarget = true;
         var field = console.gameObject.AddComponent<InputField>();
         field.targetGraphic = console;
         field.characterLimit = 40;
-        field.textComponent = UiParts.Words(scene, console.transform, "Text", "", 22, TextAnchor.MiddleLeft, Centre, Vector2.zero, new Vector2(410f, 40f));
-        var hint = UiParts.Words(scene, console.transform, "Placeholder", "command", 20, TextAnchor.MiddleLeft, Centre, Vector2.zero, new Vector2(410f, 40f));
+        field.textComponent = UiParts.Words(scene, console.transform, "Text", "", 22, TextAnchor.MiddleLeft, UiParts.Centre, Vector2.zero, new Vector2(410f, 40f));
+        var hint = UiParts.Words(scene, console.transform, "Placeholder", "command", 20, TextAnchor.MiddleLeft, UiParts.Centre, Vector2.zero, new Vector2(410f, 40f));
         hint.color = new Color(1f, 1f, 1f, 0.4f);
         field.placeholder = hint;
         field.onEndEdit.AddListener(credits.SubmitOnEnter);
-        var answer = UiParts.Words(scene, console.transform, AnswerObject, "", 20, TextAnchor.MiddleCenter, Centre, new Vector2(60f, -50f), new Vector2(560f, 32f));
-        answer.color = Gold;
+        var answer = UiParts.Words(scene, console.transform, AnswerObject, "", 20, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(60f, -50f), new Vector2(560f, 32f));
+        answer.color = UiParts.Gold;
         credits.console = console.gameObject;
         credits.answer = answer;
 
-        var go = Labelled(scene, root, GoButtonObject, "Go", 24, Centre, new Vector2(210f, -165f), new Vector2(100f, 52f));
+        var go = Labelled(scene, root, GoButtonObject, "Go", 24, UiParts.Centre, new Vector2(210f, -165f), new Vector2(100f, 52f));
         go.gameObject.AddComponent<BlinkButton>().speed = 3f;
         go.gameObject.AddComponent<EditorColorButtonRewarded>();
         go.onClick.AddListener(credits.CheckConsoleInput);
@@ -122,7 +119,7 @@ public static class CreditsScene
         face.raycastTarget = true;
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
-        UiParts.Words(scene, face.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Centre, Vector2.zero, size);
+        UiParts.Words(scene, face.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, size);
         return button;
     }
 }

@@ -24,10 +24,7 @@ public static class GameOverScene
     private const float KonfettiHeight = 270f;
     private const float KonfettiSize = 0.31f;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
     private static readonly Color Band = ButtonTheme.Rgb(0x2e2960);
-    private static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
 
     public static void Register(EngineHost host)
     {
@@ -56,14 +53,14 @@ public static class GameOverScene
         ads.callFunction.AddListener(menu.WatchedRewardedVideo);
 
         var bg = UiParts.Stretch(scene, root, "Background").gameObject.AddComponent<Image>();
-        bg.color = Backdrop;
+        bg.color = UiParts.Backdrop;
         menu.bg = bg;
         menu.bg1 = Fill(scene, root, "TopBand", new Vector2(0f, 220f), new Vector2(1000f, 150f), Band);
         menu.bg2 = Fill(scene, root, "BottomBand", new Vector2(0f, -248f), new Vector2(1000f, 92f), Band);
 
         BuildScoreLine(scene, root, menu);
         // The two panels share a holder the screen shrinks and moves left where the play-again button needs the room.
-        var panels = UiParts.Box(scene, root, "Panels", Centre, Vector2.zero, new Vector2(600f, 0f));
+        var panels = UiParts.Box(scene, root, "Panels", UiParts.Centre, Vector2.zero, new Vector2(600f, 0f));
         menu.panels = panels;
         BuildCoinsPanel(scene, panels, menu, ads);
         BuildBoxPanel(host, scene, panels, menu, catalogue);
@@ -86,32 +83,32 @@ public static class GameOverScene
 
     private static void BuildScoreLine(Scene scene, Transform root, GameOverMenu menu)
     {
-        UiParts.Words(scene, root, "GameOverTitle", "GAME OVER", 22, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 272f), new Vector2(400f, 30f));
+        UiParts.Words(scene, root, "GameOverTitle", "GAME OVER", 22, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 272f), new Vector2(400f, 30f));
         // Inside the line, a digit of the score is 0.6 units wide, so the banner's place after the last
         // digit is counted in units.
-        var line = UiParts.Box(scene, root, "ScoreLine", Centre, new Vector2(0f, 222f), Vector2.zero);
+        var line = UiParts.Box(scene, root, "ScoreLine", UiParts.Centre, new Vector2(0f, 222f), Vector2.zero);
         line.localScale = new Vector3(ScoreUnit, ScoreUnit, 1f);
-        menu.scoreText = UiParts.Words(scene, line, "ScoreText", "", 60, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(10f, 1.2f));
-        var banner = UiParts.Picture(scene, line, "NewHighScoreBanner", "Sprites/ui/button_pink", Centre, new Vector2(0.3f, 0.25f), new Vector2(2.6f, 0.62f));
+        menu.scoreText = UiParts.Words(scene, line, "ScoreText", "", 60, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(10f, 1.2f));
+        var banner = UiParts.Picture(scene, line, "NewHighScoreBanner", "Sprites/ui/button_pink", UiParts.Centre, new Vector2(0.3f, 0.25f), new Vector2(2.6f, 0.62f));
         banner.type = ImageType.Sliced;
         banner.rectTransform.pivot = new Vector2(0f, 0.5f);
-        UiParts.Words(scene, banner.transform, "NewHighScoreText", "NEW BEST!", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(2.6f, 0.62f));
+        UiParts.Words(scene, banner.transform, "NewHighScoreText", "NEW BEST!", 20, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(2.6f, 0.62f));
         menu.newHighScoreBanner = banner.gameObject;
-        menu.highScoreText = UiParts.Words(scene, root, "HighScoreText", "", 26, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 168f), new Vector2(500f, 36f));
-        menu.highScoreText.color = Gold;
+        menu.highScoreText = UiParts.Words(scene, root, "HighScoreText", "", 26, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 168f), new Vector2(500f, 36f));
+        menu.highScoreText.color = UiParts.Gold;
     }
 
     private static void BuildCoinsPanel(Scene scene, Transform root, GameOverMenu menu, CSAdmobScript ads)
     {
         var panel = Panel(scene, root, "CoinsPannel", new Vector2(0f, 48f), new Vector2(600f, 112f));
-        UiParts.Picture(scene, panel, "Coin", "Sprites/ui/coin", Centre, new Vector2(-245f, 0f), new Vector2(72f, 72f));
-        menu.coinsText = UiParts.Words(scene, panel, "CoinsText", "0", 48, TextAnchor.MiddleLeft, Centre, new Vector2(-100f, 8f), new Vector2(200f, 60f));
-        menu.coinsText.color = Gold;
-        UiParts.Words(scene, panel, "CoinsLabel", "coins earned", 16, TextAnchor.MiddleLeft, Centre, new Vector2(-100f, -32f), new Vector2(200f, 24f));
+        UiParts.Picture(scene, panel, "Coin", "Sprites/ui/coin", UiParts.Centre, new Vector2(-245f, 0f), new Vector2(72f, 72f));
+        menu.coinsText = UiParts.Words(scene, panel, "CoinsText", "0", 48, TextAnchor.MiddleLeft, UiParts.Centre, new Vector2(-100f, 8f), new Vector2(200f, 60f));
+        menu.coinsText.color = UiParts.Gold;
+        UiParts.Words(scene, panel, "CoinsLabel", "coins earned", 16, TextAnchor.MiddleLeft, UiParts.Centre, new Vector2(-100f, -32f), new Vector2(200f, 24f));
 
         var button = FaceButton(scene, panel, "RewardedVideoButton", new Vector2(150f, 0f), new Vector2(250f, 80f), 0f);
-        UiParts.Words(scene, button.transform, "Label", "Double coins", 24, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 10f), new Vector2(240f, 32f));
-        UiParts.Words(scene, button.transform, "Hint", "watch a video", 15, TextAnchor.MiddleCenter, Centre, new Vector2(0f, -20f), new Vector2(240f, 22f));
+        UiParts.Words(scene, button.transform, "Label", "Double coins", 24, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 10f), new Vector2(240f, 32f));
+        UiParts.Words(scene, button.transform, "Hint", "watch a video", 15, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, -20f), new Vector2(240f, 22f));
         button.gameObject.AddComponent<BlinkButton>();
         button.gameObject.AddComponent<EditorColorButtonRewarded>();
         button.onClick.AddListener(menu.DoubleCoinsButtonPressed);
@@ -125,26 +122,26 @@ public static class GameOverScene
         var panel = Panel(scene, root, "CharacterGiftPannel", new Vector2(0f, -84f), new Vector2(600f, 128f));
 
         var box = FaceButton(scene, panel, "RandomCharacterButton", new Vector2(-205f, 0f), new Vector2(170f, 108f), 0f);
-        UiParts.Picture(scene, box.transform, "BoxIcon", "Sprites/ui/characterbox", Centre, new Vector2(0f, 12f), new Vector2(72f, 72f));
-        UiParts.Words(scene, box.transform, "Label", "Open a box", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0f, -36f), new Vector2(160f, 26f));
+        UiParts.Picture(scene, box.transform, "BoxIcon", "Sprites/ui/characterbox", UiParts.Centre, new Vector2(0f, 12f), new Vector2(72f, 72f));
+        UiParts.Words(scene, box.transform, "Label", "Open a box", 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, -36f), new Vector2(160f, 26f));
         box.gameObject.AddComponent<RandomCharacterButton>().playerStatsJSON = catalogue;
         menu.randomCharacterBlinkButton = box.gameObject.AddComponent<BlinkButton>();
         box.gameObject.AddComponent<EditorColorButtonRandomCharacter>();
         box.onClick.AddListener(menu.LoadRandomCharacterBoxScene);
         menu.randomCharacterButton = box;
 
-        var badge = UiParts.Picture(scene, box.transform, "NewCharacterBadge", "Sprites/ui/badge_dot", Centre, new Vector2(74f, 44f), new Vector2(30f, 30f));
-        UiParts.Words(scene, badge.transform, "Mark", "!", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(30f, 30f));
+        var badge = UiParts.Picture(scene, box.transform, "NewCharacterBadge", "Sprites/ui/badge_dot", UiParts.Centre, new Vector2(74f, 44f), new Vector2(30f, 30f));
+        UiParts.Words(scene, badge.transform, "Mark", "!", 20, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(30f, 30f));
         menu.newCharacterNotificationBadge = badge.gameObject;
 
         // Centred in the gap between the box button (right edge -120) and the present button (left edge 180).
-        UiParts.Words(scene, panel, "BoxCaption", "A new character for 1000 coins", 17, TextAnchor.MiddleCenter, Centre, new Vector2(30f, 36f), new Vector2(284f, 24f));
+        UiParts.Words(scene, panel, "BoxCaption", "A new character for 1000 coins", 17, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(30f, 36f), new Vector2(284f, 24f));
         menu.randomCharacterProgressSlider = ProgressSlider(host, scene, panel, new Vector2(30f, 4f), new Vector2(264f, 26f));
-        menu.characterProgressText = UiParts.Words(scene, panel, "CharacterProgressText", "", 20, TextAnchor.MiddleCenter, Centre, new Vector2(30f, -30f), new Vector2(264f, 28f));
+        menu.characterProgressText = UiParts.Words(scene, panel, "CharacterProgressText", "", 20, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(30f, -30f), new Vector2(264f, 28f));
 
         var present = FaceButton(scene, panel, "PresentButton", new Vector2(235f, 0f), new Vector2(110f, 108f), 0f);
-        UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", Centre, new Vector2(0f, 12f), new Vector2(68f, 68f));
-        UiParts.Words(scene, present.transform, "Label", "Present", 17, TextAnchor.MiddleCenter, Centre, new Vector2(0f, -36f), new Vector2(104f, 26f));
+        UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", UiParts.Centre, new Vector2(0f, 12f), new Vector2(68f, 68f));
+        UiParts.Words(scene, present.transform, "Label", "Present", 17, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, -36f), new Vector2(104f, 26f));
         present.gameObject.AddComponent<EditorColorButtonPlay>();
         // A present's video belongs to the present, not to this screen's coins.
         present.onClick.AddListener(menu.DontShowGameOverAgain);
@@ -155,13 +152,13 @@ public static class GameOverScene
 
     private static void BuildButtonRow(Scene scene, Transform root, GameOverMenu menu, GameOverNativeShare share)
     {
-        var row = UiParts.Box(scene, root, "ButtonGroupe", Centre, new Vector2(0f, -248f), new Vector2(1000f, 80f));
+        var row = UiParts.Box(scene, root, "ButtonGroupe", UiParts.Centre, new Vector2(0f, -248f), new Vector2(1000f, 80f));
         var pages = row.gameObject.AddComponent<FizzaroButton>();
         menu.facebookButton = RowButton(scene, row, "FacebookButton", "Facebook", pages.GoToQuillonFacebook);
         menu.twitterButton = RowButton(scene, row, "TwitterButton", "Twitter", pages.GoToQuillonTwitter);
         menu.shareButton = RowButton(scene, row, "ShareButton", "Share", share.ShareScreenshotWithText);
         menu.rateButton = RowButton(scene, row, "RateButton", "Rate", menu.RateButton);
-        UiParts.Picture(scene, menu.rateButton.transform, "Star", Konfetti.StarSprite, Centre, new Vector2(-62f, 0f), new Vector2(36f, 36f));
+        UiParts.Picture(scene, menu.rateButton.transform, "Star", Konfetti.StarSprite, UiParts.Centre, new Vector2(-62f, 0f), new Vector2(36f, 36f));
         menu.buttonGroupe = row.gameObject;
     }
 
@@ -169,7 +166,7 @@ public static class GameOverScene
     {
         // Each button is a quarter of the screen wide; its face leaves a gap to the next.
         var button = FaceButton(scene, row, name, Vector2.zero, new Vector2(250f, 72f), 10f);
-        UiParts.Words(scene, button.transform, "Label", caption, 22, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(200f, 40f));
+        UiParts.Words(scene, button.transform, "Label", caption, 22, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(200f, 40f));
         button.gameObject.AddComponent<EditorColorButtonNormal>();
         button.onClick.AddListener(onClick);
         return button.gameObject;
@@ -180,7 +177,7 @@ public static class GameOverScene
         var button = FaceButton(scene, root, "ReplayButton", new Vector2(0f, -18f), new Vector2(190f, 150f), 0f);
         // Pivot beyond the right edge: at x = half the screen the button keeps a margin from the edge.
         button.rectTransform.pivot = new Vector2(1.12f, 0.5f);
-        UiParts.Words(scene, button.transform, "Label", "Play\nagain", 30, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(180f, 120f));
+        UiParts.Words(scene, button.transform, "Label", "Play\nagain", 30, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(180f, 120f));
         var scenes = button.gameObject.AddComponent<FizzaroButton>();
         button.gameObject.AddComponent<EditorColorButtonPlay>();
         button.onClick.AddListener(() => scenes.ChangeToScene(FizzaroButton.GameScene));
@@ -210,7 +207,7 @@ public static class GameOverScene
         rect.anchorMax = topLeft;
         rect.pivot = topLeft;
         rect.anchoredPosition = new Vector2(18f, -18f);
-        UiParts.Words(scene, button.transform, "Label", "Main menu", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(160f, 40f));
+        UiParts.Words(scene, button.transform, "Label", "Main menu", 20, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(160f, 40f));
         button.gameObject.AddComponent<EditorColorButtonSettings2>();
         button.onClick.AddListener(leave.BackToMenu);
         menu.closeButton = button.gameObject;
@@ -219,7 +216,7 @@ public static class GameOverScene
     // Nothing on the desktop buys away the ads, so the button stays hidden; the intro still moves it.
     private static void BuildNoAdsButton(Scene scene, Transform root, GameOverMenu menu)
     {
-        var button = UiParts.Box(scene, root, "NoAdsButton", Centre, new Vector2(0f, 4.5f), new Vector2(160f, 50f));
+        var button = UiParts.Box(scene, root, "NoAdsButton", UiParts.Centre, new Vector2(0f, 4.5f), new Vector2(160f, 50f));
         button.pivot = new Vector2(1f, 0.5f);
         button.gameObject.SetActive(false);
         menu.noAdsButton = button.gameObject;
@@ -228,12 +225,12 @@ public static class GameOverScene
     /// The confetti pieces, parked above the screen until they are started.
     internal static GameObject BuildKonfetti(Scene scene, Transform root)
     {
-        var holder = UiParts.Box(scene, root, "Konfettis", Centre, new Vector2(85f, KonfettiHeight), Vector2.zero);
+        var holder = UiParts.Box(scene, root, "Konfettis", UiParts.Centre, new Vector2(85f, KonfettiHeight), Vector2.zero);
         holder.localScale = new Vector3(KonfettiUnit, KonfettiUnit, 1f);
         for (var i = 0; i < KonfettiCount; i++)
         {
             var sprite = "Sprites/ui/confetti_" + ((i % 6) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            UiParts.Picture(scene, holder, "Konfetti", sprite, Centre, Vector2.zero, new Vector2(KonfettiSize, KonfettiSize)).gameObject.AddComponent<Konfetti>();
+            UiParts.Picture(scene, holder, "Konfetti", sprite, UiParts.Centre, Vector2.zero, new Vector2(KonfettiSize, KonfettiSize)).gameObject.AddComponent<Konfetti>();
         }
         return holder.gameObject;
     }
@@ -247,14 +244,14 @@ public static class GameOverScene
         var button = panel.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(share.HideMessage);
-        share.sharedMessageText = UiParts.Words(scene, panel, "SharedMessageText", "", 20, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(720f, 200f));
+        share.sharedMessageText = UiParts.Words(scene, panel, "SharedMessageText", "", 20, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(720f, 200f));
         share.sharedMessage = panel.gameObject;
         panel.gameObject.SetActive(false);
     }
 
     private static Slider ProgressSlider(EngineHost host, Scene scene, Transform parent, Vector2 position, Vector2 size)
     {
-        var frame = UiParts.Picture(scene, parent, "RandomCharacterProgressSlider", "Sprites/ui/gauge_frame", Centre, position, size);
+        var frame = UiParts.Picture(scene, parent, "RandomCharacterProgressSlider", "Sprites/ui/gauge_frame", UiParts.Centre, position, size);
         frame.type = ImageType.Sliced;
         var fill = UiParts.Stretch(scene, frame.transform, "Fill");
         var fillImage = fill.gameObject.AddComponent<Image>();
@@ -273,7 +270,7 @@ public static class GameOverScene
     // A button whose drawn face is inset from its rectangle, so buttons laid edge to edge keep a gap.
     private static Button FaceButton(Scene scene, Transform parent, string name, Vector2 position, Vector2 size, float inset)
     {
-        var rect = UiParts.Box(scene, parent, name, Centre, position, size);
+        var rect = UiParts.Box(scene, parent, name, UiParts.Centre, position, size);
         var face = UiParts.Stretch(scene, rect, "Face");
         face.sizeDelta = new Vector2(-2f * inset, 0f);
         var image = face.gameObject.AddComponent<Image>();
@@ -286,14 +283,14 @@ public static class GameOverScene
 
     private static RectTransform Panel(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
     {
-        var image = UiParts.Picture(scene, parent, name, "Sprites/ui/panel_dark", Centre, position, size);
+        var image = UiParts.Picture(scene, parent, name, "Sprites/ui/panel_dark", UiParts.Centre, position, size);
         image.type = ImageType.Sliced;
         return image.rectTransform;
     }
 
     private static RectTransform Fill(Scene scene, Transform parent, string name, Vector2 position, Vector2 size, Color colour)
     {
-        var rect = UiParts.Box(scene, parent, name, Centre, position, size);
+        var rect = UiParts.Box(scene, parent, name, UiParts.Centre, position, size);
         var image = rect.gameObject.AddComponent<Image>();
         image.color = colour;
         image.raycastTarget = false;

@@ -35,15 +35,15 @@ public static class LeaderboardScene
             screen.scores[i] = ServicesScreenParts.Cell(scene, root, "Score" + i, i, Top, 260f, 160f, TextAnchor.MiddleRight);
         }
         // The player's own row, under the top rows when it ranks below them.
-        var me = UiParts.Box(scene, root, "MeRow", ServicesScreenParts.Centre, Vector2.zero, Vector2.zero);
+        var me = UiParts.Box(scene, root, "MeRow", UiParts.Centre, Vector2.zero, Vector2.zero);
         var meIndex = rows;
         ServicesScreenParts.Band(scene, me, "MeBand", meIndex, Top);
         screen.meRank = ServicesScreenParts.Cell(scene, me, "MeRank", meIndex, Top, -250f, 90f, TextAnchor.MiddleRight);
         screen.meName = ServicesScreenParts.Cell(scene, me, "MeName", meIndex, Top, 0f, 360f, TextAnchor.MiddleLeft);
         screen.meScore = ServicesScreenParts.Cell(scene, me, "MeScore", meIndex, Top, 260f, 160f, TextAnchor.MiddleRight);
-        screen.meRank.color = ServicesScreenParts.Gold;
-        screen.meName.color = ServicesScreenParts.Gold;
-        screen.meScore.color = ServicesScreenParts.Gold;
+        screen.meRank.color = UiParts.Gold;
+        screen.meName.color = UiParts.Gold;
+        screen.meScore.color = UiParts.Gold;
         screen.meRow = me.gameObject;
         me.gameObject.SetActive(false);
     }

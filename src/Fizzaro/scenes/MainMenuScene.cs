@@ -17,9 +17,6 @@ public static class MainMenuScene
     // Wide enough for the highscores column and the settings fold-out to stand side by side (16:10 and wider).
     private const float MinimumWidth = 960f;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
-    private static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
 
     public static void Register(EngineHost host)
     {
@@ -31,7 +28,7 @@ public static class MainMenuScene
     {
         FirebaseScreenTracker.AddTo(scene, scene.name);
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
-        camera.backgroundColor = Backdrop;
+        camera.backgroundColor = UiParts.Backdrop;
         var canvas = scene.CreateUIObject("MainMenuCanvas").AddComponent<Canvas>();
         // The right-hand column and the settings fold-out beside it need this width: a squarer window shows
         // the menu a little smaller rather than the fold-out over the highscores.
@@ -48,10 +45,10 @@ public static class MainMenuScene
         manager.AddComponent<Notifications>();
         menu.manager = manager;
 
-        var logo = UiParts.Picture(scene, root, "Logo", "Sprites/ui/logo", Centre, new Vector2(0f, 170f), new Vector2(480f, 168f));
+        var logo = UiParts.Picture(scene, root, "Logo", "Sprites/ui/logo", UiParts.Centre, new Vector2(0f, 170f), new Vector2(480f, 168f));
         menu.canvasLogoScaler = logo.gameObject;
-        var early = UiParts.Words(scene, root, "EarlyAccessText", "Early access ", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 74f), new Vector2(400f, 26f));
-        early.color = Gold;
+        var early = UiParts.Words(scene, root, "EarlyAccessText", "Early access ", 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 74f), new Vector2(400f, 26f));
+        early.color = UiParts.Gold;
         menu.earlyAccessText = early.gameObject;
 
         BuildCoins(scene, root, menu);
@@ -86,14 +83,14 @@ public static class MainMenuScene
 
     private static void BuildNameField(Scene scene, Transform root, MainMenu menu, MenuButton leave)
     {
-        var frame = UiParts.Picture(scene, root, PlayerNameInput.InputFieldObject, "Sprites/ui/name_label", Centre, new Vector2(-48f, -150f), new Vector2(256f, 50f));
+        var frame = UiParts.Picture(scene, root, PlayerNameInput.InputFieldObject, "Sprites/ui/name_label", UiParts.Centre, new Vector2(-48f, -150f), new Vector2(256f, 50f));
         frame.type = ImageType.Sliced;
         frame.raycastTarget = true;
         var field = frame.gameObject.AddComponent<InputField>();
         field.targetGraphic = frame;
         field.characterLimit = 16;
-        field.textComponent = UiParts.Words(scene, frame.transform, "Text", "", 24, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(236f, 40f));
-        var hint = UiParts.Words(scene, frame.transform, "Placeholder", "your name", 22, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(236f, 40f));
+        field.textComponent = UiParts.Words(scene, frame.transform, "Text", "", 24, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(236f, 40f));
+        var hint = UiParts.Words(scene, frame.transform, "Placeholder", "your name", 22, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(236f, 40f));
         hint.color = new Color(1f, 1f, 1f, 0.45f);
         field.placeholder = hint;
         var input = frame.gameObject.AddComponent<PlayerNameInput>();
@@ -107,13 +104,13 @@ public static class MainMenuScene
     // settings. The face is on the button itself: its first two children are the random icon and the skin's.
     private static void BuildCharacterButton(Scene scene, Transform root, FizzaroButton scenes)
     {
-        var rect = UiParts.Box(scene, root, "CharacterButton", Centre, new Vector2(-250f, -248f), new Vector2(210f, 60f));
+        var rect = UiParts.Box(scene, root, "CharacterButton", UiParts.Centre, new Vector2(-250f, -248f), new Vector2(210f, 60f));
         var face = rect.gameObject.AddComponent<Image>();
         face.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/panel");
         face.type = ImageType.Sliced;
-        UiParts.Picture(scene, rect, "RandomIcon", "Sprites/ui/confused_icon", Centre, new Vector2(-70f, 0f), new Vector2(44f, 44f));
-        UiParts.Picture(scene, rect, Meta.Selection.PlayerSkinButton.IconDisplayObject, "", Centre, new Vector2(-70f, 0f), new Vector2(54f, 54f)).preserveAspect = true;
-        UiParts.Words(scene, rect, "Label", "Characters", 22, TextAnchor.MiddleCenter, Centre, new Vector2(30f, 0f), new Vector2(140f, 60f));
+        UiParts.Picture(scene, rect, "RandomIcon", "Sprites/ui/confused_icon", UiParts.Centre, new Vector2(-70f, 0f), new Vector2(44f, 44f));
+        UiParts.Picture(scene, rect, Meta.Selection.PlayerSkinButton.IconDisplayObject, "", UiParts.Centre, new Vector2(-70f, 0f), new Vector2(54f, 54f)).preserveAspect = true;
+        UiParts.Words(scene, rect, "Label", "Characters", 22, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(30f, 0f), new Vector2(140f, 60f));
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.gameObject.AddComponent<EditorColorButtonNormal>();
@@ -123,13 +120,13 @@ public static class MainMenuScene
 
     private static void BuildSideButtons(Scene scene, Transform root, MainMenu menu, PlayerStatsJSON catalogue)
     {
-        var side = UiParts.Box(scene, root, "SideButtons", Centre, Vector2.zero, Vector2.zero);
+        var side = UiParts.Box(scene, root, "SideButtons", UiParts.Centre, Vector2.zero, Vector2.zero);
         side.localScale = new Vector3(SideUnit, SideUnit, 1f);
         menu.canvasSideButtons = side.gameObject;
 
         var box = UiParts.FaceButton(scene, side, "RandomCharacterButton", MainMenu.PresentInBoxPlace, new Vector2(2.8f, 1.6f));
-        UiParts.Picture(scene, box.transform, "BoxIcon", "Sprites/ui/characterbox", Centre, new Vector2(-0.8f, 0f), new Vector2(1.1f, 1.1f));
-        UiParts.Words(scene, box.transform, "Label", "Box\n1000", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.6f, 1.2f));
+        UiParts.Picture(scene, box.transform, "BoxIcon", "Sprites/ui/characterbox", UiParts.Centre, new Vector2(-0.8f, 0f), new Vector2(1.1f, 1.1f));
+        UiParts.Words(scene, box.transform, "Label", "Box\n1000", 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0.5f, 0f), new Vector2(1.6f, 1.2f));
         box.gameObject.AddComponent<RandomCharacterButton>().playerStatsJSON = catalogue;
         box.gameObject.AddComponent<BlinkButton>();
         box.gameObject.AddComponent<EditorColorButtonRandomCharacter>();
@@ -137,15 +134,15 @@ public static class MainMenuScene
         menu.randomCharacterButton = box.gameObject;
 
         var present = UiParts.FaceButton(scene, side, "PresentButton", new Vector2(-4.458f, -2.8f), new Vector2(2.8f, 1.6f));
-        UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", Centre, new Vector2(-0.8f, 0f), new Vector2(1.1f, 1.1f));
-        UiParts.Words(scene, present.transform, "Label", "Present", 18, TextAnchor.MiddleCenter, Centre, new Vector2(0.5f, 0f), new Vector2(1.6f, 1.2f));
+        UiParts.Picture(scene, present.transform, "GiftIcon", "Sprites/ui/giftbox", UiParts.Centre, new Vector2(-0.8f, 0f), new Vector2(1.1f, 1.1f));
+        UiParts.Words(scene, present.transform, "Label", "Present", 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0.5f, 0f), new Vector2(1.6f, 1.2f));
         present.gameObject.AddComponent<BlinkButton>();
         present.gameObject.AddComponent<EditorColorButtonRewarded>();
         present.gameObject.AddComponent<PresentButton>();
         present.onClick.AddListener(() => present.Host.Scenes.LoadScene(RandomPresentBoxScene.OverMenuName, LoadSceneMode.Additive));
         menu.randomPresentButton = present.gameObject;
 
-        var badge = UiParts.Picture(scene, root, "NewCharacterBadge", "Sprites/ui/badge_dot", Centre, new Vector2(0f, 0f), new Vector2(30f, 30f));
+        var badge = UiParts.Picture(scene, root, "NewCharacterBadge", "Sprites/ui/badge_dot", UiParts.Centre, new Vector2(0f, 0f), new Vector2(30f, 30f));
         badge.transform.SetParent(box.transform, false);
         badge.rectTransform.anchoredPosition = new Vector2(1.3f, 0.7f);
         badge.rectTransform.sizeDelta = new Vector2(0.5f, 0.5f);
@@ -189,7 +186,7 @@ public static class MainMenuScene
         image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/button_round");
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        UiParts.Picture(scene, rect, "Icon", "Sprites/ui/soundon", Centre, Vector2.zero, new Vector2(44f, 44f));
+        UiParts.Picture(scene, rect, "Icon", "Sprites/ui/soundon", UiParts.Centre, Vector2.zero, new Vector2(44f, 44f));
         button.gameObject.AddComponent<EditorColorButtonSettings2>();
         button.onClick.AddListener(onClick);
         return button.gameObject;

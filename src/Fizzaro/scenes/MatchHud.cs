@@ -10,7 +10,6 @@ internal sealed class MatchHud
     private static readonly Vector2 BottomLeft = new(0f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
     private static readonly Vector2 BottomCentre = new(0.5f, 0f);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private MatchHud(GameObject root, MyUI myUI, GameObject crown)
     {
@@ -109,8 +108,8 @@ internal sealed class MatchHud
     private void BuildNameLabels(Scene scene, Transform root)
     {
         // Labels are placed in canvas units relative to the screen centre, where the camera is.
-        PlayerNames = UiParts.Box(scene, root, "PlayerNames", Centre, Vector2.zero, Vector2.zero).gameObject;
-        Arrow = UiParts.Picture(scene, root, "Arrow", "Sprites/ingame/objects/arrow", Centre, Vector2.zero, new Vector2(48f, 48f));
+        PlayerNames = UiParts.Box(scene, root, "PlayerNames", UiParts.Centre, Vector2.zero, Vector2.zero).gameObject;
+        Arrow = UiParts.Picture(scene, root, "Arrow", "Sprites/ingame/objects/arrow", UiParts.Centre, Vector2.zero, new Vector2(48f, 48f));
         Arrow.color = new Color(1f, 1f, 1f, 0f);
         ArrowControl = Arrow.gameObject.AddComponent<MobilePlayerArrow>();
     }
@@ -141,10 +140,10 @@ internal sealed class MatchHud
         var map = UiParts.Picture(scene, root, "MiniMap", "Sprites/ui/panel_dark", TopRight, new Vector2(-12f, -12f), new Vector2(120f, 120f));
         map.type = ImageType.Sliced;
         // Markers move in the map's own units: -0.5 .. 0.5 spans the map, so the marker holder is scaled up.
-        var holder = UiParts.Box(scene, map.transform, "MapArea", Centre, Vector2.zero, Vector2.one);
+        var holder = UiParts.Box(scene, map.transform, "MapArea", UiParts.Centre, Vector2.zero, Vector2.one);
         holder.localScale = new Vector3(120f, 120f, 1f);
-        MapCursor = UiParts.Picture(scene, holder, "MapCursor", "Sprites/ui/marker_self", Centre, Vector2.zero, new Vector2(0.1f, 0.1f)).gameObject;
-        KingCursor = UiParts.Picture(scene, holder, "KingCursor", "Sprites/ui/marker_king", Centre, Vector2.zero, new Vector2(0.1f, 0.1f)).gameObject;
+        MapCursor = UiParts.Picture(scene, holder, "MapCursor", "Sprites/ui/marker_self", UiParts.Centre, Vector2.zero, new Vector2(0.1f, 0.1f)).gameObject;
+        KingCursor = UiParts.Picture(scene, holder, "KingCursor", "Sprites/ui/marker_king", UiParts.Centre, Vector2.zero, new Vector2(0.1f, 0.1f)).gameObject;
         KingCursor.SetActive(false);
     }
 
@@ -159,29 +158,29 @@ internal sealed class MatchHud
     private void BuildBombGauge(Scene scene, Transform root)
     {
         var gauge = UiParts.Box(scene, root, "BombUI", BottomCentre, new Vector2(0f, 18f), new Vector2(260f, 64f));
-        var background = UiParts.Picture(scene, gauge, "BombUIBackground", "Sprites/ui/gauge_frame", Centre, new Vector2(24f, 0f), new Vector2(200f, 34f));
+        var background = UiParts.Picture(scene, gauge, "BombUIBackground", "Sprites/ui/gauge_frame", UiParts.Centre, new Vector2(24f, 0f), new Vector2(200f, 34f));
         background.type = ImageType.Sliced;
-        BombFill = UiParts.Picture(scene, background.transform, "BombUIFill", "Sprites/ui/gauge_fill", Centre, Vector2.zero, new Vector2(188f, 24f));
+        BombFill = UiParts.Picture(scene, background.transform, "BombUIFill", "Sprites/ui/gauge_fill", UiParts.Centre, Vector2.zero, new Vector2(188f, 24f));
         BombFill.type = ImageType.Filled;
         BombFill.fillMethod = FillMethod.Horizontal;
         BombFill.fillAmount = 0f;
-        var centreBackground = UiParts.Picture(scene, gauge, "BombUICenterBG", "Sprites/ui/button_round", Centre, new Vector2(-96f, 0f), new Vector2(64f, 64f));
+        var centreBackground = UiParts.Picture(scene, gauge, "BombUICenterBG", "Sprites/ui/button_round", UiParts.Centre, new Vector2(-96f, 0f), new Vector2(64f, 64f));
         MyUI.bombUIBackground = background.gameObject;
         MyUI.bombUICenterBG = centreBackground.gameObject;
-        MyUI.bombUICenter = UiParts.Picture(scene, centreBackground.transform, "BombUICenter", "Sprites/ingame/objects/bomb", Centre, Vector2.zero, new Vector2(48f, 48f)).gameObject;
-        MyUI.bombUICenter2 = UiParts.Picture(scene, centreBackground.transform, "BombUICenter2", "Sprites/ingame/objects/sparkle", Centre, new Vector2(14f, 16f), new Vector2(18f, 18f)).gameObject;
-        BombText = UiParts.Words(scene, centreBackground.transform, "BombUIText", "1", 26, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(64f, 64f));
+        MyUI.bombUICenter = UiParts.Picture(scene, centreBackground.transform, "BombUICenter", "Sprites/ingame/objects/bomb", UiParts.Centre, Vector2.zero, new Vector2(48f, 48f)).gameObject;
+        MyUI.bombUICenter2 = UiParts.Picture(scene, centreBackground.transform, "BombUICenter2", "Sprites/ingame/objects/sparkle", UiParts.Centre, new Vector2(14f, 16f), new Vector2(18f, 18f)).gameObject;
+        BombText = UiParts.Words(scene, centreBackground.transform, "BombUIText", "1", 26, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(64f, 64f));
     }
 
     private void BuildEffectIndicator(Scene scene, Transform root)
     {
         var ring = UiParts.Picture(scene, root, "PowerupFiveUI", "Sprites/ui/button_round", TopCentre, new Vector2(0f, -12f), new Vector2(64f, 64f));
         PowerupFiveUI = ring.gameObject;
-        PowerupFiveUICenter = UiParts.Picture(scene, ring.transform, "PowerupFiveUICenter", "Sprites/ui/coin", Centre, Vector2.zero, new Vector2(60f, 60f));
+        PowerupFiveUICenter = UiParts.Picture(scene, ring.transform, "PowerupFiveUICenter", "Sprites/ui/coin", UiParts.Centre, Vector2.zero, new Vector2(60f, 60f));
         PowerupFiveUICenter.type = ImageType.Filled;
         PowerupFiveUICenter.fillMethod = FillMethod.Radial360;
         PowerupFiveUICenter.color = new Color(1f, 1f, 1f, 0.45f);
-        PowerupFiveUILogo = UiParts.Picture(scene, ring.transform, "PowerupFiveUILogo", "Sprites/ui/rate_icon", Centre, Vector2.zero, new Vector2(40f, 40f));
+        PowerupFiveUILogo = UiParts.Picture(scene, ring.transform, "PowerupFiveUILogo", "Sprites/ui/rate_icon", UiParts.Centre, Vector2.zero, new Vector2(40f, 40f));
     }
 
     // The stick rests in the lower left, the bomb button in the lower right (outside the stick's part of the screen).
@@ -189,15 +188,15 @@ internal sealed class MatchHud
     {
         var stickArea = UiParts.Box(scene, root, "ZemloController", BottomLeft, new Vector2(70f, 70f), Vector2.zero);
         Stick = stickArea.gameObject.AddComponent<ZemloController>();
-        Stick.controllerBG = UiParts.Picture(scene, stickArea, "ControllerBG", "Sprites/ingame/objects/stick_base", Centre, Vector2.zero, new Vector2(120f, 120f)).rectTransform;
-        Stick.controller = UiParts.Picture(scene, stickArea, "Controller", "Sprites/ingame/objects/stick_knob", Centre, Vector2.zero, new Vector2(60f, 60f)).rectTransform;
+        Stick.controllerBG = UiParts.Picture(scene, stickArea, "ControllerBG", "Sprites/ingame/objects/stick_base", UiParts.Centre, Vector2.zero, new Vector2(120f, 120f)).rectTransform;
+        Stick.controller = UiParts.Picture(scene, stickArea, "Controller", "Sprites/ingame/objects/stick_knob", UiParts.Centre, Vector2.zero, new Vector2(60f, 60f)).rectTransform;
 
         var button = UiParts.Picture(scene, root, "BombButton", "Sprites/ingame/objects/bomb_button", BottomRight, new Vector2(-40f, 40f), new Vector2(110f, 110f));
         // The button holds the virtual "Jump" input while a touch rests on it, so it needs no click action.
         button.raycastTarget = true;
         button.gameObject.AddComponent<BombButton>();
         BombButton = button.gameObject;
-        BombButtonFiller = UiParts.Picture(scene, button.transform, "BombButtonFiller", "Sprites/ui/button_round", Centre, Vector2.zero, new Vector2(110f, 110f));
+        BombButtonFiller = UiParts.Picture(scene, button.transform, "BombButtonFiller", "Sprites/ui/button_round", UiParts.Centre, Vector2.zero, new Vector2(110f, 110f));
         BombButtonFiller.type = ImageType.Filled;
         BombButtonFiller.fillMethod = FillMethod.Radial360;
         BombButtonFiller.color = new Color(1f, 1f, 1f, 0.3f);

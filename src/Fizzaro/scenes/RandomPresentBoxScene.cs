@@ -29,9 +29,9 @@ public static class RandomPresentBoxScene
         // Narrow enough to stay clear of the title on a 4:3 screen, wide enough for a six-digit balance.
         var panel = UiParts.Picture(scene, box.transform, "TotalCoinsPanel", "Sprites/ui/panel_dark", topLeft, new Vector2(14f, -18f), new Vector2(190f, 60f));
         panel.type = ImageType.Sliced;
-        UiParts.Picture(scene, panel.transform, "Coin", "Sprites/ui/coin", BoxSceneParts.Centre, new Vector2(-64f, 0f), new Vector2(44f, 44f));
-        box.totalCoinsText = UiParts.Words(scene, panel.transform, "TotalCoinsText", "0", 30, TextAnchor.MiddleLeft, BoxSceneParts.Centre, new Vector2(28f, 0f), new Vector2(120f, 44f));
-        box.totalCoinsText.color = BoxSceneParts.Gold;
+        UiParts.Picture(scene, panel.transform, "Coin", "Sprites/ui/coin", UiParts.Centre, new Vector2(-64f, 0f), new Vector2(44f, 44f));
+        box.totalCoinsText = UiParts.Words(scene, panel.transform, "TotalCoinsText", "0", 30, TextAnchor.MiddleLeft, UiParts.Centre, new Vector2(28f, 0f), new Vector2(120f, 44f));
+        box.totalCoinsText.color = UiParts.Gold;
 
         box.coins = BoxSceneParts.OnStage(box, "Coins", "Sprites/ui/coinpile", new Vector2(1.2f, 0.9f)).gameObject;
         box.coinsText = BoxSceneParts.Caption(box, "CoinsText", 44, new Vector2(0f, BoxSceneParts.CaptionY));

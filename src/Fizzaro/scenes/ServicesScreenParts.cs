@@ -10,8 +10,6 @@ internal static class ServicesScreenParts
 
     public const float RowHeight = 38f;
 
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
     private static readonly Color Dim = new(0.05f, 0.05f, 0.1f, 0.8f);
     private static readonly Color Highlight = new(1f, 1f, 1f, 0.12f);
 
@@ -29,11 +27,11 @@ internal static class ServicesScreenParts
         layer.onBack.AddListener(screen.Close);
 
         UiParts.Stretch(scene, root, "Backdrop").gameObject.AddComponent<Image>().color = Dim;
-        var panel = UiParts.Picture(scene, root, "Panel", "Sprites/ui/panel_dark", Centre, Vector2.zero, new Vector2(760f, 560f));
+        var panel = UiParts.Picture(scene, root, "Panel", "Sprites/ui/panel_dark", UiParts.Centre, Vector2.zero, new Vector2(760f, 560f));
         panel.type = ImageType.Sliced;
-        var heading = UiParts.Words(scene, root, "Title", title, 30, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 240f), new Vector2(600f, 44f));
-        heading.color = Gold;
-        screen.status = UiParts.Words(scene, root, "Status", "", 22, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 20f), new Vector2(640f, 80f));
+        var heading = UiParts.Words(scene, root, "Title", title, 30, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 240f), new Vector2(600f, 44f));
+        heading.color = UiParts.Gold;
+        screen.status = UiParts.Words(scene, root, "Status", "", 22, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 20f), new Vector2(640f, 80f));
 
         var other = FaceButton(scene, root, "OtherButton", otherCaption, new Vector2(-130f, -230f));
         other.onClick.AddListener(screen.OpenOther);
@@ -56,13 +54,13 @@ internal static class ServicesScreenParts
     public static Text Cell(Scene scene, Transform root, string name, int index, float top, float x, float width, TextAnchor alignment)
     {
         var y = top - index * RowHeight;
-        return UiParts.Words(scene, root, name, "", 22, alignment, Centre, new Vector2(x, y), new Vector2(width, RowHeight));
+        return UiParts.Words(scene, root, name, "", 22, alignment, UiParts.Centre, new Vector2(x, y), new Vector2(width, RowHeight));
     }
 
     /// The faint band behind a row that marks it.
     public static Image Band(Scene scene, Transform root, string name, int index, float top)
     {
-        var band = UiParts.Box(scene, root, name, Centre, new Vector2(0f, top - index * RowHeight), new Vector2(700f, RowHeight - 4f))
+        var band = UiParts.Box(scene, root, name, UiParts.Centre, new Vector2(0f, top - index * RowHeight), new Vector2(700f, RowHeight - 4f))
             .gameObject.AddComponent<Image>();
         band.color = Highlight;
         band.raycastTarget = false;
@@ -71,14 +69,14 @@ internal static class ServicesScreenParts
 
     private static Button FaceButton(Scene scene, Transform parent, string name, string caption, Vector2 position)
     {
-        var rect = UiParts.Box(scene, parent, name, Centre, position, new Vector2(240f, 64f));
+        var rect = UiParts.Box(scene, parent, name, UiParts.Centre, position, new Vector2(240f, 64f));
         var image = rect.gameObject.AddComponent<Image>();
         image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/panel");
         image.type = ImageType.Sliced;
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         rect.gameObject.AddComponent<EditorColorButtonNormal>();
-        UiParts.Words(scene, rect, "Label", caption, 22, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(220f, 40f));
+        UiParts.Words(scene, rect, "Label", caption, 22, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(220f, 40f));
         return button;
     }
 }

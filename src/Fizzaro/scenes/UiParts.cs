@@ -5,6 +5,13 @@ namespace Fizzaro.Scenes;
 /// Small builders for interface elements placed by anchor, pivot, position and size in canvas units.
 internal static class UiParts
 {
+    /// The anchor, pivot and alignment point at the middle of a parent.
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// The dark backdrop of the menus and the gold of their titles and coin numbers.
+    public static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
+    public static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
+
     public static RectTransform Box(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var rect = (RectTransform)scene.CreateUIObject(name, parent).transform;
@@ -48,20 +55,18 @@ internal static class UiParts
     /// The coin balance in the top-left corner: a dark panel with the coin and the gold number; answers the text.
     public static Text CoinsPanel(Scene scene, Transform root)
     {
-        var centre = new Vector2(0.5f, 0.5f);
         var panel = Picture(scene, root, "CoinsPanel", "Sprites/ui/panel_dark", new Vector2(0f, 1f), new Vector2(18f, -18f), new Vector2(200f, 60f));
         panel.type = ImageType.Sliced;
-        Picture(scene, panel.transform, "Coin", "Sprites/ui/coin", centre, new Vector2(-66f, 0f), new Vector2(44f, 44f));
-        var text = Words(scene, panel.transform, "CoinsText", "0", 30, TextAnchor.MiddleLeft, centre, new Vector2(30f, 0f), new Vector2(120f, 44f));
-        text.color = ButtonTheme.Rgb(0xfdfb64);
+        Picture(scene, panel.transform, "Coin", "Sprites/ui/coin", Centre, new Vector2(-66f, 0f), new Vector2(44f, 44f));
+        var text = Words(scene, panel.transform, "CoinsText", "0", 30, TextAnchor.MiddleLeft, Centre, new Vector2(30f, 0f), new Vector2(120f, 44f));
+        text.color = Gold;
         return text;
     }
 
     /// A centred button whose face is the sliced panel on a stretched child "Face".
     public static Button FaceButton(Scene scene, Transform parent, string name, Vector2 position, Vector2 size)
     {
-        var centre = new Vector2(0.5f, 0.5f);
-        var rect = Box(scene, parent, name, centre, position, size);
+        var rect = Box(scene, parent, name, Centre, position, size);
         var face = Stretch(scene, rect, "Face");
         var image = face.gameObject.AddComponent<Image>();
         image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/panel");
@@ -84,7 +89,7 @@ internal static class UiParts
     public static void Caption(Scene scene, Button button, string caption, int fontSize)
     {
         var size = button.rectTransform.sizeDelta;
-        Words(scene, button.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(size.x - 10f, Math.Min(size.y, 80f)));
+        Words(scene, button.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(size.x - 10f, Math.Min(size.y, 80f)));
     }
 
     // Every button below root (but silent, which makes its own sound) clicks through one "ButtonsAudioSource",

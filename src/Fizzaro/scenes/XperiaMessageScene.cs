@@ -7,9 +7,6 @@ public static class XperiaMessageScene
 {
     public const string Name = SceneTable.XperiaMessage;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Color Backdrop = ButtonTheme.Rgb(0x232036);
-    private static readonly Color Gold = ButtonTheme.Rgb(0xfdfb64);
 
     public static void Register(EngineHost host)
     {
@@ -22,25 +19,25 @@ public static class XperiaMessageScene
         FirebaseScreenTracker.AddTo(scene, scene.name);
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = 5f;
-        camera.backgroundColor = Backdrop;
+        camera.backgroundColor = UiParts.Backdrop;
 
         var canvas = scene.CreateUIObject("XperiaMessageUI").AddComponent<Canvas>();
-        var panel = UiParts.Box(scene, canvas.transform, "Panel", Centre, Vector2.zero, new Vector2(680f, 400f)).gameObject.AddComponent<Image>();
+        var panel = UiParts.Box(scene, canvas.transform, "Panel", UiParts.Centre, Vector2.zero, new Vector2(680f, 400f)).gameObject.AddComponent<Image>();
         panel.sprite = host.Resources.Load<Sprite>("Sprites/ui/panel_dark");
         panel.type = ImageType.Sliced;
-        UiParts.Picture(scene, panel.transform, "Badge", "Sprites/ui/badge_xperia", Centre, new Vector2(0f, 130f), new Vector2(72f, 72f)).preserveAspect = true;
-        UiParts.Words(scene, panel.transform, "Title", "Welcome, Xperia player!", 34, TextAnchor.MiddleCenter, Centre, new Vector2(0f, 60f), new Vector2(640f, 56f))
-            .color = Gold;
+        UiParts.Picture(scene, panel.transform, "Badge", "Sprites/ui/badge_xperia", UiParts.Centre, new Vector2(0f, 130f), new Vector2(72f, 72f)).preserveAspect = true;
+        UiParts.Words(scene, panel.transform, "Title", "Welcome, Xperia player!", 34, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 60f), new Vector2(640f, 56f))
+            .color = UiParts.Gold;
         UiParts.Words(scene, panel.transform, "Message",
             "Three characters made for your device are yours:\nfind them with the others on the character screen.",
-            20, TextAnchor.MiddleCenter, Centre, new Vector2(0f, -20f), new Vector2(640f, 90f));
+            20, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, -20f), new Vector2(640f, 90f));
 
-        var ok = UiParts.Box(scene, panel.transform, "OkButton", Centre, new Vector2(0f, -125f), new Vector2(220f, 64f)).gameObject.AddComponent<Image>();
+        var ok = UiParts.Box(scene, panel.transform, "OkButton", UiParts.Centre, new Vector2(0f, -125f), new Vector2(220f, 64f)).gameObject.AddComponent<Image>();
         ok.sprite = host.Resources.Load<Sprite>("Sprites/ui/button_green");
         ok.type = ImageType.Sliced;
         var button = ok.gameObject.AddComponent<Button>();
         button.targetGraphic = ok;
-        UiParts.Words(scene, ok.transform, "Label", "OK", 26, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(220f, 64f));
+        UiParts.Words(scene, ok.transform, "Label", "OK", 26, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(220f, 64f));
         var menu = ok.gameObject.AddComponent<MenuButton>();
         button.onClick.AddListener(menu.BackToMenu);
         canvas.gameObject.AddComponent<AndroidBackButtonScript>().androidBackButton.AddListener(menu.BackToMenu);
