@@ -24,10 +24,10 @@ public class HouseAdOverlayFrameBenchmark
         {
             scene.CreateUIObject("Screen").AddComponent<Canvas>();
             scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
-            scene.CreateGameObject("Ads").AddComponent<CSAdmobScript>();
+            scene.CreateGameObject("Ads").AddComponent<RewardedVideoOffer>();
         });
         _test.StepSeconds(1f);
-        _test.Host.Find("Ads")!.GetComponent<CSAdmobScript>()!.LoadRewardedVideo();
+        _test.Host.Find("Ads")!.GetComponent<RewardedVideoOffer>()!.LoadRewardedVideo();
         _test.StepSeconds(2f);
         if (!_test.Host.Scenes.IsSceneLoaded(HouseAdService.RewardedSceneName))
         {

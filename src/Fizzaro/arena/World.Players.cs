@@ -184,7 +184,7 @@ public sealed partial class World
         var counter = PlayerPrefs.GetInt("AdLoadCounter", 0);
         var score = MyPlayerComp != null ? MyPlayerComp.Score : 0;
         var due = (counter >= 1 && score > 500) || (counter >= 2 && score > 100) || (counter >= 3 && score > 50);
-        var popUp = manager.GetComponent<CSAdmobPopUpScript>();
+        var popUp = manager.GetComponent<MatchInterstitial>();
         // An ad that could not be shown counts as a match without one.
         if (due && popUp != null && popUp.ShowAd())
         {

@@ -91,7 +91,7 @@ public sealed class FizzaroButton : Component
         var manager = Find("#Manager");
         if (manager)
         {
-            manager!.GetComponent<GooglePlayManager>()?.LoginToGameServices();
+            manager!.GetComponent<GameServicesManager>()?.LoginToGameServices();
         }
     }
 

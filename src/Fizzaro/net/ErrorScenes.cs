@@ -27,7 +27,7 @@ public static class ErrorScenes
 
     private static void Build(EngineHost host, Scene scene, string title, string body)
     {
-        FirebaseScreenTracker.AddTo(scene, scene.name);
+        ScreenTracker.AddTo(scene, scene.name);
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = 5f;
         camera.backgroundColor = Backdrop;

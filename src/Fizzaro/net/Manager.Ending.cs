@@ -96,7 +96,7 @@ public sealed partial class Manager
 
     private IEnumerator RequestAd()
     {
-        GetComponent<CSAdmobPopUpScript>()?.RequestAd();
+        GetComponent<MatchInterstitial>()?.RequestAd();
         yield break;
     }
 

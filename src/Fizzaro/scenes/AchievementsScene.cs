@@ -18,7 +18,7 @@ public static class AchievementsScene
 
     private static void Build(Scene scene)
     {
-        FirebaseScreenTracker.AddTo(scene, scene.name);
+        ScreenTracker.AddTo(scene, scene.name);
         var screen = ServicesScreenParts.Build<AchievementsScreen>(scene, "AchievementsUI", "ACHIEVEMENTS", Name, LeaderboardScene.Name,
             "Highscores");
         var root = screen.transform;

@@ -32,7 +32,7 @@ internal static class BoxSceneParts
         var root = UiParts.Stretch(scene, canvas.transform, rootName);
         root.gameObject.AddComponent<OverlayLayer>();
         var box = root.gameObject.AddComponent<T>();
-        root.gameObject.AddComponent<GooglePlayManager>();
+        root.gameObject.AddComponent<GameServicesManager>();
         root.gameObject.AddComponent<ScoreManager>();
         box.audioSource = root.gameObject.AddComponent<AudioSource>();
         box.audioSource.playOnAwake = false;
@@ -69,7 +69,7 @@ internal static class BoxSceneParts
         {
             scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
         }
-        FirebaseScreenTracker.AddTo(scene, scene.name);
+        ScreenTracker.AddTo(scene, scene.name);
         return box;
     }
 

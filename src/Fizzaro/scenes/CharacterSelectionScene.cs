@@ -63,7 +63,7 @@ public static class CharacterSelectionScene
         BuildConfirmation(scene, root, generator);
         LinkKeys(generator);
         UiParts.ClickAudibly(scene, root);
-        FirebaseScreenTracker.AddTo(scene, Name);
+        ScreenTracker.AddTo(scene, Name);
 
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
         events.firstSelectedGameObject = generator.characterSelectButton.gameObject;

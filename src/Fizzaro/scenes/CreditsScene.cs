@@ -33,14 +33,14 @@ public static class CreditsScene
 
     private static void Build(EngineHost host, Scene scene)
     {
-        FirebaseScreenTracker.AddTo(scene, scene.name);
+        ScreenTracker.AddTo(scene, scene.name);
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
         camera.backgroundColor = UiParts.Backdrop;
         var canvas = scene.CreateUIObject("CreditsCanvas").AddComponent<Canvas>();
         var root = UiParts.Stretch(scene, canvas.transform, CreditsObject);
         var credits = root.gameObject.AddComponent<Credits>();
         credits.allowAll = host.Services.Get<GameConfig>()?.Developer == true;
-        root.gameObject.AddComponent<GooglePlayManager>();
+        root.gameObject.AddComponent<GameServicesManager>();
         var leave = root.gameObject.AddComponent<MenuButton>();
         root.gameObject.AddComponent<AndroidBackButtonScript>().androidBackButton.AddListener(leave.BackToMenu);
 

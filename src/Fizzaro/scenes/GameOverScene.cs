@@ -34,15 +34,15 @@ public static class GameOverScene
 
     private static void Build(EngineHost host, Scene scene)
     {
-        FirebaseScreenTracker.AddTo(scene, scene.name);
+        ScreenTracker.AddTo(scene, scene.name);
         var canvas = scene.CreateUIObject("GameOverCanvas").AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
         var root = UiParts.Stretch(scene, canvas.transform, GameOverMenu.ObjectName);
         var menu = root.gameObject.AddComponent<GameOverMenu>();
-        root.gameObject.AddComponent<GooglePlayManager>();
+        root.gameObject.AddComponent<GameServicesManager>();
         var share = root.gameObject.AddComponent<GameOverNativeShare>();
         var catalogue = root.gameObject.AddComponent<PlayerStatsJSON>();
-        var ads = root.gameObject.AddComponent<CSAdmobScript>();
+        var ads = root.gameObject.AddComponent<RewardedVideoOffer>();
         var back = root.gameObject.AddComponent<AndroidBackButtonScript>();
         var leave = root.gameObject.AddComponent<MenuButton>();
         menu.audioSource = root.gameObject.AddComponent<AudioSource>();
@@ -98,7 +98,7 @@ public static class GameOverScene
         menu.highScoreText.color = UiParts.Gold;
     }
 
-    private static void BuildCoinsPanel(Scene scene, Transform root, GameOverMenu menu, CSAdmobScript ads)
+    private static void BuildCoinsPanel(Scene scene, Transform root, GameOverMenu menu, RewardedVideoOffer ads)
     {
         var panel = Panel(scene, root, "CoinsPannel", new Vector2(0f, 48f), new Vector2(600f, 112f));
         UiParts.Picture(scene, panel, "Coin", "Sprites/ui/coin", UiParts.Centre, new Vector2(-245f, 0f), new Vector2(72f, 72f));

@@ -15,7 +15,7 @@ public static class GameScene
 
     private static void Build(EngineHost host, Scene scene)
     {
-        FirebaseScreenTracker.AddTo(scene, scene.name);
+        ScreenTracker.AddTo(scene, scene.name);
         var config = host.Services.Get<GameConfig>() ?? new GameConfig();
 
         var cameraObject = scene.CreateGameObject("Main Camera");
@@ -32,7 +32,7 @@ public static class GameScene
         var manager = managerObject.AddComponent<Manager>();
         ConfigureServers(manager, config);
         managerObject.AddComponent<ScoreManager>();
-        managerObject.AddComponent<CSAdmobPopUpScript>();
+        managerObject.AddComponent<MatchInterstitial>();
 
         var statsObject = scene.CreateGameObject("PlayerStats");
         var stats = statsObject.AddComponent<PlayerStatsJSON>();

@@ -18,7 +18,7 @@ public static class LeaderboardScene
 
     private static void Build(Scene scene)
     {
-        FirebaseScreenTracker.AddTo(scene, scene.name);
+        ScreenTracker.AddTo(scene, scene.name);
         var screen = ServicesScreenParts.Build<LeaderboardScreen>(scene, "LeaderboardUI", "HIGHSCORES", Name, AchievementsScene.Name,
             "Achievements");
         var root = screen.transform;

@@ -26,7 +26,7 @@ public static class MainMenuScene
 
     private static void Build(EngineHost host, Scene scene)
     {
-        FirebaseScreenTracker.AddTo(scene, scene.name);
+        ScreenTracker.AddTo(scene, scene.name);
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
         camera.backgroundColor = UiParts.Backdrop;
         var canvas = scene.CreateUIObject("MainMenuCanvas").AddComponent<Canvas>();
@@ -38,10 +38,10 @@ public static class MainMenuScene
         var catalogue = root.gameObject.AddComponent<PlayerStatsJSON>();
         var scenes = root.gameObject.AddComponent<FizzaroButton>();
         var leave = root.gameObject.AddComponent<MenuButton>();
-        // The service object: the game services' answers are pumped by its GooglePlayManager, and the
+        // The service object: the game services' answers are pumped by its GameServicesManager, and the
         // sign-in button finds it by name.
         var manager = scene.CreateGameObject("#Manager");
-        manager.AddComponent<GooglePlayManager>();
+        manager.AddComponent<GameServicesManager>();
         manager.AddComponent<Notifications>();
         menu.manager = manager;
 

@@ -24,7 +24,7 @@ public static class RandomCharacterBoxScene
         var box = BoxSceneParts.Frame<RandomCharacterBoxUI>(scene, "RandomCharacterBoxUI", "CHARACTER BOX", "Sprites/ui/characterbox");
         box.acDuplicate = host.Resources.Load<AudioClip>("Sounds/box_duplicate");
         box.playerStatsObj = box.gameObject.AddComponent<PlayerStatsJSON>();
-        var ads = box.gameObject.AddComponent<CSAdmobScript>();
+        var ads = box.gameObject.AddComponent<RewardedVideoOffer>();
         box.shine = BoxSceneParts.ShineOf(box);
         box.characterDuplicate = BoxSceneParts.OnStage(box, "CharacterDuplicate", null, new Vector2(1.4f, 1.4f));
         box.character = BoxSceneParts.OnStage(box, "Character", null, new Vector2(1.4f, 1.4f));

@@ -22,7 +22,7 @@ public static class RandomPresentBoxScene
         var host = scene.Host;
         var box = BoxSceneParts.Frame<RandomPresentBoxUI>(scene, "RandomPresentBoxUI", "A PRESENT FOR YOU", "Sprites/ui/giftbox");
         box.acCoinsCount = host.Resources.Load<AudioClip>("Sounds/coins_count");
-        var ads = box.gameObject.AddComponent<CSAdmobScript>();
+        var ads = box.gameObject.AddComponent<RewardedVideoOffer>();
         ads.callFunction.AddListener(box.RewardedVideoWatched);
 
         var topLeft = new Vector2(0f, 1f);

@@ -14,7 +14,7 @@ public static class ShowcaseScene
 
     private static void Build(EngineHost host, Scene scene)
     {
-        FirebaseScreenTracker.AddTo(scene, scene.name);
+        ScreenTracker.AddTo(scene, scene.name);
         var resources = host.Resources;
         var cameraObject = scene.CreateGameObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();

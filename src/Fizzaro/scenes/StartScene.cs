@@ -22,17 +22,17 @@ public static class StartScene
 
     private static void Build(EngineHost host, Scene scene)
     {
-        FirebaseScreenTracker.AddTo(scene, scene.name);
+        ScreenTracker.AddTo(scene, scene.name);
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = 5f;
         camera.backgroundColor = Backdrop;
 
         var start = scene.CreateGameObject("StartSceneManager");
-        var googlePlayManager = start.AddComponent<GooglePlayManager>();
+        var gameServicesManager = start.AddComponent<GameServicesManager>();
         var startSceneManager = start.AddComponent<StartSceneManager>();
         start.AddComponent<StartManager>().MaxPlayerIds = SaveText.CountSkins(host.Resources);
         start.AddComponent<FPSManager>();
-        start.AddComponent<CSFireBaseInitialisizer>();
+        start.AddComponent<AnalyticsStarter>();
 
         var canvas = scene.CreateUIObject("StartUI").AddComponent<Canvas>();
         // The whole picture fits the window, the backdrop fills what is left.
@@ -43,7 +43,7 @@ public static class StartScene
         picture.color = new Color(1f, 1f, 1f, 0f);
         var splash = picture.gameObject.AddComponent<SplashImage>();
         splash.startSceneManager = startSceneManager;
-        splash.googlePlayManager = googlePlayManager;
+        splash.gameServicesManager = gameServicesManager;
         splash.splashImage = picture;
 
         var version = UiParts.Words(scene, canvas.transform, "Version", "", 16, TextAnchor.LowerRight, BottomRight, new Vector2(-12f, 10f), new Vector2(240f, 24f));

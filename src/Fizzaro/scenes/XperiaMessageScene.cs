@@ -16,7 +16,7 @@ public static class XperiaMessageScene
 
     private static void Build(EngineHost host, Scene scene)
     {
-        FirebaseScreenTracker.AddTo(scene, scene.name);
+        ScreenTracker.AddTo(scene, scene.name);
         var camera = scene.CreateGameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = 5f;
         camera.backgroundColor = UiParts.Backdrop;

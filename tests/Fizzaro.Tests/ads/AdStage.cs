@@ -49,9 +49,9 @@ internal sealed class AdStage : IDisposable
     public bool SceneUp(string name) => Test.Host.Scenes.IsSceneLoaded(name);
 
     /// A rewarded-video component on a new object under the screen, started, with a counter of its completions.
-    public (CSAdmobScript Ads, Func<int> Completions) AddRewarded(string name, bool debug = false)
+    public (RewardedVideoOffer Ads, Func<int> Completions) AddRewarded(string name, bool debug = false)
     {
-        var ads = Test.Host.CreateUIObject(name, Screen.transform).AddComponent<CSAdmobScript>();
+        var ads = Test.Host.CreateUIObject(name, Screen.transform).AddComponent<RewardedVideoOffer>();
         ads.debug = debug;
         var completions = 0;
         ads.callFunction.AddListener(() => completions++);

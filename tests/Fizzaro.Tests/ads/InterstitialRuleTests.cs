@@ -61,7 +61,7 @@ public sealed class InterstitialRuleTests
         host.Services.Set<IAdService>(new HouseAdService(host, config));
         arena.SetUpField(TestField.Uniform(41, 31, 0));
         arena.Join(ArenaScene.LocalId, 11, 9, score: score);
-        arena.Manager.GetComponent<CSAdmobPopUpScript>()!.RequestAd();
+        arena.Manager.GetComponent<MatchInterstitial>()!.RequestAd();
         arena.Test.StepSeconds(1f);
         arena.QueueAndStep(arena.World.IEOpenGameOverMenu(""), frames: 4);
         return arena;

@@ -110,7 +110,7 @@ public sealed class RewardedVideoTests
     public void Without_fill_loads_fail_after_a_delay_and_are_asked_again_with_a_growing_wait()
     {
         using var stage = new AdStage(AdMode.NoFill, loadSeconds: 0.5f);
-        stage.Test.Host.CreateUIObject("GameOver", stage.Screen.transform).AddComponent<CSAdmobScript>();
+        stage.Test.Host.CreateUIObject("GameOver", stage.Screen.transform).AddComponent<RewardedVideoOffer>();
         var loadTimes = new List<float>();
         var failTimes = new List<float>();
         var seen = 0;

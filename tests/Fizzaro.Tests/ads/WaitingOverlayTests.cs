@@ -16,8 +16,8 @@ public sealed class WaitingOverlayTests
         stage.Test.Step();
 
         Assert.Contains("rewarded video show", stage.AdLines());
-        Assert.False(stage.SceneUp(CSAdmobScript.LoadingSceneName));
-        Assert.DoesNotContain(stage.Test.Log.Messages, m => m.Contains("Scene", StringComparison.Ordinal) && m.Contains(CSAdmobScript.LoadingSceneName, StringComparison.Ordinal));
+        Assert.False(stage.SceneUp(RewardedVideoOffer.LoadingSceneName));
+        Assert.DoesNotContain(stage.Test.Log.Messages, m => m.Contains("Scene", StringComparison.Ordinal) && m.Contains(RewardedVideoOffer.LoadingSceneName, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -28,11 +28,11 @@ public sealed class WaitingOverlayTests
 
         ads.LoadRewardedVideo();
         stage.Test.Step(2);
-        Assert.True(stage.SceneUp(CSAdmobScript.LoadingSceneName));
-        Assert.NotNull(stage.Test.Host.Find(CSAdmobScript.LoadingScreenName));
+        Assert.True(stage.SceneUp(RewardedVideoOffer.LoadingSceneName));
+        Assert.NotNull(stage.Test.Host.Find(RewardedVideoOffer.LoadingScreenName));
 
         stage.Test.StepSeconds(4f);
-        Assert.False(stage.SceneUp(CSAdmobScript.LoadingSceneName));
+        Assert.False(stage.SceneUp(RewardedVideoOffer.LoadingSceneName));
         Assert.Equal(1, completions());
     }
 
@@ -53,7 +53,7 @@ public sealed class WaitingOverlayTests
         Assert.False(ads.load);
 
         stage.Test.StepSeconds(3f);
-        Assert.False(stage.SceneUp(CSAdmobScript.LoadingSceneName));
+        Assert.False(stage.SceneUp(RewardedVideoOffer.LoadingSceneName));
         Assert.Contains("rewarded video loaded", stage.AdLines());
         stage.Test.StepSeconds(2f);
         Assert.DoesNotContain("rewarded video show", stage.AdLines());
@@ -76,7 +76,7 @@ public sealed class WaitingOverlayTests
         stage.Test.Tap(key);
         stage.Test.StepSeconds(5f);
 
-        Assert.False(stage.SceneUp(CSAdmobScript.LoadingSceneName));
+        Assert.False(stage.SceneUp(RewardedVideoOffer.LoadingSceneName));
         Assert.False(ads.load);
         Assert.Contains("rewarded video loaded", stage.AdLines());
         Assert.DoesNotContain("rewarded video show", stage.AdLines());
@@ -90,12 +90,12 @@ public sealed class WaitingOverlayTests
         var (ads, _) = stage.AddRewarded("Box");
         ads.LoadRewardedVideo();
         stage.Test.Step(3);
-        Assert.True(stage.SceneUp(CSAdmobScript.LoadingSceneName));
+        Assert.True(stage.SceneUp(RewardedVideoOffer.LoadingSceneName));
 
         stage.Test.Host.Destroy(ads.gameObject);
         stage.Test.Step(2);
 
-        Assert.False(stage.SceneUp(CSAdmobScript.LoadingSceneName));
+        Assert.False(stage.SceneUp(RewardedVideoOffer.LoadingSceneName));
         Assert.Equal(0, stage.Overlays.Count);
     }
 }

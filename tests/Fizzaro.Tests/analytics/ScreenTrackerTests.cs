@@ -26,7 +26,7 @@ public sealed class ScreenTrackerTests
 
         test.Host.Start(sceneName);
 
-        var tracker = test.Host.Find(FirebaseScreenTracker.ObjectName)?.GetComponent<FirebaseScreenTracker>();
+        var tracker = test.Host.Find(ScreenTracker.ObjectName)?.GetComponent<ScreenTracker>();
         Assert.NotNull(tracker);
         Assert.Equal(sceneName, tracker.screenName);
     }
@@ -59,7 +59,7 @@ public sealed class ScreenTrackerTests
 
         test.Host.Shutdown();
 
-        var rounds = analytics.Events.Where(e => e.Name == FirebaseScreenTracker.RoundsEvent).ToList();
+        var rounds = analytics.Events.Where(e => e.Name == ScreenTracker.RoundsEvent).ToList();
         Assert.Equal(recorded, rounds.Count);
         Assert.All(rounds, e => Assert.Equal(("rounds", 3), (e.Parameter, e.Value)));
     }
@@ -77,7 +77,7 @@ public sealed class ScreenTrackerTests
 
         test.Step();
 
-        Assert.Equal(said, test.Log.Contains(CSFireBaseInitialisizer.ActiveLine));
+        Assert.Equal(said, test.Log.Contains(AnalyticsStarter.ActiveLine));
         Assert.Equal(said, analytics.Events.Any(e => e.Name == "screen_StartScene"));
     }
 
@@ -89,7 +89,7 @@ public sealed class ScreenTrackerTests
         test.Host.Scenes.Register("Empty", _ => { });
         foreach (var (scene, screen) in scenes)
         {
-            test.Host.Scenes.Register(scene, built => FirebaseScreenTracker.AddTo(built, screen));
+            test.Host.Scenes.Register(scene, built => ScreenTracker.AddTo(built, screen));
         }
         test.Host.Start(scenes.Length > 0 ? scenes[0].Scene : "Empty");
         for (var i = 1; i < scenes.Length; i++)

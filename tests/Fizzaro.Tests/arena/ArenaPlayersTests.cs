@@ -240,7 +240,7 @@ public sealed class ArenaPlayersTests
         arena.SetUpField(TestField.Uniform(41, 31, 0));
         arena.Join(ArenaScene.LocalId, 11, 9, score: score);
         // The match's interstitial, loaded as the manager asks for it at the start of a match.
-        arena.Manager.GetComponent<CSAdmobPopUpScript>()!.RequestAd();
+        arena.Manager.GetComponent<MatchInterstitial>()!.RequestAd();
         arena.Test.StepSeconds(1f);
 
         arena.QueueAndStep(arena.World.IEOpenGameOverMenu(""), frames: 4);

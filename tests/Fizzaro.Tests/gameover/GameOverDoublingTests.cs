@@ -61,7 +61,7 @@ public sealed class GameOverDoublingTests
     public void A_video_another_component_asked_for_is_not_this_screens()
     {
         using var screen = new GameOverScreen(GameOverScreen.Match(100, 0, 500));
-        var box = screen.Test.Create<CSAdmobScript>("BoxAds");
+        var box = screen.Test.Create<RewardedVideoOffer>("BoxAds");
         var boxRewards = 0;
         box.callFunction.AddListener(() => boxRewards++);
         screen.Test.StepSeconds(3.5f);

@@ -32,12 +32,12 @@ public sealed class SavedGameTests
         using (var second = new ServicesProfile(folder.Path, address))
         {
             // The start scene counts the launch and signs in, and is replaced by the menu before the answers come.
-            second.Test.Host.Scenes.Register(StartScene, scene => scene.CreateGameObject("Start").AddComponent<GooglePlayManager>());
+            second.Test.Host.Scenes.Register(StartScene, scene => scene.CreateGameObject("Start").AddComponent<GameServicesManager>());
             second.Test.Host.Scenes.LoadScene(StartScene);
             second.Test.Step();
-            var start = second.Test.Host.Find("Start")!.GetComponent<GooglePlayManager>()!;
+            var start = second.Test.Host.Find("Start")!.GetComponent<GameServicesManager>()!;
             start.CountLaunch();
-            start.SetUpGooglePlay();
+            start.SetUpGameServices();
             second.Test.Host.Scenes.LoadScene(ServicesProfile.MenuScene);
             second.Test.Step();
             Assert.True(second.Test.Host.Find("Start") == null);
@@ -269,7 +269,7 @@ public sealed class SavedGameTests
     private static TaskCompletionSource SignInHoldingTheFirstRead(ServicesProfile game, WatchedHandler handler)
     {
         var read = handler.Hold(HttpMethod.Get, "saves/FizzaroSave");
-        game.Manager.SetUpGooglePlay();
+        game.Manager.SetUpGameServices();
         Assert.True(game.StepUntil(() => handler.Count(Read) == 1));
         return read;
     }

@@ -7,7 +7,7 @@ namespace Fizzaro.Tests.GameServices;
 
 /// One launch of the game on a profile folder that outlives it: a headless host installed as the game
 /// installs itself, with the services address given, showing a menu stand-in whose "#Manager" carries
-/// GooglePlayManager and ScoreManager (whose updates pump the services' answers).
+/// GameServicesManager and ScoreManager (whose updates pump the services' answers).
 internal sealed class ServicesProfile : IDisposable
 {
     public const string MenuScene = "ServicesMenu";
@@ -29,7 +29,7 @@ internal sealed class ServicesProfile : IDisposable
         Test.Host.Scenes.Register(MenuScene, scene =>
         {
             var manager = scene.CreateGameObject("#Manager");
-            manager.AddComponent<GooglePlayManager>();
+            manager.AddComponent<GameServicesManager>();
             manager.AddComponent<ScoreManager>();
         });
         Test.Host.Start(MenuScene);
@@ -42,7 +42,7 @@ internal sealed class ServicesProfile : IDisposable
 
     public GameServicesSession Session => GameServicesSession.Of(Test.Host);
 
-    public GooglePlayManager Manager => Test.Host.Find("#Manager")!.GetComponent<GooglePlayManager>()!;
+    public GameServicesManager Manager => Test.Host.Find("#Manager")!.GetComponent<GameServicesManager>()!;
 
     public ScoreManager Scores => Test.Host.Find("#Manager")!.GetComponent<ScoreManager>()!;
 
@@ -53,7 +53,7 @@ internal sealed class ServicesProfile : IDisposable
 
     public bool SignIn()
     {
-        Manager.SetUpGooglePlay();
+        Manager.SetUpGameServices();
         return StepUntil(() => Manager.GetLoaded()) && Session.IsSignedIn;
     }
 

@@ -16,7 +16,7 @@ public sealed class SignInTests
             profile: settings => settings.SetString("Character_Name", "Ann"));
 
         Assert.True(game.SignIn(), string.Join("\n", game.Test.Log.Messages));
-        Assert.True(game.Manager.IsConnectedToGoogleServices);
+        Assert.True(game.Manager.IsConnectedToGameServices);
         game.Scores.SendScore(25000);
         foreach (var state in (ScoreManager.State[])[ScoreManager.State.ScoreBetterThan9999, ScoreManager.State.ScoreBetterThan19999])
         {

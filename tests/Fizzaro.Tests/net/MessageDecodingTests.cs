@@ -112,7 +112,7 @@ public sealed class MessageDecodingTests : IDisposable
         Assert.True(_match.Test.Log.Contains("Server Version: 3.4.5"));
         Assert.Equal(["IESetUpField(0x0)"], _match.Arena.Calls);
         Assert.Equal((30, 6, 2021, 1), (Setting("Day"), Setting("Month"), Setting("Year"), Setting("FreeCoins")));
-        var ad = _match.Manager.GetComponent<Fizzaro.Services.Ads.CSAdmobPopUpScript>()!;
+        var ad = _match.Manager.GetComponent<Fizzaro.Services.Ads.MatchInterstitial>()!;
         Assert.Equal(ad.androidId, ad.adUnitId);
     }
 

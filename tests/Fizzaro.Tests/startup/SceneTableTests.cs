@@ -26,7 +26,7 @@ public sealed class SceneTableTests
         string[] loaded =
         [
             FizzaroButton.MainMenuScene, FizzaroButton.GameScene, Manager.ErrorMenuScene, Manager.UseNewServerVersionScene,
-            Manager.GameOverScene, CSAdmobScript.LoadingSceneName, HouseAdService.RewardedSceneName, HouseAdService.InterstitialSceneName,
+            Manager.GameOverScene, RewardedVideoOffer.LoadingSceneName, HouseAdService.RewardedSceneName, HouseAdService.InterstitialSceneName,
             GameOverMenu.RandomCharacterBoxScene, GameOverMenu.RandomPresentBoxScene, LeaderboardScene.Name, AchievementsScene.Name,
         ];
         Assert.All(loaded, name => Assert.Contains(name, SceneTable.All));

@@ -11,7 +11,7 @@ namespace Fizzaro.Tests.Startup;
 
 /// One launch of the game from its start scene on a headless host whose platform reports the given version,
 /// device model and kind, stepped with a fixed frame time. The main menu is a stand-in whose "#Manager"
-/// carries a GooglePlayManager, so the game services' answers are still handled once the start scene is gone.
+/// carries a GameServicesManager, so the game services' answers are still handled once the start scene is gone.
 internal sealed class StartStage : IDisposable
 {
     public const float FrameTime = 1f / 60f;
@@ -47,7 +47,7 @@ internal sealed class StartStage : IDisposable
         Host.Scenes.Register(SceneTable.MainMenuScene, scene =>
         {
             scene.CreateGameObject(MenuStandIn);
-            scene.CreateGameObject("#Manager").AddComponent<GooglePlayManager>();
+            scene.CreateGameObject("#Manager").AddComponent<GameServicesManager>();
         });
         Host.Start(StartScene.Name);
     }

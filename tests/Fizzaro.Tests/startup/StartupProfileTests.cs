@@ -8,7 +8,7 @@ namespace Fizzaro.Tests.Startup;
 public sealed class StartupProfileTests
 {
     private static readonly string[] RunScopedKeys =
-        ["KeyboardOrController", "RewardedVideoGetNewCharacter", "IsConnectedToGoogleServices", "AdLoadCounter", "LocalLoadCounter"];
+        ["KeyboardOrController", "RewardedVideoGetNewCharacter", "IsConnectedToGameServices", "AdLoadCounter", "LocalLoadCounter"];
 
     [Fact]
     public void A_fresh_profile_is_counted_reset_put_on_the_release_server_and_told_the_highest_character_id()
@@ -45,7 +45,7 @@ public sealed class StartupProfileTests
         {
             settings.SetInt("KeyboardOrController", 1);
             settings.SetInt("RewardedVideoGetNewCharacter", 1);
-            settings.SetInt("IsConnectedToGoogleServices", 1);
+            settings.SetInt("IsConnectedToGameServices", 1);
             settings.SetInt("AdLoadCounter", 3);
             settings.SetInt("LocalLoadCounter", 7);
             settings.SetInt("StartLoadCounter", 999);

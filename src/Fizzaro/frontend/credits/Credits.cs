@@ -29,7 +29,7 @@ public sealed class Credits : Component
     public Text? answer;
 
     private InputField _field = null!;
-    private GooglePlayManager _googlePlayManager = null!;
+    private GameServicesManager _gameServicesManager = null!;
 
     public void AddConsoleCount() => consoleCount += TapEnergy;
 
@@ -58,7 +58,7 @@ public sealed class Credits : Component
             reply = Run(text) ? Done + text : UnknownCommand;
         }
         PlayerPrefs.SetInt("UsedTerminal", 1);
-        _googlePlayManager.SaveGameData();
+        _gameServicesManager.SaveGameData();
         Answer(reply);
     }
 
@@ -74,7 +74,7 @@ public sealed class Credits : Component
     protected override void Awake()
     {
         _field = console.GetComponentInChildren<InputField>()!;
-        _googlePlayManager = GetComponent<GooglePlayManager>()!;
+        _gameServicesManager = GetComponent<GameServicesManager>()!;
     }
 
     protected override void Start()

@@ -5,7 +5,7 @@ namespace Fizzaro.Frontend.Startup;
 public sealed class SplashImage : Component
 {
     public StartSceneManager startSceneManager = null!;
-    public GooglePlayManager googlePlayManager = null!;
+    public GameServicesManager gameServicesManager = null!;
     public Image splashImage = null!;
     public float showTime = 3f;
     public float fadeTime = 0.5f;
@@ -24,7 +24,7 @@ public sealed class SplashImage : Component
     {
         var frameTime = Time.deltaTime;
         // The fade-out waits for the saved game on every platform: a desktop signs in at launch too.
-        if (animationCount < showTime - fadeTime || googlePlayManager.GetLoaded())
+        if (animationCount < showTime - fadeTime || gameServicesManager.GetLoaded())
         {
             animationCount += frameTime;
         }
@@ -64,7 +64,7 @@ public sealed class SplashImage : Component
 
     private void StopWaiting()
     {
-        if (_stoppedWaiting || googlePlayManager.GetLoaded())
+        if (_stoppedWaiting || gameServicesManager.GetLoaded())
         {
             return;
         }

@@ -10,37 +10,37 @@ public sealed class StartSceneManager : Component
     private const int AndroidSkin = 52;
     private static readonly int[] XperiaSkins = [19, 20, 21];
 
-    private GooglePlayManager _googlePlayManager = null!;
+    private GameServicesManager _gameServicesManager = null!;
     private string? _nextScene;
 
-    protected override void Awake() => _googlePlayManager = GetComponent<GooglePlayManager>()!;
+    protected override void Awake() => _gameServicesManager = GetComponent<GameServicesManager>()!;
 
     protected override void Start()
     {
         Application.SetKeepScreenAwake(true);
-        CallFireBase();
+        StartAnalytics();
         PlayerPrefs.SetInt("KeyboardOrController", 0);
         PlayerPrefs.SetInt("RewardedVideoGetNewCharacter", 0);
-        PlayerPrefs.SetInt("IsConnectedToGoogleServices", 0);
+        PlayerPrefs.SetInt("IsConnectedToGameServices", 0);
         PlayerPrefs.SetInt("AdLoadCounter", 0);
         // Counted once the cloud copy read after sign-in has been applied, so its older figure never
         // replaces this launch's count.
-        _googlePlayManager.CountLaunch();
+        _gameServicesManager.CountLaunch();
         PlayerPrefs.SetInt("LocalLoadCounter", 0);
         if (Frontend.MainMenu.MainMenu.IsPreRelease(Application.version))
         {
             PlayerPrefs.SetInt(CharacterSpriteManager.UnlockedKey(PreReleaseSkin), 1);
         }
-        if (!_googlePlayManager.IsConnectedToGoogleServices)
+        if (!_gameServicesManager.IsConnectedToGameServices)
         {
-            _googlePlayManager.SetUpGooglePlay();
+            _gameServicesManager.SetUpGameServices();
         }
         if (Application.platform == RuntimePlatform.Android)
         {
             PlayerPrefs.SetInt(CharacterSpriteManager.UnlockedKey(AndroidSkin), 1);
         }
         ServerFlags.ChooseReleaseWhenNoneIsSet(PlayerPrefs);
-        _googlePlayManager.OpenSaveAndroid(true);
+        _gameServicesManager.OpenSave(true);
     }
 
     /// Ends the start scene. Only the first call of a start scene chooses where it goes, so the
@@ -74,8 +74,8 @@ public sealed class StartSceneManager : Component
     }
 
     /// Starts the analytics and reminder services, both the host's (installed with the game); the analytics
-    /// check itself runs in the start scene's CSFireBaseInitialisizer.
-    public void CallFireBase()
+    /// check itself runs in the start scene's AnalyticsStarter.
+    public void StartAnalytics()
     {
         if (Services.Get<IAnalytics>() is null)
         {

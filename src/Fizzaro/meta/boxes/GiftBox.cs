@@ -184,7 +184,7 @@ public abstract class GiftBox : Component, IPausable
     /// The cloud copy of the profile, through the game services on the box's own object.
     protected void SaveGameData()
     {
-        var services = GetComponent<GooglePlayManager>();
+        var services = GetComponent<GameServicesManager>();
         if (services != null)
         {
             services.SaveGameData();

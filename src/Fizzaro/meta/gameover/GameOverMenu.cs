@@ -471,7 +471,7 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
     // The profile's cloud copy, through the game services on this object.
     private void SaveGameData()
     {
-        var services = GetComponent<GooglePlayManager>();
+        var services = GetComponent<GameServicesManager>();
         if (services != null)
         {
             services.SaveGameData();

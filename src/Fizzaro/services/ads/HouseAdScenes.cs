@@ -16,7 +16,7 @@ internal static class HouseAdScenes
     {
         host.Scenes.Register(HouseAdService.RewardedSceneName, scene => BuildAd(host, scene, rewarded: true));
         host.Scenes.Register(HouseAdService.InterstitialSceneName, scene => BuildAd(host, scene, rewarded: false));
-        host.Scenes.Register(CSAdmobScript.LoadingSceneName, scene => BuildLoading(host, scene));
+        host.Scenes.Register(RewardedVideoOffer.LoadingSceneName, scene => BuildLoading(host, scene));
     }
 
     private static void BuildAd(EngineHost host, Scene scene, bool rewarded)
@@ -65,8 +65,8 @@ internal static class HouseAdScenes
 
     private static void BuildLoading(EngineHost host, Scene scene)
     {
-        FirebaseScreenTracker.AddTo(scene, scene.name);
-        var root = scene.CreateUIObject(CSAdmobScript.LoadingScreenName);
+        ScreenTracker.AddTo(scene, scene.name);
+        var root = scene.CreateUIObject(RewardedVideoOffer.LoadingScreenName);
         root.AddComponent<Canvas>().sortingOrder = 250;
         var screen = root.AddComponent<RewardedLoadingScreen>();
         UiParts.Stretch(scene, root.transform, "Veil").gameObject.AddComponent<Image>().color = Veil;

@@ -63,9 +63,9 @@ public sealed class RewardedLoadingScreen : Component
 
     private void Close()
     {
-        if (SceneManager.IsSceneLoaded(CSAdmobScript.LoadingSceneName))
+        if (SceneManager.IsSceneLoaded(RewardedVideoOffer.LoadingSceneName))
         {
-            SceneManager.UnloadSceneAsync(CSAdmobScript.LoadingSceneName);
+            SceneManager.UnloadSceneAsync(RewardedVideoOffer.LoadingSceneName);
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Fizzaro.Services.GameServices;
 /// and the reports, with the callbacks still waiting for their answers, so a scene that goes away (the start
 /// scene replaced by the menu) loses nothing. Without a configured address nobody is ever signed in and
 /// everything is skipped quietly. Callbacks run on the main thread, on a frame after their call, when a
-/// game-services component (GooglePlayManager, ScoreManager, the two screens) ticks. Main thread only.
+/// game-services component (GameServicesManager, ScoreManager, the two screens) ticks. Main thread only.
 public sealed partial class GameServicesSession
 {
     public const string ServicesLogPrefix = "Game services: ";

@@ -30,7 +30,7 @@ internal sealed class ManagerFixture : IDisposable
             var go = scene.CreateGameObject("Manager");
             go.AddComponent<MainThreadDispatcher>();
             Manager = go.AddComponent<Manager>();
-            go.AddComponent<CSAdmobPopUpScript>();
+            go.AddComponent<MatchInterstitial>();
             Manager.localHost = address;
             Manager.shouldBeServerVersion = "1.0";
             Manager.Arena = Arena;

@@ -3,28 +3,28 @@ namespace Fizzaro.Services.GameServices;
 /// Signs the player in to the game services and reads or writes the saved game "FizzaroSave", through the
 /// host's GameServicesSession (which keeps the calls going when this component's scene is gone). Every
 /// save point calls SaveGameData() after storing what changed. Without a sign-in everything is skipped.
-public sealed class GooglePlayManager : Component
+public sealed class GameServicesManager : Component
 {
     // The start-up wait for the cloud save is over: this component's read ended, there was nothing to read,
     // or nobody was signed in.
     private bool gameDataLoaded;
 
     /// Whether the player is signed in to the game services now.
-    public bool IsConnectedToGoogleServices => Session.IsSignedIn;
+    public bool IsConnectedToGameServices => Session.IsSignedIn;
 
     private GameServicesSession Session => GameServicesSession.Of(Host);
 
-    public void SetUpGooglePlay() => Session.SignIn(null, MarkLoaded);
+    public void SetUpGameServices() => Session.SignIn(null, MarkLoaded);
 
-    public void LoginToGameServices() => SetUpGooglePlay();
+    public void LoginToGameServices() => SetUpGameServices();
 
     /// Opens the saved game to write it from the profile (true) or to read and apply it (false). Each call
     /// keeps its own mode.
-    public void OpenSaveAndroid(bool saving) => Session.OpenSave(saving, MarkLoaded);
+    public void OpenSave(bool saving) => Session.OpenSave(saving, MarkLoaded);
 
-    public void SaveGameData() => OpenSaveAndroid(true);
+    public void SaveGameData() => OpenSave(true);
 
-    public void LoadGameData() => OpenSaveAndroid(false);
+    public void LoadGameData() => OpenSave(false);
 
     public bool GetLoaded() => gameDataLoaded;
 

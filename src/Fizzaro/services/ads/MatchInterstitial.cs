@@ -2,7 +2,7 @@ namespace Fizzaro.Services.Ads;
 
 /// The interstitial ad of the game scene: one ad is loaded per match, and the World shows it at game over
 /// when its rule says so. Main thread only.
-public sealed class CSAdmobPopUpScript : Component
+public sealed class MatchInterstitial : Component
 {
     public string androidId = "fizzaro-house-interstitial";
     public IInterstitialAd? interstitial;

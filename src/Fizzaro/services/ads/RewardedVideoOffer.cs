@@ -5,7 +5,7 @@ namespace Fizzaro.Services.Ads;
 /// The rewarded video of one screen: keeps a video loading in the background, shows it when the screen's
 /// video button asks (behind a waiting overlay while none is loaded yet), and runs the screen's completion
 /// action once the video it showed has granted its reward and closed. Main thread only.
-public sealed class CSAdmobScript : Component
+public sealed class RewardedVideoOffer : Component
 {
     public const string LoadingSceneName = "RewardedVideoLoading";
     public const string LoadingScreenName = "RewardedLoadingScreen";

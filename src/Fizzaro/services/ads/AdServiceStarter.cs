@@ -1,7 +1,7 @@
 namespace Fizzaro.Services.Ads;
 
 /// Starts the ad service once, with the player's stored consent to personalised ads.
-public sealed class CSAdmobInitializer : Component
+public sealed class AdServiceStarter : Component
 {
     public bool personalAds;
 

@@ -1,7 +1,7 @@
 namespace Fizzaro.Services.Analytics;
 
 /// Starts the analytics service: runs its dependency check and says in the log when events are recorded.
-public sealed class CSFireBaseInitialisizer : Component
+public sealed class AnalyticsStarter : Component
 {
     public const string ActiveLine = "Analytics service is active.";
 

@@ -2,7 +2,7 @@ namespace Fizzaro.Services.Analytics;
 
 /// Records that its screen was opened ("screen_" + screenName, once the analytics service is available), and,
 /// when the application quits while it is open, how many matches were started since launch ("player_rounds").
-public sealed class FirebaseScreenTracker : Component
+public sealed class ScreenTracker : Component
 {
     public const string ObjectName = "ScreenTracker";
     public const string RoundsEvent = "player_rounds";
@@ -10,10 +10,10 @@ public sealed class FirebaseScreenTracker : Component
     public string screenName = "";
 
     /// Puts a tracker for screenName into a scene being built.
-    public static FirebaseScreenTracker AddTo(Scene scene, string screenName)
+    public static ScreenTracker AddTo(Scene scene, string screenName)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var tracker = scene.CreateGameObject(ObjectName).AddComponent<FirebaseScreenTracker>();
+        var tracker = scene.CreateGameObject(ObjectName).AddComponent<ScreenTracker>();
         tracker.screenName = screenName;
         return tracker;
     }
