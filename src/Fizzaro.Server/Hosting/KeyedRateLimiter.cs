@@ -16,9 +16,10 @@ public sealed class KeyedRateLimiter(int burst, int perPeriod, TimeSpan period) 
             AutoReplenishment = true,
         }));
 
-    public bool TryAcquire(string key, out TimeSpan retryAfter)
+    // permits 0 only asks whether the key's bucket still holds a token.
+    public bool TryAcquire(string key, out TimeSpan retryAfter, int permits = 1)
     {
-        using var lease = _buckets.AttemptAcquire(key);
+        using var lease = _buckets.AttemptAcquire(key, permits);
         retryAfter = lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : TimeSpan.FromSeconds(1);
         return lease.IsAcquired;
     }

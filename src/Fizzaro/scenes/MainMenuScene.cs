@@ -45,6 +45,10 @@ public static class MainMenuScene
         manager.AddComponent<Notifications>();
         menu.manager = manager;
 
+        // The logo flashes out on the music's beats; a dimmer copy beneath it stays, so the title breathes
+        // between dim and bright instead of vanishing.
+        var logoRest = UiParts.Picture(scene, root, "LogoRest", "Sprites/ui/logo", UiParts.Centre, new Vector2(0f, 170f), new Vector2(480f, 168f));
+        logoRest.color = new Color(0.72f, 0.68f, 0.86f, 1f);
         var logo = UiParts.Picture(scene, root, "Logo", "Sprites/ui/logo", UiParts.Centre, new Vector2(0f, 170f), new Vector2(480f, 168f));
         menu.canvasLogoScaler = logo.gameObject;
         var early = UiParts.Words(scene, root, "EarlyAccessText", "Early access ", 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 74f), new Vector2(400f, 26f));
