@@ -55,23 +55,33 @@ public static class GameServicesEndpoints
     private static async ValueTask<object?> AuthenticateAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)
     {
         var context = invocation.HttpContext;
+        var limits = context.RequestServices.GetRequiredService<ServicesRateLimits>();
+        var remote = RemoteAddress(context);
+        if (!limits.MayTrySignIn(remote, out var retryAfter))
+        {
+            return ServiceResults.TooManyRequests(context, retryAfter, "Too many refused tokens from this address; retry later.");
+        }
         if (!AccountSecrets.TryParseBearer(context.Request.Headers.Authorization, out var accountId, out var secret))
         {
+            limits.CountFailedSignIn(remote);
             return ServiceResults.Unauthorized(context, "Send Authorization: Bearer <accountId>.<secret>.");
         }
         var host = context.RequestServices.GetRequiredService<ServicesStoreHost>();
         var account = await host.Store!.FindAccountAsync(accountId, context.RequestAborted);
         if (account is null || !AccountSecrets.Matches(account, secret))
         {
+            limits.CountFailedSignIn(remote);
             return ServiceResults.Unauthorized(context, "Unknown account or wrong secret.");
         }
-        if (!context.RequestServices.GetRequiredService<ServicesRateLimits>().TryCall(account.Id, out var retryAfter))
+        if (!limits.TryCall(account.Id, out retryAfter))
         {
             return ServiceResults.TooManyRequests(context, retryAfter, "Too many calls for this account; retry later.");
         }
         context.Items[AccountItem] = account;
         return await next(invocation);
     }
+
+    private static string RemoteAddress(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "";
 
     private static StoredAccount SignedInAccount(HttpContext context) => (StoredAccount)context.Items[AccountItem]!;
 
@@ -87,8 +97,7 @@ public static class GameServicesEndpoints
         {
             return ServiceResults.BadRequest("secret must be 64 hexadecimal digits (256 random bits).");
         }
-        var remote = context.Connection.RemoteIpAddress?.ToString() ?? "";
-        if (!limits.TryCreateAccount(remote, out var retryAfter))
+        if (!limits.TryCreateAccount(RemoteAddress(context), out var retryAfter))
         {
             return ServiceResults.TooManyRequests(context, retryAfter, "Too many new accounts from this address; retry later.");
         }

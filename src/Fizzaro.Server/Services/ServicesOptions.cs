@@ -20,6 +20,10 @@ public sealed class ServicesOptions
     // Per remote address: accounts created per minute.
     public int AccountsPerMinute { get; set; } = 10;
 
+    // Per remote address: calls refused for a wrong or malformed token per minute, before that address is refused
+    // outright until its bucket refills.
+    public int FailedSignInsPerMinute { get; set; } = 10;
+
     public int MaxBodyBytes { get; set; } = 16 * 1024;
     public int MaxSaveDataLength { get; set; } = 8 * 1024;
     public int MaxDescriptionLength { get; set; } = 200;
@@ -33,6 +37,7 @@ public sealed class ServicesOptions
         copy.RequestsPerSecond = Math.Max(1, RequestsPerSecond);
         copy.RequestBurst = Math.Max(1, RequestBurst);
         copy.AccountsPerMinute = Math.Max(1, AccountsPerMinute);
+        copy.FailedSignInsPerMinute = Math.Max(1, FailedSignInsPerMinute);
         copy.MaxBodyBytes = Math.Max(1024, MaxBodyBytes);
         copy.MaxSaveDataLength = Math.Max(1, MaxSaveDataLength);
         copy.MaxDescriptionLength = Math.Max(1, MaxDescriptionLength);

@@ -136,6 +136,86 @@ public abstract class GameServicesContract
     }
 
     [SkippableTheory]
+    [InlineData(null, 415)]
+    [InlineData("application/jsonp", 415)]
+    [InlineData("text/json", 415)]
+    [InlineData("application/json-patch+json", 415)]
+    [InlineData("application/json; charset=iso-8859-1", 415)]
+    [InlineData("application/json; boundary=x", 415)]
+    [InlineData("application/json", 200)]
+    [InlineData("application/json; charset=utf-8", 200)]
+    [InlineData("APPLICATION/JSON;charset=\"UTF-8\"", 200)]
+    public async Task Only_a_body_sent_as_application_json_is_read(string? contentType, int status)
+    {
+        await using var store = await NewStoreAsync();
+        await using var server = await ServicesServer.StartAsync(store);
+        var ann = await server.CreateAccountAsync();
+        using var request = new HttpRequestMessage(Post, Board + "/scores") { Content = new ByteArrayContent("""{"score":70}"""u8.ToArray()) };
+        if (contentType is not null)
+        {
+            request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        }
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + ann.Token);
+
+        var reply = await server.SendAsync(request);
+
+        Assert.True((int)reply.Status == status && (status == 200 || reply.Error == "unsupported_media_type"), reply.ToString());
+        var board = await server.SendAsync(Get, Board, null, ann);
+        Assert.Equal(status == 200 ? 1 : 0, board.Body.GetProperty("total").GetInt64());
+    }
+
+    public static TheoryData<string, string, string> RefusalTexts => new()
+    {
+        { Board + "/scores", """{"score":"9000"}""", "score must be a whole number written as a JSON number." },
+        { Board + "/scores", """{"score":1e30}""", "score must be a whole number written as a JSON number." },
+        { Board + "/scores", """{"score":[1]}""", "score must be a whole number written as a JSON number." },
+        { "services/achievements/kill_the_king", """{"percent":true}""", "percent must be a whole number written as a JSON number." },
+        { "services/accounts", """{"secret":{"hex":"ab"}}""", "secret must be text." },
+        { "services/accounts", """{"secret":"ab","name":7}""", "name must be text." },
+        { Board + "/scores", "[1,2]", "The body must be a JSON object." },
+        { Board + "/scores", "\"score\"", "The body must be a JSON object." },
+        { Board + "/scores", """{"score":12""", "The body is not valid JSON (line 1, byte 12)." },
+        { Board + "/scores", "{\n\"score\": 12,\n}", "The body is not valid JSON (line 3, byte 1)." },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(RefusalTexts))]
+    public async Task Refusals_say_what_is_wrong_in_the_terms_of_the_request(string path, string body, string message)
+    {
+        await using var store = await NewStoreAsync();
+        await using var server = await ServicesServer.StartAsync(store);
+        var ann = await server.CreateAccountAsync();
+
+        var reply = await server.SendAsync(Post, path, body, ann);
+
+        Assert.True(reply.Status == HttpStatusCode.BadRequest && reply.Error == "bad_request", reply.ToString());
+        Assert.Equal(message, reply.Body.GetProperty("message").GetString());
+    }
+
+    [SkippableFact]
+    public async Task Failed_sign_ins_are_limited_per_address_even_for_a_right_token_afterwards()
+    {
+        await using var store = await NewStoreAsync();
+        await using var server = await ServicesServer.StartAsync(store, o => o.Services.FailedSignInsPerMinute = 3);
+        var ann = await server.CreateAccountAsync();
+        var bea = await server.CreateAccountAsync();
+        var guess = new ServicesAccount(ann.Id, ServicesServer.NewSecret());
+
+        var replies = new List<ServiceReply>();
+        for (var i = 0; i < 5; i++)
+        {
+            replies.Add(await server.SendAsync(Post, "services/sign-in", null, guess));
+        }
+        var rightAfter = await server.SendAsync(Post, "services/sign-in", null, ann);
+        var fromElsewhere = await server.SendFromAsync(IPAddress.Parse("127.0.0.2"), Post, "services/sign-in", bea);
+
+        Assert.Equal([401, 401, 401, 429, 429], replies.Select(r => (int)r.Status));
+        Assert.All(replies.Skip(3), r => Assert.True(r.Error == "rate_limited" && r.Headers.RetryAfter?.Delta >= TimeSpan.FromSeconds(1), r.ToString()));
+        Assert.True(rightAfter.Status == HttpStatusCode.TooManyRequests, rightAfter.ToString());
+        Assert.True(fromElsewhere.Status == HttpStatusCode.OK, fromElsewhere.ToString());
+    }
+
+    [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task A_body_over_the_limit_answers_413_whether_or_not_it_states_its_length(bool statesLength)

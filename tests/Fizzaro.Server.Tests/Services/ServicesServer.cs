@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -62,9 +63,30 @@ public sealed class ServicesServer : IAsyncDisposable
         return await SendAsync(request);
     }
 
-    public async Task<ServiceReply> SendAsync(HttpRequestMessage request)
+    public Task<ServiceReply> SendAsync(HttpRequestMessage request) => SendAsync(_http, request);
+
+    // A call from another loopback address (127.0.0.2, …), as a second player's machine would make it.
+    public async Task<ServiceReply> SendFromAsync(IPAddress source, HttpMethod method, string path, ServicesAccount account)
     {
-        using var response = await _http.SendAsync(request);
+        using var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (context, cancellation) =>
+            {
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+                socket.Bind(new IPEndPoint(source, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancellation);
+                return new NetworkStream(socket, ownsSocket: true);
+            },
+        };
+        using var http = new HttpClient(handler) { BaseAddress = _http.BaseAddress };
+        using var request = new HttpRequestMessage(method, path);
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + account.Token);
+        return await SendAsync(http, request);
+    }
+
+    private static async Task<ServiceReply> SendAsync(HttpClient http, HttpRequestMessage request)
+    {
+        using var response = await http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
         var body = text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone();
         return new ServiceReply(response.StatusCode, body, response.Headers);
