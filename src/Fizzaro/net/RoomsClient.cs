@@ -30,6 +30,10 @@ public sealed class RoomsClient : IDisposable
             {
                 throw new RoomRequestException("The server has made many rooms for you just now: wait a minute, then try again.");
             }
+            if (response.StatusCode == HttpStatusCode.NotFound)
+            {
+                throw new RoomRequestException("The match server at " + address.Authority + " hosts no rooms: it runs an older Fizzaro.");
+            }
             if (response.StatusCode != HttpStatusCode.Created)
             {
                 throw new RoomRequestException("The match server would not make a room (" + (int)response.StatusCode + " " + response.ReasonPhrase + ").");

@@ -84,6 +84,7 @@ public sealed class FriendsOverlayTests
     [Theory]
     [InlineData(429, "", "wait a minute")]
     [InlineData(500, "", "would not make a room (500")]
+    [InlineData(404, "", "hosts no rooms")]
     [InlineData(201, "{\"code\":\"K0QF\"}", "answered with no room code")]
     [InlineData(201, "[]", "answered with no room code")]
     public async Task A_server_that_makes_no_room_says_so_and_hosting_can_be_tried_again(int status, string body, string words)
