@@ -28,16 +28,24 @@ internal sealed class FrameRenderer : IFrameRenderer
         _painter = new CanvasPainter(_canvas, textures, fonts, fontFolder);
     }
 
+    /// What the last frame drew; the draw calls are those of the device since the last present.
+    public DrawCounts Counts => new(_world.Quads, _canvas.Quads, _canvas.Texts, _canvas.Glyphs, (int)_device.Metrics.DrawCount);
+
     public void Draw(EngineHost host)
     {
         var width = _device.PresentationParameters.BackBufferWidth;
         var height = _device.PresentationParameters.BackBufferHeight;
         var camera = host.Drawing.MainCamera;
         _device.Clear(camera is null ? XnaColor.Black : Convert.Opaque(camera.backgroundColor));
-        if (camera is not null)
+        if (camera is null)
+        {
+            _world.Clear();
+        }
+        else
         {
             DrawWorld(host, camera, width, height);
         }
+        _canvas.ResetCounts();
         _painter.CaretText = EditedText(host);
         host.Drawing.GetCanvases(_canvases);
         for (var c = 0; c < _canvases.Count; c++)
