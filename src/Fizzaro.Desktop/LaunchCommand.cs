@@ -1,6 +1,8 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Fizzaro.Scenes;
 using Fizzaro.Services.Ads;
 
 namespace Fizzaro.Desktop;
@@ -11,7 +13,27 @@ public static class LaunchCommand
     internal const int MinWindowSide = 160;
     internal const int MaxWindowSide = 16384;
 
-    public static RootCommand Build(Func<LaunchOptions, int> run)
+    /// Every scene the game loads by name, and the showcase.
+    public static IReadOnlyList<string> SceneNames { get; } = [.. SceneTable.All, ShowcaseScene.Name];
+
+    /// Runs the command line: a bad value answers one line per fault on the error output and exit code 1,
+    /// and run is never called.
+    public static int Invoke(IReadOnlyList<string> arguments, Func<LaunchOptions, int> run, InvocationConfiguration? configuration = null)
+    {
+        configuration ??= new InvocationConfiguration();
+        var result = Build(run).Parse(arguments);
+        if (result.Action is ParseErrorAction)
+        {
+            foreach (var error in result.Errors)
+            {
+                configuration.Error.WriteLine(error.Message);
+            }
+            return 1;
+        }
+        return result.Invoke(configuration);
+    }
+
+    private static RootCommand Build(Func<LaunchOptions, int> run)
     {
         var server = new Option<Uri?>("--server")
         {
@@ -30,11 +52,13 @@ public static class LaunchCommand
         {
             Description = "Keep all of the game's files (settings, log, screenshots, data, cache) under this folder",
             HelpName = "DIR",
+            CustomParser = result => ParsePath(result, "--profile"),
         };
         var scene = new Option<string?>("--scene")
         {
-            Description = "Open this scene first instead of the start scene",
+            Description = "Open this scene first instead of the start scene: " + string.Join(", ", SceneNames),
             HelpName = "NAME",
+            CustomParser = ParseScene,
         };
         var windowed = new Option<(int, int)?>("--windowed")
         {
@@ -47,18 +71,13 @@ public static class LaunchCommand
         {
             Description = "Quit by itself after this many seconds",
             HelpName = "SECONDS",
+            CustomParser = ParseSeconds,
         };
-        quitAfter.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<double?>() is { } seconds && !(seconds > 0 && double.IsFinite(seconds)))
-            {
-                result.AddError("--quit-after needs a positive number of seconds");
-            }
-        });
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Save a PNG of the last frame to this file just before quitting",
             HelpName = "PATH",
+            CustomParser = ParseScreenshot,
         };
         var frameStats = new Option<bool>("--frame-stats")
         {
@@ -137,6 +156,50 @@ public static class LaunchCommand
         }
         result.AddError("--services needs an http:// or https:// address, got '" + text + "'");
         return null;
+    }
+
+    private static string? ParseScene(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (SceneNames.Contains(text, StringComparer.Ordinal))
+        {
+            return text;
+        }
+        result.AddError("--scene needs one of " + string.Join(", ", SceneNames) + "; there is no scene named '" + text + "'");
+        return null;
+    }
+
+    private static double? ParseSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && double.IsFinite(seconds))
+        {
+            return seconds;
+        }
+        result.AddError("--quit-after needs a positive number of seconds, got '" + text + "'");
+        return null;
+    }
+
+    private static string? ParsePath(ArgumentResult result, string option)
+    {
+        var text = result.Tokens[0].Value;
+        if (text.Trim().Length > 0)
+        {
+            return text;
+        }
+        result.AddError(option + " needs a path, got an empty one");
+        return null;
+    }
+
+    private static string? ParseScreenshot(ArgumentResult result)
+    {
+        var path = ParsePath(result, "--screenshot");
+        if (path is not null && Directory.Exists(path))
+        {
+            result.AddError("--screenshot needs a file name, '" + path + "' is a folder");
+            return null;
+        }
+        return path;
     }
 
     private static AdMode ParseAds(ArgumentResult result)

@@ -19,7 +19,7 @@ public static class Program
 
     private static string? SessionBus => SessionBusAddress.Find(Environment.GetEnvironmentVariable);
 
-    public static int Main(string[] args) => LaunchCommand.Build(Run).Parse(args).Invoke();
+    public static int Main(string[] args) => LaunchCommand.Invoke(args, Run);
 
     private static int Run(LaunchOptions options)
     {
@@ -28,6 +28,11 @@ public static class Program
             var log = new DebugLog(TimeProvider.System);
             log.AddSink(new ConsoleLogSink());
             return ReminderDelivery.Run(options.Folders, new DBusReminderNotifier(SessionBus, log), TimeProvider.System, log);
+        }
+        if (DisplayCheck.WhyUnavailable(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
         }
         try
         {
@@ -112,11 +117,6 @@ public static class Program
         FizzaroGame.Install(host, config);
         ShowcaseScene.Register(host);
         var scene = options.Scene ?? StartScene.Name;
-        if (!host.Scenes.HasScene(scene))
-        {
-            Console.Error.WriteLine("There is no scene named '" + scene + "'.");
-            return 2;
-        }
         host.Start(scene);
         // The start scene signs in; a launch straight into another scene does it here.
         if (scene != StartScene.Name)

@@ -113,11 +113,11 @@ public sealed class ReminderDesktopTests
         using var folder = new TempFolder();
         LaunchOptions? started = null;
 
-        var exitCode = LaunchCommand.Build(options =>
+        var exitCode = LaunchCommand.Invoke(["--deliver-reminders", "--profile", folder.Path], options =>
         {
             started = options;
             return 0;
-        }).Parse(["--deliver-reminders", "--profile", folder.Path]).Invoke();
+        });
 
         Assert.Equal(0, exitCode);
         Assert.True(started!.DeliverReminders);

@@ -5,6 +5,12 @@ namespace Fizzaro.Arena;
 // The players of the match as the server reports them: joins, moves, protection, deaths and the game over.
 public sealed partial class World
 {
+    // Names of the players who died in this match, for a death reported after its killer's.
+    private readonly Dictionary<Guid, string> _fallenNames = [];
+
+    /// How the local player died, for the game-over screen; empty while it lives.
+    public string causeOfDeath = "";
+
     public void SetSkinId()
     {
         var highest = characterSpriteManager.GetMaxSkinIDCount();
@@ -111,10 +117,13 @@ public sealed partial class World
             players.RemoveAt(index);
             if (deadPlayer.myPlayer)
             {
+                causeOfDeath = CauseOfDeath.Line(killerId, deadPlayer.Id, NameOfPlayer(killerId));
                 ReportLocalDeath(deadPlayer);
             }
             else
             {
+                // A killer caught in its own blast may be reported dead before its victim.
+                _fallenNames[deadPlayer.Id] = deadPlayer.playerName;
                 if (MyPlayerComp != null && MyPlayer != null && killerId == MyPlayerComp.Id)
                 {
                     MyPlayerComp.KilledOtherPlayer();
@@ -221,6 +230,16 @@ public sealed partial class World
     }
 
     private ScoreManager? Scores() => manager.GetComponent<ScoreManager>();
+
+    private string NameOfPlayer(Guid id)
+    {
+        var index = IndexOfPlayer(id);
+        if (index >= 0)
+        {
+            return players[index].GetComponent<Player>()!.playerName;
+        }
+        return _fallenNames.TryGetValue(id, out var name) ? name : "";
+    }
 
     private int IndexOfPlayer(Guid id)
     {

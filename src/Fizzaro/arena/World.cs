@@ -10,6 +10,10 @@ public sealed partial class World : Component
     private const string BackgroundFolder = "Sprites/ingame/backgrounds/background_";
     private const int HighestLoadCount = 999998;
 
+    // Cells of floor drawn beyond the field on each side: five floor tiles, wider than half of a 32:9 view.
+    private const int SurroundingMargin = 20;
+    private static readonly Color SurroundingTint = new(0.5f, 0.5f, 0.58f, 1f);
+
     public World world = null!;
     public Manager manager = null!;
     public Camera cam = null!;
@@ -306,16 +310,26 @@ public sealed partial class World : Component
 
     private void SetupBackgroundField(int w, int h)
     {
-        var background = Find("Background");
-        var renderer = background?.GetComponent<SpriteRenderer>();
+        var floorSprite = Resources.Load<Sprite>(BackgroundFolder + floor);
+        LayFloor("Background", floorSprite, w, h, 0, Color.white);
+        // Beyond the border the theme's floor goes on, darker, so a camera at the field's edge shows no void.
+        LayFloor("Surroundings", floorSprite, w, h, SurroundingMargin, SurroundingTint);
+    }
+
+    // A tiled floor over the field's inner w × h cells and margin cells around them, centred on the field. The
+    // margin is a whole number of floor tiles, so the floors' patterns line up.
+    private void LayFloor(string objectName, Sprite? sprite, int w, int h, int margin, Color tint)
+    {
+        var renderer = Find(objectName)?.GetComponent<SpriteRenderer>();
         if (renderer is null)
         {
-            Debug.LogError("SetupBackgroundField: the scene has no \"Background\" sprite.");
+            Debug.LogError("SetupBackgroundField: the scene has no \"" + objectName + "\" sprite.");
             return;
         }
-        renderer.sprite = Resources.Load<Sprite>(BackgroundFolder + floor);
+        renderer.sprite = sprite;
+        renderer.color = tint;
         renderer.drawMode = SpriteDrawMode.Tiled;
-        renderer.size = new Vector2(w, h);
+        renderer.size = new Vector2(w + (2 * margin), h + (2 * margin));
         renderer.transform.position = new Vector3((w * 0.5f) + 0.5f, (h * 0.5f) + 0.33f, 0f);
     }
 

@@ -120,7 +120,8 @@ public sealed partial class MyUI : Component
             if (world && world.MyPlayer && world.MyPlayerComp)
             {
                 myPlayer = world.MyPlayerComp;
-                SetActive(bombButton, true);
+                // Keys or a gamepad steer: the on-screen button stays hidden until the screen is touched.
+                SetActive(bombButton, PlayerPrefs.GetInt(Player.KeyboardOrControllerKey, 0) == 0);
             }
             return;
         }

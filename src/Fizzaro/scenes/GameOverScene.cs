@@ -96,6 +96,7 @@ public static class GameOverScene
         menu.newHighScoreBanner = banner.gameObject;
         menu.highScoreText = UiParts.Words(scene, root, "HighScoreText", "", 26, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 168f), new Vector2(500f, 36f));
         menu.highScoreText.color = UiParts.Gold;
+        menu.causeOfDeathText = UiParts.Words(scene, root, "CauseOfDeathText", "", 20, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 132f), new Vector2(600f, 28f));
     }
 
     private static void BuildCoinsPanel(Scene scene, Transform root, GameOverMenu menu, RewardedVideoOffer ads)

@@ -168,6 +168,36 @@ public sealed class ArenaPlayersTests
         Assert.True(arena.World.closeConnection);
     }
 
+    [Theory]
+    [InlineData("killer", false, "Blown up by Zappa")]
+    [InlineData("killer", true, "Blown up by Zappa")]
+    [InlineData("self", false, "Your own bomb")]
+    [InlineData("none", false, "Knocked out of the match")]
+    [InlineData("stranger", false, "Knocked out of the match")]
+    public void The_local_players_death_names_its_cause_from_the_killer(string killer, bool killerDiedFirst, string line)
+    {
+        using var arena = new ArenaScene();
+        arena.SetUpField(TestField.Uniform(41, 31, 0));
+        arena.Join(ArenaScene.LocalId, 11, 9, name: "Me");
+        arena.Join(Other, 5, 5, name: "Zappa");
+        if (killerDiedFirst)
+        {
+            arena.QueueAndStep(arena.World.IEDestroyPlayer(Other, Other));
+        }
+        Assert.Equal("", arena.World.causeOfDeath);
+        var killerId = killer switch
+        {
+            "killer" => Other,
+            "self" => ArenaScene.LocalId,
+            "stranger" => Third,
+            _ => Guid.Empty,
+        };
+
+        arena.QueueAndStep(arena.World.IEDestroyPlayer(ArenaScene.LocalId, killerId));
+
+        Assert.Equal(line, arena.World.causeOfDeath);
+    }
+
     [Fact]
     public void The_match_closes_in_the_first_frame_more_than_two_seconds_after_the_death()
     {

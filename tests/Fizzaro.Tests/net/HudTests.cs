@@ -39,6 +39,21 @@ public sealed class HudTests : IDisposable
         Assert.Same(me, _hud.UI.myPlayer);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_bomb_button_shows_with_the_local_player_only_in_touch_mode(int keyboardOrController, bool shown)
+    {
+        var button = _hud.Test.Create("BombButton");
+        _hud.UI.bombButton = button;
+        _hud.Test.Host.Settings.SetInt(Fizzaro.Players.Player.KeyboardOrControllerKey, keyboardOrController);
+        _hud.Add("Me", 0, local: true);
+
+        _hud.Show();
+
+        Assert.Equal(shown, button.activeSelf);
+    }
+
     [Fact]
     public void With_four_players_the_list_stays_empty_but_the_crown_hangs_over_the_leader()
     {

@@ -43,6 +43,8 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
     public GameObject konfettis = null!;
     public Text scoreText = null!;
     public Text highScoreText = null!;
+    /// How the local player died, under the score; empty when the screen opens without a match beneath.
+    public Text? causeOfDeathText;
     public Text coinsText = null!;
     public Text characterProgressText = null!;
     public Button rewardedVideoButton = null!;
@@ -121,6 +123,11 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
 
         scoreText.text = "";
         highScoreText.text = "";
+        if (causeOfDeathText)
+        {
+            var world = MatchRoots().Find(root => root.name == "World");
+            causeOfDeathText!.text = world != null && world.GetComponent<World>() is { } arena ? arena.causeOfDeath : "";
+        }
 
         score = PlayerPrefs.GetInt("Score", 0);
         highScore = oldHighScore = PlayerPrefs.GetInt("Highscore", 0);
@@ -447,13 +454,7 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
     // search by name would miss it.
     private void CloseTheMatch()
     {
-        var game = SceneManager.GetSceneByName(FizzaroButton.GameScene);
-        if (game is null || !game.IsValid() || !game.isLoaded)
-        {
-            return;
-        }
-        var roots = new List<GameObject>();
-        game.GetRootGameObjects(roots);
+        var roots = MatchRoots();
         var world = roots.Find(root => root.name == "World");
         Destroy(roots.Find(root => root.name == "Manager"));
         Destroy(roots.Find(root => root.name == "UI"));
@@ -466,6 +467,18 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
             }
             Destroy(world);
         }
+    }
+
+    // The finished match's root objects underneath this screen; none once it has gone.
+    private List<GameObject> MatchRoots()
+    {
+        var roots = new List<GameObject>();
+        var game = SceneManager.GetSceneByName(FizzaroButton.GameScene);
+        if (game is not null && game.IsValid() && game.isLoaded)
+        {
+            game.GetRootGameObjects(roots);
+        }
+        return roots;
     }
 
     // The profile's cloud copy, through the game services on this object.
