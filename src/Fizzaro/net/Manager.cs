@@ -6,6 +6,7 @@ public sealed partial class Manager : Component
 {
     public const string ErrorMenuScene = "ErrorMenuScene";
     public const string UseNewServerVersionScene = "UseNewServerVersionScene";
+    public const string RoomErrorScene = "RoomErrorScene";
 
     // The load phase runs from −2 to LoadLimit: 8 seconds of frame time after the connection starts.
     private const float LoadLimit = 6f;
@@ -47,6 +48,10 @@ public sealed partial class Manager : Component
     private volatile bool loaded;
     private volatile bool checkedVersion;
 
+    // The private room this match is in (null: a quick match) and the server it lives on; read on the socket's threads.
+    private volatile string? _roomCode;
+    private Uri? _roomServer;
+
     private float _sinceConnect;
     private bool _endingQueued;
     private bool _leaving;
@@ -62,6 +67,9 @@ public sealed partial class Manager : Component
     public void ConnectToServer()
     {
         umtd = Dispatcher;
+        var room = RoomSession.Of(Host);
+        _roomCode = room.Code;
+        _roomServer = room.Server;
         SetWebSocketURL();
         StartCoroutine(SetupWebSocket());
     }
@@ -186,6 +194,10 @@ public sealed partial class Manager : Component
             webSocketURL = chosen;
             Debug.Log("Connecting to the server given on the command line: " + chosen);
         }
+        if (_roomCode is { } code)
+        {
+            Debug.Log("Joining room " + code + (_roomServer is null ? "" : " on " + _roomServer));
+        }
     }
 
     private IEnumerator SetupWebSocket()
@@ -194,11 +206,12 @@ public sealed partial class Manager : Component
         {
             yield return null;
         }
-        if (!Uri.TryCreate(webSocketURL, UriKind.Absolute, out var address))
+        if (!Uri.TryCreate(webSocketURL, UriKind.Absolute, out var server))
         {
             Debug.LogError("No match socket: \"" + webSocketURL + "\" is not a server address.");
             yield break;
         }
+        var address = MatchAddress.Socket(_roomServer ?? server, _roomCode, null);
         try
         {
             Ws = new WebSocket(address, Debug);
@@ -210,12 +223,23 @@ public sealed partial class Manager : Component
         }
         Ws.errorRecieved += OnSocketError;
         Ws.messageRecieved += OnMessage;
+        Ws.Dropped += OnSocketDropped;
         yield return Ws.Connect();
     }
 
     // The socket's network thread. The socket has logged the failure; the timers end the match.
     private void OnSocketError(object? sender, MessageEventArgs e) =>
         Debug.Log("The match manager was told of a socket error: " + (sender as WebSocket)?.error);
+
+    // The socket's network thread. A room that turns the socket away says why at once, instead of the load
+    // timeout's general error.
+    private void OnSocketDropped(WebSocket socket)
+    {
+        if (_roomCode is { } code && RoomRefusal.Message(socket.CloseStatus, code) is { } refusal)
+        {
+            QueueFromSocket(LoadRoomErrorPage(refusal));
+        }
+    }
 
     private void LogAnalytics(string name) => Services.Get<IAnalytics>()?.LogEvent(name);
 

@@ -38,6 +38,7 @@ public static class MainMenuScene
         var catalogue = root.gameObject.AddComponent<PlayerStatsJSON>();
         var scenes = root.gameObject.AddComponent<FizzaroButton>();
         var leave = root.gameObject.AddComponent<MenuButton>();
+        root.gameObject.AddComponent<Frontend.Friends.RoomExit>();
         // The service object: the game services' answers are pumped by its GameServicesManager, and the
         // sign-in button finds it by name.
         var manager = scene.CreateGameObject("#Manager");
@@ -59,6 +60,7 @@ public static class MainMenuScene
         var play = BuildPlay(scene, root, menu, leave);
         BuildNameField(scene, root, menu, leave);
         BuildCharacterButton(scene, root, scenes);
+        BuildFriendsButton(scene, root);
         BuildSideButtons(scene, root, menu, catalogue);
         BuildServicesButtons(scene, root, menu, scenes);
         BuildSettings(scene, root);
@@ -121,6 +123,14 @@ public static class MainMenuScene
         button.gameObject.AddComponent<EditorColorButtonNormal>();
         button.gameObject.AddComponent<Meta.Selection.PlayerSkinButton>();
         button.onClick.AddListener(() => scenes.ChangeToScene(SceneTable.CharacterSelection));
+    }
+
+    // Under the name field, so keys going down from it (or from save) reach it.
+    private static void BuildFriendsButton(Scene scene, Transform root)
+    {
+        var friends = UiParts.Labelled(scene, root, "FriendsButton", "Friends", 22, new Vector2(0f, -232f), new Vector2(190f, 56f),
+            () => scene.Host.Scenes.LoadScene(FriendsScene.Name, LoadSceneMode.Additive));
+        friends.gameObject.AddComponent<EditorColorButtonBlue>();
     }
 
     private static void BuildSideButtons(Scene scene, Transform root, MainMenu menu, PlayerStatsJSON catalogue)
@@ -242,7 +252,7 @@ public static class MainMenuScene
     }
 
     // Keys and the gamepad walk the right-hand column (credits, highscores, achievements when shown, settings),
-    // step between play and highscores, and reach the settings from the character button; nearest-first alone
+    // step between play and highscores, and reach the settings from the character and friends buttons; nearest-first alone
     // turns off to the nearer name field and leaves the settings in the corner out of reach. Other directions
     // stay nearest-first.
     private static void LinkTheRightColumn(Transform root)
@@ -259,6 +269,7 @@ public static class MainMenuScene
         Link(achievements, up: highscores, down: settings);
         Link(settings, left: characters);
         Link(characters, right: settings);
+        Link(ButtonNamed(root, "FriendsButton"), left: characters, right: settings);
     }
 
     // Left of play lies the box, or the present in its place while no box is offered; nearest-first alone
