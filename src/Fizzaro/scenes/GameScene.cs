@@ -92,6 +92,7 @@ public static class GameScene
         manager.world = world;
         manager.ui = hud.MyUI;
         hud.MyUI.world = world;
+        hud.MiniMap.world = world;
         hud.MyUI.acFirst = host.Resources.Load<AudioClip>("Sounds/first_place");
         follow.world = world;
         hud.ArrowControl.world = world;
