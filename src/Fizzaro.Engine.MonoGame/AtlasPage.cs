@@ -10,6 +10,7 @@ internal sealed class AtlasPage : IDisposable
     public const int Gutter = 1;
 
     private readonly int _size;
+    private XnaColor[] _extruded = [];
     private int _shelfY;
     private int _shelfHeight;
     private int _x;
@@ -25,8 +26,8 @@ internal sealed class AtlasPage : IDisposable
 
     public int Id { get; }
 
-    /// Copies premultiplied pixels (rows from the top) into a free area and answers where they went; false
-    /// when the page has no room for them.
+    /// Copies width × height premultiplied pixels (rows from the top) into a free area and answers where they
+    /// went; false when the page has no room for them.
     public bool TryAdd(XnaColor[] pixels, int width, int height, out XnaRectangle area)
     {
         var outerWidth = width + (2 * Gutter);
@@ -42,28 +43,32 @@ internal sealed class AtlasPage : IDisposable
             area = default;
             return false;
         }
-        Texture.SetData(0, new XnaRectangle(_x, _shelfY, outerWidth, outerHeight), Extruded(pixels, width, height), 0, outerWidth * outerHeight);
         area = new XnaRectangle(_x + Gutter, _shelfY + Gutter, width, height);
+        Write(area, pixels);
         _x += outerWidth;
         _shelfHeight = Math.Max(_shelfHeight, outerHeight);
         return true;
     }
 
-    // The image inside a border of its own edge pixels.
-    private static XnaColor[] Extruded(XnaColor[] pixels, int width, int height)
+    /// Puts new pixels of the same size into an area given out before, with their border of edge pixels.
+    public void Write(XnaRectangle area, XnaColor[] pixels)
     {
-        var outerWidth = width + (2 * Gutter);
-        var outerHeight = height + (2 * Gutter);
-        var result = new XnaColor[outerWidth * outerHeight];
+        var outerWidth = area.Width + (2 * Gutter);
+        var outerHeight = area.Height + (2 * Gutter);
+        var count = outerWidth * outerHeight;
+        if (_extruded.Length < count)
+        {
+            _extruded = new XnaColor[count];
+        }
         for (var y = 0; y < outerHeight; y++)
         {
-            var row = Math.Clamp(y - Gutter, 0, height - 1) * width;
+            var row = Math.Clamp(y - Gutter, 0, area.Height - 1) * area.Width;
             for (var x = 0; x < outerWidth; x++)
             {
-                result[(y * outerWidth) + x] = pixels[row + Math.Clamp(x - Gutter, 0, width - 1)];
+                _extruded[(y * outerWidth) + x] = pixels[row + Math.Clamp(x - Gutter, 0, area.Width - 1)];
             }
         }
-        return result;
+        Texture.SetData(0, new XnaRectangle(area.X - Gutter, area.Y - Gutter, outerWidth, outerHeight), _extruded, 0, count);
     }
 
     public void Dispose() => Texture.Dispose();

@@ -2,25 +2,29 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Fizzaro.Engine.MonoGame;
 
-/// GPU copies of engine textures, uploaded on first use and kept for the life of the window. Textures up to
-/// a quarter of a page on each side are packed into shared atlas pages, so a frame's sprites take few draw
-/// calls; larger ones, and textures repeated by a wrapping sampler, get a texture of their own. Colours are
-/// premultiplied on upload because SpriteBatch blends premultiplied alpha. Main thread only.
+/// GPU copies of engine textures, uploaded on first use and again when their pixels change, kept for the life
+/// of the window. Textures up to a quarter of a page on each side are packed into shared atlas pages, so a
+/// frame's sprites take few draw calls; larger ones, and textures repeated by a wrapping sampler, get a
+/// texture of their own. Colours are premultiplied on upload because SpriteBatch blends premultiplied alpha.
+/// Main thread only.
 internal sealed class TextureCache : IDisposable
 {
     public const int PageSize = 4096;
     private const int LargestPacked = PageSize / 4;
 
     private readonly GraphicsDevice _device;
-    private readonly Dictionary<Texture2D, GpuTexture> _packed = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture2D, GpuTexture> _whole = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, Uploaded> _packed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, Uploaded> _whole = new(ReferenceEqualityComparer.Instance);
     private readonly List<AtlasPage> _pages = [];
+
+    // Premultiplied pixels on their way up; kept, as textures that change at run time (the mini-map) upload often.
+    private XnaColor[] _premultiplied = [];
     private int _nextId = 1;
 
     public TextureCache(GraphicsDevice device)
     {
         _device = device;
-        White = Pack([XnaColor.White], 1, 1);
+        White = Pack([XnaColor.White], 1, 1).Gpu;
     }
 
     /// One white pixel: untextured images are drawn with it, tinted.
@@ -29,34 +33,44 @@ internal sealed class TextureCache : IDisposable
     /// The texture wherever it is drawn from best: an atlas page when it fits one.
     public GpuTexture Get(Texture2D source)
     {
-        if (_packed.TryGetValue(source, out var entry) || _whole.TryGetValue(source, out entry))
+        if (_packed.TryGetValue(source, out var entry))
         {
-            return entry;
+            if (entry.Version != source.version)
+            {
+                _pages[entry.Page].Write(entry.Gpu.Area, Premultiplied(source));
+                _packed[source] = entry with { Version = source.version };
+            }
+            return entry.Gpu;
         }
-        var pixels = Premultiplied(source);
-        if (source.width <= LargestPacked && source.height <= LargestPacked)
+        if (source.width > LargestPacked || source.height > LargestPacked || _whole.ContainsKey(source))
         {
-            entry = Pack(pixels, source.width, source.height);
-            _packed[source] = entry;
-            return entry;
+            return GetWhole(source);
         }
-        entry = Upload(pixels, source.width, source.height);
-        _whole[source] = entry;
-        return entry;
+        entry = Pack(Premultiplied(source), source.width, source.height) with { Version = source.version };
+        _packed[source] = entry;
+        return entry.Gpu;
     }
 
     /// The texture alone in a GPU texture of its size, for drawing it repeated with a wrapping sampler.
     public GpuTexture GetWhole(Texture2D source)
     {
-        if (!_whole.TryGetValue(source, out var entry))
+        if (_whole.TryGetValue(source, out var entry))
         {
-            entry = Upload(Premultiplied(source), source.width, source.height);
-            _whole[source] = entry;
+            if (entry.Version != source.version)
+            {
+                entry.Gpu.Texture.SetData(Premultiplied(source), 0, source.width * source.height);
+                _whole[source] = entry with { Version = source.version };
+            }
+            return entry.Gpu;
         }
-        return entry;
+        var texture = new XnaTexture2D(_device, source.width, source.height);
+        texture.SetData(Premultiplied(source), 0, source.width * source.height);
+        entry = new Uploaded(new GpuTexture(texture, _nextId++, texture.Bounds), -1, source.version);
+        _whole[source] = entry;
+        return entry.Gpu;
     }
 
-    private GpuTexture Pack(XnaColor[] pixels, int width, int height)
+    private Uploaded Pack(XnaColor[] pixels, int width, int height)
     {
         if (_pages.Count == 0 || !_pages[^1].TryAdd(pixels, width, height, out var area))
         {
@@ -66,26 +80,23 @@ internal sealed class TextureCache : IDisposable
                 throw new InvalidOperationException("A texture of " + width + " × " + height + " does not fit an atlas page.");
             }
         }
-        return new GpuTexture(_pages[^1].Texture, _pages[^1].Id, area);
+        return new Uploaded(new GpuTexture(_pages[^1].Texture, _pages[^1].Id, area), _pages.Count - 1, 0);
     }
 
-    private GpuTexture Upload(XnaColor[] pixels, int width, int height)
+    private XnaColor[] Premultiplied(Texture2D source)
     {
-        var texture = new XnaTexture2D(_device, width, height);
-        texture.SetData(pixels);
-        return new GpuTexture(texture, _nextId++, texture.Bounds);
-    }
-
-    private static XnaColor[] Premultiplied(Texture2D source)
-    {
+        var count = source.width * source.height;
+        if (_premultiplied.Length < count)
+        {
+            _premultiplied = new XnaColor[count];
+        }
         var straight = source.Pixels;
-        var premultiplied = new XnaColor[source.width * source.height];
-        for (var i = 0; i < premultiplied.Length; i++)
+        for (var i = 0; i < count; i++)
         {
             var a = straight[(4 * i) + 3];
-            premultiplied[i] = new XnaColor(straight[4 * i] * a / 255, straight[(4 * i) + 1] * a / 255, straight[(4 * i) + 2] * a / 255, a);
+            _premultiplied[i] = new XnaColor(straight[4 * i] * a / 255, straight[(4 * i) + 1] * a / 255, straight[(4 * i) + 2] * a / 255, a);
         }
-        return premultiplied;
+        return _premultiplied;
     }
 
     public void Dispose()
@@ -96,7 +107,10 @@ internal sealed class TextureCache : IDisposable
         }
         foreach (var entry in _whole.Values)
         {
-            entry.Texture.Dispose();
+            entry.Gpu.Texture.Dispose();
         }
     }
+
+    // Page is the atlas page's index, -1 for a texture of its own; Version the engine texture's when uploaded.
+    private readonly record struct Uploaded(GpuTexture Gpu, int Page, int Version);
 }

@@ -125,7 +125,7 @@ internal sealed class FrameRenderer : IFrameRenderer
         draw.Rotation = MathF.Atan2(axisX.y, axisX.x);
         draw.Origin = new XnaVector2(sprite.pivot.x * source.Width, (1f - sprite.pivot.y) * source.Height);
         draw.Pivot = new XnaVector2(sprite.pivot.x, sprite.pivot.y);
-        draw.Color = Convert.Premultiplied(renderer.drawColor);
+        draw.Color = renderer.material.additive ? Convert.Additive(renderer.drawColor) : Convert.Premultiplied(renderer.drawColor);
         draw.SortingOrder = renderer.sortingOrder;
         draw.TiledSize = XnaVector2.Zero;
         var flipX = renderer.flipX ? -1f : 1f;

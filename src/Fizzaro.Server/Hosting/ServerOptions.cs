@@ -24,6 +24,10 @@ public sealed class ServerOptions
     public int StartBombRadius { get; set; } = 2;
     public float BaseSpeed { get; set; } = 4f;
 
+    // Walking time a client's steps may arrive ahead of the server's mirror of its speed (network jitter, a stalled
+    // packet); steps beyond it are refused.
+    public float StepBurstSeconds { get; set; } = 1f;
+
     public int TickMilliseconds { get; set; } = 50;
     public float ProtectionSeconds { get; set; } = 3f;
     public float BlockReturnSeconds { get; set; } = 40f;
@@ -36,6 +40,11 @@ public sealed class ServerOptions
     public int MaxMessagesPerSecond { get; set; } = 600;
     public int OutgoingQueueLimit { get; set; } = 8192;
     public int MaxNameLength { get; set; } = 20;
+
+    // Private rooms: code length (4 to 6), how long a room outlives its last seat, new rooms per address and minute.
+    public int RoomCodeLength { get; set; } = 5;
+    public float RoomLingerSeconds { get; set; } = 300f;
+    public int RoomsPerMinute { get; set; } = 10;
 
     // 0 draws a fresh seed per match.
     public int Seed { get; set; }
@@ -53,6 +62,7 @@ public sealed class ServerOptions
         copy.ColourVariants = Math.Max(1, ColourVariants);
         copy.StartBombRadius = Math.Clamp(StartBombRadius, 1, 5);
         copy.BaseSpeed = Math.Max(0.5f, BaseSpeed);
+        copy.StepBurstSeconds = Math.Clamp(StepBurstSeconds, 0.25f, 10f);
         copy.TickMilliseconds = Math.Clamp(TickMilliseconds, 5, 200);
         copy.MaxMessageBytes = Math.Max(1024, MaxMessageBytes);
         copy.MaxMessagesPerSecond = Math.Max(120, MaxMessagesPerSecond);
@@ -60,6 +70,9 @@ public sealed class ServerOptions
         copy.MaxNameLength = Math.Clamp(MaxNameLength, 1, 64);
         copy.BlockDensity = Math.Clamp(BlockDensity, 0f, 0.9f);
         copy.DropChance = Math.Clamp(DropChance, 0f, 1f);
+        copy.RoomCodeLength = Math.Clamp(RoomCodeLength, Matches.RoomCodes.MinLength, Matches.RoomCodes.MaxLength);
+        copy.RoomLingerSeconds = Math.Max(0f, RoomLingerSeconds);
+        copy.RoomsPerMinute = Math.Max(1, RoomsPerMinute);
         return copy;
     }
 

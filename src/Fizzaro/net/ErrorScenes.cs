@@ -1,6 +1,8 @@
+using Fizzaro.Scenes;
+
 namespace Fizzaro.Net;
 
-/// "ErrorMenuScene" and "UseNewServerVersionScene": what went wrong, in plain words, and a way back. Also the
+/// "ErrorMenuScene", "UseNewServerVersionScene" and "RoomErrorScene": what went wrong, in plain words, and a way back. Also the
 /// error overlay of the game-over screen, "Prefabs/ErrorMessageUI", whose text object is "ErrorText".
 public static class ErrorScenes
 {
@@ -22,6 +24,9 @@ public static class ErrorScenes
             "This game is out of date",
             "The match server runs a different version of Fizzaro than this game.\n" +
             "Install the version the server runs to join its matches."));
+        host.Scenes.Register(Manager.RoomErrorScene, scene => Build(host, scene,
+            "Could not join the room",
+            RoomSession.Of(host).Problem + ".\nAsk your friend for the code again, or host a room of your own."));
         host.Resources.RegisterPrefab(Manager.ErrorMessageTemplate, root => BuildErrorMessage(host, root));
     }
 
@@ -55,7 +60,7 @@ public static class ErrorScenes
         }
         Scenes.UiParts.ClickAudibly(scene, canvas.transform);
         // Selected from the start, so Enter or a gamepad's A tries again at once.
-        var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        var events = UiParts.Events(scene);
         events.firstSelectedGameObject = retry.gameObject;
         events.SetSelectedGameObject(retry.gameObject);
     }

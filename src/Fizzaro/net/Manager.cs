@@ -6,10 +6,12 @@ public sealed partial class Manager : Component
 {
     public const string ErrorMenuScene = "ErrorMenuScene";
     public const string UseNewServerVersionScene = "UseNewServerVersionScene";
+    public const string RoomErrorScene = "RoomErrorScene";
 
     // The load phase runs from −2 to LoadLimit: 8 seconds of frame time after the connection starts.
     private const float LoadLimit = 6f;
     private const float ConnectionLimit = 8f;
+    private const string LostConnectionText = "Error 404:\nYou lost connection to the server.";
 
     public string webSocketURL = "";
     public bool publicServerRelease;
@@ -47,6 +49,10 @@ public sealed partial class Manager : Component
     private volatile bool loaded;
     private volatile bool checkedVersion;
 
+    // The private room this match is in (null: a quick match) and the server it lives on; read on the socket's threads.
+    private volatile string? _roomCode;
+    private Uri? _roomServer;
+
     private float _sinceConnect;
     private bool _endingQueued;
     private bool _leaving;
@@ -62,12 +68,16 @@ public sealed partial class Manager : Component
     public void ConnectToServer()
     {
         umtd = Dispatcher;
+        var room = RoomSession.Of(Host);
+        _roomCode = room.Code;
+        _roomServer = room.Server;
         SetWebSocketURL();
         StartCoroutine(SetupWebSocket());
     }
 
     public void CloseConnection()
     {
+        StopReconnecting();
         if (Ws != null && connection)
         {
             Ws.Close();
@@ -134,12 +144,13 @@ public sealed partial class Manager : Component
         {
             return;
         }
+        UpdateReconnection();
         connectionTimer += dt;
         if (connectionTimer > ConnectionLimit && loaded && connection && !_endingQueued)
         {
             _endingQueued = true;
             LogAnalytics("connectionClosed_connectionTimer");
-            QueueOnMainThread(CloseConnectionAndGoToGameOver("Error 404:\nYou lost connection to the server."));
+            QueueOnMainThread(CloseConnectionAndGoToGameOver(LostConnectionText));
         }
     }
 
@@ -186,6 +197,10 @@ public sealed partial class Manager : Component
             webSocketURL = chosen;
             Debug.Log("Connecting to the server given on the command line: " + chosen);
         }
+        if (_roomCode is { } code)
+        {
+            Debug.Log("Joining room " + code + (_roomServer is null ? "" : " on " + _roomServer));
+        }
     }
 
     private IEnumerator SetupWebSocket()
@@ -194,11 +209,13 @@ public sealed partial class Manager : Component
         {
             yield return null;
         }
-        if (!Uri.TryCreate(webSocketURL, UriKind.Absolute, out var address))
+        if (!Uri.TryCreate(webSocketURL, UriKind.Absolute, out var server))
         {
             Debug.LogError("No match socket: \"" + webSocketURL + "\" is not a server address.");
             yield break;
         }
+        _server = _roomServer ?? server;
+        var address = MatchAddress.Socket(_server, _roomCode, null);
         try
         {
             Ws = new WebSocket(address, Debug);
@@ -210,12 +227,30 @@ public sealed partial class Manager : Component
         }
         Ws.errorRecieved += OnSocketError;
         Ws.messageRecieved += OnMessage;
+        Ws.Dropped += OnSocketDropped;
         yield return Ws.Connect();
     }
 
     // The socket's network thread. The socket has logged the failure; the timers end the match.
     private void OnSocketError(object? sender, MessageEventArgs e) =>
         Debug.Log("The match manager was told of a socket error: " + (sender as WebSocket)?.error);
+
+    // The socket's network thread. A room that turns the socket away says why at once, instead of the load
+    // timeout's general error; a refused resume ends the match; any other drop is for Update to resume.
+    private void OnSocketDropped(WebSocket socket)
+    {
+        if (_roomCode is { } code && RoomRefusal.Message(socket.CloseStatus, code) is { } refusal)
+        {
+            QueueFromSocket(LoadRoomErrorPage(refusal));
+            return;
+        }
+        if (_resuming && socket.CloseStatus == RoomRefusal.ResumeRefused && ReferenceEquals(socket, Ws))
+        {
+            QueueFromSocket(EndAfterRefusedResume());
+            return;
+        }
+        _droppedSocket = socket;
+    }
 
     private void LogAnalytics(string name) => Services.Get<IAnalytics>()?.LogEvent(name);
 
