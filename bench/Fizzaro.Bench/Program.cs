@@ -8,11 +8,15 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // "frame" measures whole drawn frames in a real window, "services" the game services under load; everything
-        // else goes to BenchmarkDotNet.
+        // "frame" measures whole drawn frames in a real window ("bare" is its plain MonoGame floor, started by
+        // it), "services" the game services under load; everything else goes to BenchmarkDotNet.
         if (args is ["frame", ..])
         {
             Environment.Exit(FrameBenchmark.Run(args[1..]));
+        }
+        if (args is ["bare", ..])
+        {
+            Environment.Exit(BareRun.RunHere(args[1..]));
         }
         if (args is ["services", ..])
         {

@@ -152,6 +152,7 @@ public sealed class DesktopGame : Game
             _capture.Request(shot);
         }
         _host.RunFrame(elapsed, _renderer);
+        Stats.RecordDraws(_renderer!.Counts);
         Audio.ReleaseDestroyed();
         ApplyFrameRate(_host.Time.targetFrameRate);
         Stats.EndSection();

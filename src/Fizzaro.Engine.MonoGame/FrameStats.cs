@@ -3,10 +3,10 @@ using System.Globalization;
 
 namespace Fizzaro.Engine.MonoGame;
 
-/// Measures the CPU cost of each frame's update and draw (not the wait for vsync or the frame cap) and the
-/// bytes the main thread allocates per frame. The first frames are warm-up (JIT, glyph and texture loading)
-/// and are counted but left out of the figures, as are frames past the capacity (18 minutes at 60 fps).
-/// Main thread only.
+/// Measures the CPU cost of each frame's update and draw (not the wait for vsync or the frame cap), the
+/// bytes the main thread allocates per frame and what the frames drew. The first frames are warm-up (JIT,
+/// glyph and texture loading) and are counted but left out of the figures, as are frames past the capacity
+/// (18 minutes at 60 fps). The garbage collections of the whole run are counted too. Main thread only.
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 60;
@@ -20,6 +20,13 @@ public sealed class FrameStats
     private long _allocatedAtStart;
     private long _pendingTicks;
     private long _pendingAllocated;
+    private DrawCounts _pendingDraws;
+    private long _sprites;
+    private long _quads;
+    private long _texts;
+    private long _glyphs;
+    private long _drawCalls;
+    private readonly int[] _collectionsAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
 
     public FrameStats(int capacity = 1 << 16)
     {
@@ -42,12 +49,17 @@ public sealed class FrameStats
         _pendingAllocated += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
     }
 
+    /// What the frame being measured drew; counted with it at EndFrame.
+    public void RecordDraws(DrawCounts counts) => _pendingDraws = counts;
+
     public void EndFrame()
     {
         var ticks = _pendingTicks;
         var allocated = _pendingAllocated;
+        var draws = _pendingDraws;
         _pendingTicks = 0;
         _pendingAllocated = 0;
+        _pendingDraws = default;
         _frames++;
         if (_frames <= WarmUpFrames || _recorded == _cpuMilliseconds.Length)
         {
@@ -55,6 +67,11 @@ public sealed class FrameStats
         }
         _cpuMilliseconds[_recorded++] = ticks * 1000.0 / Stopwatch.Frequency;
         _steadyAllocated += allocated;
+        _sprites += draws.Sprites;
+        _quads += draws.Quads;
+        _texts += draws.Texts;
+        _glyphs += draws.Glyphs;
+        _drawCalls += draws.DrawCalls;
     }
 
     public double MedianMilliseconds => Percentile(0.5);
@@ -63,9 +80,24 @@ public sealed class FrameStats
 
     public double AllocatedBytesPerFrame => _recorded == 0 ? 0 : (double)_steadyAllocated / _recorded;
 
-    /// One line: frames, update+draw CPU ms per frame (median, p99), bytes allocated per steady frame.
-    public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"frames={_frames} cpu_ms_median={MedianMilliseconds:0.000} cpu_ms_p99={P99Milliseconds:0.000} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.0} steady_frames={_recorded}");
+    /// What a steady frame drew on average.
+    public DrawCounts AverageDraws => _recorded == 0
+        ? default
+        : new DrawCounts(Average(_sprites), Average(_quads), Average(_texts), Average(_glyphs), Average(_drawCalls));
+
+    /// Garbage collections of each generation since these figures began.
+    public int Collections(int generation) => GC.CollectionCount(generation) - _collectionsAtStart[generation];
+
+    /// One line: frames, update+draw CPU ms per frame (median, p99), bytes allocated per steady frame, what a
+    /// steady frame drew and the garbage collections of the run.
+    public string Summary()
+    {
+        var draws = AverageDraws;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frames={_frames} cpu_ms_median={MedianMilliseconds:0.000} cpu_ms_p99={P99Milliseconds:0.000} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.0} steady_frames={_recorded} sprites={draws.Sprites} quads={draws.Quads} texts={draws.Texts} glyphs={draws.Glyphs} draw_calls={draws.DrawCalls} gc_gen0={Collections(0)} gc_gen1={Collections(1)} gc_gen2={Collections(2)}");
+    }
+
+    private int Average(long total) => (int)Math.Round((double)total / _recorded);
 
     private double Percentile(double fraction)
     {

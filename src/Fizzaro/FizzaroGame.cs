@@ -31,6 +31,7 @@ public static class FizzaroGame
         LeaderboardScene.Register(host);
         AchievementsScene.Register(host);
         MainMenuScene.Register(host);
+        FriendsScene.Register(host);
         CreditsScene.Register(host);
         CharacterSelectionScene.Register(host);
         RandomCharacterBoxScene.Register(host);

@@ -13,6 +13,10 @@ public sealed class GameConfig
     /// Replaces whichever address the stored server flags choose (the --server option).
     public string? ServerOverride { get; init; }
 
+    /// The match server on which the friends overlay hosts rooms: the one --server names, else the release
+    /// server (the embedded one on the desktop, which start-up's server flag chooses).
+    public string HostingServerUrl => ServerOverride ?? ReleaseServerUrl;
+
     /// The game services' base address (http://HOST:PORT/services/), apart from the match servers: the
     /// stored server flags never move the player's account. Null: no game services, nobody signs in.
     public string? ServicesUrl { get; init; }

@@ -9,11 +9,15 @@ public sealed class DrawingTests
         var renderer = test.Create<SpriteRenderer>("block");
         renderer.color = new Color(1f, 0.5f, 0.5f, 1f);
         renderer.material.color = new Color(0.5f, 1f, 0.5f, 0.5f);
+        renderer.material.additive = true;
         Assert.Equal(new Color(0.5f, 0.5f, 0.25f, 0.5f), renderer.drawColor);
 
         var copy = test.Host.Instantiate(renderer).material;
+        Assert.True(copy.additive, "a copy blends as its original does");
         copy.color = Color.white;
+        copy.additive = false;
         Assert.Equal(0.5f, renderer.material.color.a);
+        Assert.True(renderer.material.additive);
     }
 
     [Theory]

@@ -50,15 +50,16 @@ public sealed class InterfaceTests
     }
 
     // A column: top, a middle one that may be hidden or disabled, bottom in the corner; a decoy lies nearer
-    // below-left of top than bottom does, so nearest-first navigation would pick it.
+    // below-left of top than bottom does, but more to the left than below: Left reaches it, Down never does,
+    // so with nothing linked left to go to, Down finds nothing.
     [Theory]
     [InlineData(true, true, false, "middle")]
     [InlineData(false, true, false, "bottom")]
     [InlineData(true, false, false, "bottom")]
     [InlineData(false, false, false, "bottom")]
-    [InlineData(false, false, true, "decoy")]
+    [InlineData(false, false, true, null)]
     public void Automatic_navigation_follows_a_link_and_passes_over_linked_elements_that_are_not_available(
-        bool middleShown, bool middleInteractable, bool bottomHidden, string expected)
+        bool middleShown, bool middleInteractable, bool bottomHidden, string? expected)
     {
         var (test, canvas) = WithCanvas();
         using var _ = test;
@@ -77,6 +78,29 @@ public sealed class InterfaceTests
         Assert.Equal(expected, top.FindSelectable(Vector2.down)?.gameObject.name);
         // Directions without a link stay nearest-first.
         Assert.Equal("decoy", top.FindSelectable(Vector2.left)?.gameObject.name);
+    }
+
+    // From a button at the origin: a level neighbour far along wins over a nearer one off to the side; one
+    // more off to the side than ahead is never reached; among several level ones the nearest gap wins.
+    [Theory]
+    [InlineData("right", 1f, 0f, "far level")]
+    [InlineData("left", -1f, 0f, "near left")]
+    [InlineData("up", 0f, 1f, "above")]
+    [InlineData("down", 0f, -1f, null)]
+    public void Automatic_navigation_goes_to_the_nearest_element_in_that_direction(string why, float x, float y, string? expected)
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var clicks = new List<string>();
+        var from = AddButton(test, canvas, "from", Vector2.zero, clicks);
+        AddButton(test, canvas, "far level", new Vector2(400f, 10f), clicks);
+        AddButton(test, canvas, "diagonal", new Vector2(220f, -200f), clicks);
+        AddButton(test, canvas, "near left", new Vector2(-150f, 0f), clicks);
+        AddButton(test, canvas, "far left", new Vector2(-300f, 0f), clicks);
+        AddButton(test, canvas, "above", new Vector2(60f, 120f), clicks);
+        test.Step();
+
+        Assert.True(expected == from.FindSelectable(new Vector2(x, y))?.gameObject.name, why);
     }
 
     [Fact]

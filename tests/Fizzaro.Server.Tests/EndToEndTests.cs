@@ -9,21 +9,10 @@ namespace Fizzaro.Server.Tests;
 
 public sealed class EndToEndTests
 {
-    private static ServerOptions Quiet() => new()
-    {
-        BotCount = 0,
-        ProtectionSeconds = 0.5f,
-        PointsItemIntervalSeconds = 1e6f,
-        FieldWidth = 15,
-        FieldHeight = 15,
-    };
-
-    private static string Announce(string name) => $$"""{"Type":"iU","Id":"00000000-0000-0000-0000-000000000000","Data":"{{name}},4,1"}""";
-
     [Fact]
     public async Task A_client_gets_the_match_first_is_announced_to_itself_is_pinged_and_its_bomb_goes_off()
     {
-        await using var server = await MatchServer.StartAsync(Quiet());
+        await using var server = await MatchServer.StartAsync(Wire.Quiet());
         await using var client = await WireClient.ConnectAsync(server.Address);
 
         var init = await client.NextAsync("uI", "iU", "pi");
@@ -32,7 +21,7 @@ public sealed class EndToEndTests
         Assert.Equal("", init.Fields[1]);
         var me = Guid.Parse(init.Id).ToString("D");
 
-        await client.SendAsync(Announce("Hero"));
+        await client.SendAsync(Wire.Announce("Hero"));
         var joined = await client.NextAsync("iU");
         Assert.Equal(me, joined.Id);
         Assert.Equal("Hero", joined.Fields[0]);
@@ -52,10 +41,10 @@ public sealed class EndToEndTests
     [Fact]
     public async Task A_second_client_sees_the_first_in_its_user_init_and_steps_are_relayed_to_the_others_only()
     {
-        await using var server = await MatchServer.StartAsync(Quiet());
+        await using var server = await MatchServer.StartAsync(Wire.Quiet());
         await using var ann = await WireClient.ConnectAsync(server.Address);
         var annId = (await ann.NextAsync("uI")).Id;
-        await ann.SendAsync(Announce("Ann"));
+        await ann.SendAsync(Wire.Announce("Ann"));
         var annJoined = await ann.NextAsync("iU");
 
         await using var bea = await WireClient.ConnectAsync(server.Address);
@@ -64,7 +53,7 @@ public sealed class EndToEndTests
         Assert.Equal(2, entries.Length);
         Assert.StartsWith($"{annId}|True|Ann|4|1|{annJoined.Fields[1]}|{annJoined.Fields[2]}|0|0|", entries[0]);
         Assert.Equal("", entries[1]);
-        await bea.SendAsync(Announce("Bea"));
+        await bea.SendAsync(Wire.Announce("Bea"));
         var beaJoined = await ann.NextAsync("iU");
         Assert.Equal(beaInit.Id, beaJoined.Id);
 
@@ -97,15 +86,15 @@ public sealed class EndToEndTests
     [MemberData(nameof(Hostile))]
     public async Task A_hostile_client_is_closed_alone_and_the_match_goes_on_for_the_others(string what, byte[][] messages, WebSocketCloseStatus status)
     {
-        await using var server = await MatchServer.StartAsync(Quiet());
+        await using var server = await MatchServer.StartAsync(Wire.Quiet());
         await using var honest = await WireClient.ConnectAsync(server.Address);
         await honest.NextAsync("uI");
-        await honest.SendAsync(Announce("Honest"));
+        await honest.SendAsync(Wire.Announce("Honest"));
         await honest.NextAsync("iU");
 
         await using var hostile = await WireClient.ConnectAsync(server.Address);
         await hostile.NextAsync("uI");
-        await hostile.SendAsync(Announce("Ho,st;il|e\\u0007"));
+        await hostile.SendAsync(Wire.Announce("Ho,st;il|e\\u0007"));
         var announced = await honest.NextAsync("iU");
         Assert.Equal("Hostile", announced.Fields[0]);
         try
@@ -132,14 +121,14 @@ public sealed class EndToEndTests
     [Fact]
     public async Task Bots_fill_the_match_of_a_lone_player_and_are_seen_walking_and_bombing()
     {
-        var options = Quiet();
+        var options = Wire.Quiet();
         options.BotCount = 8;
         options.FieldWidth = 21;
         options.FieldHeight = 21;
         await using var server = await MatchServer.StartAsync(options);
         await using var client = await WireClient.ConnectAsync(server.Address);
         var me = (await client.NextAsync("uI")).Id;
-        await client.SendAsync(Announce("Alone"));
+        await client.SendAsync(Wire.Announce("Alone"));
 
         var bots = new HashSet<string>();
         while (bots.Count < 7)
@@ -161,14 +150,14 @@ public sealed class EndToEndTests
     public async Task A_connection_is_logged_once_when_it_ends_however_much_it_sent()
     {
         var log = new CapturedLog();
-        var server = await MatchServer.StartAsync(Quiet(), logging: l => l.AddProvider(log));
+        var server = await MatchServer.StartAsync(Wire.Quiet(), logging: l => l.AddProvider(log));
         string me;
         await using (server)
         {
             await using (var client = await WireClient.ConnectAsync(server.Address))
             {
                 me = (await client.NextAsync("uI")).Id;
-                await client.SendAsync(Announce("Chatty"));
+                await client.SendAsync(Wire.Announce("Chatty"));
                 var joined = await client.NextAsync("iU");
                 var (x, y) = (joined.Fields[1], joined.Fields[2]);
                 for (var i = 0; i < 200; i++)
@@ -178,7 +167,7 @@ public sealed class EndToEndTests
                 await client.SendAsync("""{"Type":"xx","Id":"","Data":""}""");
                 await client.NextAsync("pi");
             }
-            await WaitUntil(() => log.Lines.Any(l => l.Text.Contains(me, StringComparison.Ordinal)));
+            await Wire.WaitUntil(() => log.Lines.Any(l => l.Text.Contains(me, StringComparison.Ordinal)));
         }
 
         var lines = log.Lines.Where(l => l.Text.Contains(me, StringComparison.Ordinal)).ToArray();
@@ -187,19 +176,10 @@ public sealed class EndToEndTests
         Assert.Contains("closed by client", line.Text, StringComparison.Ordinal);
     }
 
-    private static async Task WaitUntil(Func<bool> condition)
-    {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
-        while (!condition())
-        {
-            await Task.Delay(20, timeout.Token);
-        }
-    }
-
     [Fact]
     public async Task Stopping_the_server_says_so_to_the_clients_still_connected()
     {
-        var server = await MatchServer.StartAsync(Quiet());
+        var server = await MatchServer.StartAsync(Wire.Quiet());
         await using var client = await WireClient.ConnectAsync(server.Address);
         await client.NextAsync("uI");
 
@@ -212,7 +192,7 @@ public sealed class EndToEndTests
     [Fact]
     public async Task Health_answers_over_plain_http()
     {
-        await using var server = await MatchServer.StartAsync(Quiet());
+        await using var server = await MatchServer.StartAsync(Wire.Quiet());
         using var http = new HttpClient();
         var health = await http.GetStringAsync(new Uri($"http://127.0.0.1:{server.Address.Port}/healthz"));
         Assert.Equal("ok", health);

@@ -6,8 +6,10 @@ using Fizzaro.Scenes;
 namespace Fizzaro.Bench.Frame;
 
 /// Runs a scene in a real window, uncapped (no vsync, no frame cap), for a fixed number of frames and prints
-/// the figures of the game's --frame-stats: update+draw CPU time per frame (median, p99) and bytes
-/// allocated per frame in steady state. Needs a display (xvfb-run on a machine without one).
+/// the figures of the game's --frame-stats: update+draw CPU time per frame (median, p99), bytes allocated
+/// per frame in steady state and what a frame drew. Then a bare MonoGame loop draws the same counts for as
+/// many frames (BareFrame), and its figures and the ratio of ours to it are printed below ours. Needs a
+/// display (xvfb-run on a machine without one).
 ///   dotnet run -c Release --project bench/Fizzaro.Bench -- frame [crowd|showcase] [frames]
 public static class FrameBenchmark
 {
@@ -30,26 +32,13 @@ public static class FrameBenchmark
         try
         {
             var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
-            using var game = new DesktopGame(new DesktopGameOptions
-            {
-                Uncapped = true,
-                QuitAfterFrames = frames,
-                FallbackFontPath = Path.Combine(resources, "Fonts", Text.DefaultFont + ".ttf"),
-                ScreenshotsFolder = profile,
-            });
-            using var host = new EngineHost(new EngineHostOptions
-            {
-                SettingsFolder = profile,
-                ResourceRoot = resources,
-                RandomSeed = 1,
-                AudioBackend = game.Audio,
-                Platform = game.Platform,
-            });
-            CrowdScene.Register(host);
-            ShowcaseScene.Register(host);
-            host.Start(scene);
-            game.Run(host);
-            Console.WriteLine("scene=" + which + " " + game.Stats.Summary());
+            var ours = RunOurs(scene, frames, resources, profile);
+            Console.WriteLine("scene=" + which + " ours " + ours.Summary());
+            // MonoGame runs one window per process: the bare loop runs in a process of its own.
+            var bare = BareRun.Start(ours.AverageDraws, frames);
+            Console.WriteLine("scene=" + which + " bare " + bare.Summary);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"scene={which} ratio median={ours.MedianMilliseconds / bare.Median:0.00}x p99={ours.P99Milliseconds / bare.P99:0.00}x"));
             return 0;
         }
         finally
@@ -59,5 +48,29 @@ public static class FrameBenchmark
                 Directory.Delete(profile, recursive: true);
             }
         }
+    }
+
+    private static FrameStats RunOurs(string scene, int frames, string resources, string profile)
+    {
+        using var game = new DesktopGame(new DesktopGameOptions
+        {
+            Uncapped = true,
+            QuitAfterFrames = frames,
+            FallbackFontPath = Path.Combine(resources, "Fonts", Text.DefaultFont + ".ttf"),
+            ScreenshotsFolder = profile,
+        });
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            SettingsFolder = profile,
+            ResourceRoot = resources,
+            RandomSeed = 1,
+            AudioBackend = game.Audio,
+            Platform = game.Platform,
+        });
+        CrowdScene.Register(host);
+        ShowcaseScene.Register(host);
+        host.Start(scene);
+        game.Run(host);
+        return game.Stats;
     }
 }

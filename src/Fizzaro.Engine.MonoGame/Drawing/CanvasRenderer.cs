@@ -23,6 +23,20 @@ internal sealed class CanvasRenderer : IDisposable
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
+    /// Interface quads (a radial fill counts as one), text draws and their characters since ResetCounts.
+    public int Quads { get; private set; }
+
+    public int Texts { get; private set; }
+
+    public int Glyphs { get; private set; }
+
+    public void ResetCounts()
+    {
+        Quads = 0;
+        Texts = 0;
+        Glyphs = 0;
+    }
+
     public void Begin(SpriteBatch batch, SamplerState sampler)
     {
         _batch = batch;
@@ -41,10 +55,15 @@ internal sealed class CanvasRenderer : IDisposable
         }
         var scale = new XnaVector2(destination.Width / source.Width, destination.Height / source.Height);
         _batch.Draw(texture, new XnaVector2(destination.X + (origin.X * scale.X), destination.Y + (origin.Y * scale.Y)), source, color, rotation, origin, scale, SpriteEffects.None, 0f);
+        Quads++;
     }
 
-    public void Text(SpriteFontBase font, string text, XnaVector2 position, XnaColor color) =>
+    public void Text(SpriteFontBase font, string text, XnaVector2 position, XnaColor color)
+    {
         _batch.DrawString(font, text, position, color);
+        Texts++;
+        Glyphs += text.Length;
+    }
 
     /// The part of a texture region swept clockwise from the top by <paramref name="amount"/> of a full
     /// turn (counter-clockwise when <paramref name="clockwise"/> is false), around the rectangle's centre.
@@ -56,6 +75,7 @@ internal sealed class CanvasRenderer : IDisposable
             return;
         }
         _batch.End();
+        Quads++;
         var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
         var centre = new XnaVector2(destination.X + (destination.Width * 0.5f), destination.Y + (destination.Height * 0.5f));
         var u0 = (float)source.X / texture.Width;

@@ -28,16 +28,24 @@ internal sealed class FrameRenderer : IFrameRenderer
         _painter = new CanvasPainter(_canvas, textures, fonts, fontFolder);
     }
 
+    /// What the last frame drew; the draw calls are those of the device since the last present.
+    public DrawCounts Counts => new(_world.Quads, _canvas.Quads, _canvas.Texts, _canvas.Glyphs, (int)_device.Metrics.DrawCount);
+
     public void Draw(EngineHost host)
     {
         var width = _device.PresentationParameters.BackBufferWidth;
         var height = _device.PresentationParameters.BackBufferHeight;
         var camera = host.Drawing.MainCamera;
         _device.Clear(camera is null ? XnaColor.Black : Convert.Opaque(camera.backgroundColor));
-        if (camera is not null)
+        if (camera is null)
+        {
+            _world.Clear();
+        }
+        else
         {
             DrawWorld(host, camera, width, height);
         }
+        _canvas.ResetCounts();
         _painter.CaretText = EditedText(host);
         host.Drawing.GetCanvases(_canvases);
         for (var c = 0; c < _canvases.Count; c++)
@@ -114,7 +122,7 @@ internal sealed class FrameRenderer : IFrameRenderer
         draw.Rotation = MathF.Atan2(axisX.y, axisX.x);
         draw.Origin = new XnaVector2(sprite.pivot.x * source.Width, (1f - sprite.pivot.y) * source.Height);
         draw.Pivot = new XnaVector2(sprite.pivot.x, sprite.pivot.y);
-        draw.Color = Convert.Premultiplied(renderer.drawColor);
+        draw.Color = renderer.material.additive ? Convert.Additive(renderer.drawColor) : Convert.Premultiplied(renderer.drawColor);
         draw.SortingOrder = renderer.sortingOrder;
         draw.TiledSize = XnaVector2.Zero;
         var flipX = renderer.flipX ? -1f : 1f;

@@ -21,7 +21,14 @@ internal sealed class WorldRenderer
     /// Sprites drawn in the last frame, after culling (tiles counted once per sprite).
     public int Drawn { get; private set; }
 
-    public void Clear() => Count = 0;
+    /// Quads drawn in the last frame: every tile of a tiled sprite counts.
+    public int Quads { get; private set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        Quads = 0;
+    }
 
     /// The next sprite to fill in, or a scratch entry that is never drawn once the list is full.
     public ref SpriteDraw Add()
@@ -92,7 +99,7 @@ internal sealed class WorldRenderer
     /// The position in the added list of the k-th sprite drawn.
     public int DrawnIndex(int k) => (int)(_keys[k] & (MaxSprites - 1));
 
-    private static void DrawOne(SpriteBatch batch, in SpriteDraw sprite, XnaVector2 position, XnaRectangle source, XnaVector2 origin, XnaVector2 camera, XnaVector2 centre, float pixelsPerUnit)
+    private void DrawOne(SpriteBatch batch, in SpriteDraw sprite, XnaVector2 position, XnaRectangle source, XnaVector2 origin, XnaVector2 camera, XnaVector2 centre, float pixelsPerUnit)
     {
         // World y grows up, the screen's grows down; rotation turns the other way on screen for the same reason.
         var screen = new XnaVector2(centre.X + ((position.X - camera.X) * pixelsPerUnit), centre.Y - ((position.Y - camera.Y) * pixelsPerUnit));
@@ -111,9 +118,10 @@ internal sealed class WorldRenderer
             effects |= SpriteEffects.FlipVertically;
         }
         batch.Draw(sprite.Texture, screen, source, sprite.Color, -sprite.Rotation, origin, scale, effects, 0f);
+        Quads++;
     }
 
-    private static void DrawWrapped(SpriteBatch batch, in SpriteDraw sprite, XnaVector2 camera, XnaVector2 centre, float pixelsPerUnit)
+    private void DrawWrapped(SpriteBatch batch, in SpriteDraw sprite, XnaVector2 camera, XnaVector2 centre, float pixelsPerUnit)
     {
         var texelsX = sprite.Scale.X == 0f ? 0f : sprite.TiledSize.X / MathF.Abs(sprite.Scale.X);
         var texelsY = sprite.Scale.Y == 0f ? 0f : sprite.TiledSize.Y / MathF.Abs(sprite.Scale.Y);
@@ -123,7 +131,7 @@ internal sealed class WorldRenderer
     }
 
     // Tiles of an atlas region laid edge to edge over the tiled size, the last row and column cut to fit.
-    private static void DrawTiled(SpriteBatch batch, in SpriteDraw sprite, XnaVector2 camera, XnaVector2 centre, float pixelsPerUnit)
+    private void DrawTiled(SpriteBatch batch, in SpriteDraw sprite, XnaVector2 camera, XnaVector2 centre, float pixelsPerUnit)
     {
         var tileWidth = MathF.Abs(sprite.Source.Width * sprite.Scale.X);
         var tileHeight = MathF.Abs(sprite.Source.Height * sprite.Scale.Y);

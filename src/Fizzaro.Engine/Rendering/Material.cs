@@ -4,4 +4,8 @@ namespace Fizzaro.Engine;
 public sealed class Material
 {
     public Color color = Color.white;
+
+    /// Adds the drawn colour to what lies beneath rather than covering it (light, fire), where the backend
+    /// blends that way; elsewhere it is drawn as usual.
+    public bool additive;
 }

@@ -43,6 +43,9 @@ public sealed class SpriteRenderer : Component
 
     protected override void OnDisable() => Host.Drawing.Remove(this);
 
-    protected internal override void CopyFrom(Component source, CloneMap map) =>
-        material = new Material { color = ((SpriteRenderer)source).material.color };
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        var original = ((SpriteRenderer)source).material;
+        material = new Material { color = original.color, additive = original.additive };
+    }
 }

@@ -48,12 +48,14 @@ public sealed class EventSystem : Component
         return null;
     }
 
-    /// The active, interactable selectable nearest to from in direction, by screen position.
+    /// The active, interactable selectable nearest to from in direction, by screen rectangles: only one ahead
+    /// and within 45° of the direction (or level with from across it) counts; the nearest by the gap along
+    /// the direction plus twice the gap across it wins, and among those level with from the one best centred.
     public Selectable? FindNearest(Selectable from, Vector2 direction)
     {
-        var origin = from.rectTransform.GetScreenRect().center;
+        var source = from.rectTransform.GetScreenRect();
         Selectable? best = null;
-        var bestScore = float.NegativeInfinity;
+        var bestDistance = float.PositiveInfinity;
         var candidates = Host.Drawing.Selectables;
         for (var i = 0; i < candidates.Count; i++)
         {
@@ -62,21 +64,38 @@ public sealed class EventSystem : Component
             {
                 continue;
             }
-            var offset = candidate.rectTransform.GetScreenRect().center - origin;
-            var along = Vector2.Dot(offset, direction);
-            if (along <= 0f)
+            var distance = DirectionalDistance(source, candidate.rectTransform.GetScreenRect(), direction);
+            if (distance < bestDistance)
             {
-                continue;
-            }
-            var score = along / offset.sqrMagnitude;
-            if (score > bestScore)
-            {
-                bestScore = score;
+                bestDistance = distance;
                 best = candidate;
             }
         }
         return best;
     }
+
+    /// How far target lies from source in a unit direction along an axis; infinity when it is not ahead.
+    public static float DirectionalDistance(Rect source, Rect target, Vector2 direction)
+    {
+        var offset = target.center - source.center;
+        var horizontal = MathF.Abs(direction.x) >= MathF.Abs(direction.y);
+        var along = horizontal ? offset.x * MathF.Sign(direction.x) : offset.y * MathF.Sign(direction.y);
+        var across = horizontal ? offset.y : offset.x;
+        var acrossGap = horizontal
+            ? Gap(source.yMin, source.yMax, target.yMin, target.yMax)
+            : Gap(source.xMin, source.xMax, target.xMin, target.xMax);
+        if (along <= 0f || (acrossGap > 0f && MathF.Abs(across) > along))
+        {
+            return float.PositiveInfinity;
+        }
+        var alongGap = horizontal
+            ? (direction.x > 0f ? target.xMin - source.xMax : source.xMin - target.xMax)
+            : (direction.y > 0f ? target.yMin - source.yMax : source.yMin - target.yMax);
+        return MathF.Max(0f, alongGap) + (2f * acrossGap) + (0.25f * MathF.Abs(across));
+    }
+
+    // The distance between two intervals on a line, 0 when they overlap.
+    private static float Gap(float minA, float maxA, float minB, float maxB) => MathF.Max(0f, MathF.Max(minB - maxA, minA - maxB));
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using Fizzaro.Server.Matches;
+using Fizzaro.Server.Services;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
@@ -10,13 +11,31 @@ namespace Fizzaro.Server.Hosting;
 
 public static class MatchEndpoints
 {
-    // The match socket at "/" and the health check at "/healthz".
+    // The match socket at "/" (query: room=CODE), new rooms at "POST /rooms", the health check at "/healthz".
     public static WebApplication MapMatchEndpoints(this WebApplication app)
     {
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
         app.MapGet("/healthz", () => Results.Text("ok"));
+        app.MapPost("/rooms", CreateRoom);
         app.Map("/", AcceptAsync);
         return app;
+    }
+
+    // bots=0 makes a room without bots; bots=1 or no bots parameter, one that bots fill.
+    private static IResult CreateRoom(HttpContext context, MatchRegistry registry)
+    {
+        var bots = context.Request.Query["bots"];
+        if (bots.Count > 1 || (bots.Count == 1 && bots[0] is not ("0" or "1")))
+        {
+            return ServiceResults.BadRequest("bots must be 0 or 1.");
+        }
+        var remote = context.Connection.RemoteIpAddress?.ToString() ?? "";
+        var code = registry.CreateRoom(remote, bots.Count == 0 || bots[0] == "1", out var retryAfter);
+        if (code is null)
+        {
+            return ServiceResults.TooManyRequests(context, retryAfter, "Too many new rooms from this address; retry later.");
+        }
+        return ServiceResults.Json(new RoomCreated(code), StatusCodes.Status201Created);
     }
 
     private static async Task AcceptAsync(HttpContext context)
@@ -35,11 +54,20 @@ public static class MatchEndpoints
         var lifetime = services.GetRequiredService<IHostApplicationLifetime>();
         using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, lifetime.ApplicationStopping);
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        var remote = context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort;
+        var room = context.Request.Query["room"].ToString();
+        SocketRefusal? refusal = null;
+        var host = room.Length == 0 ? registry.Seat() : registry.SeatInRoom(room, out refusal);
+        if (host is null)
+        {
+            // The code itself is the room's key, so it stays out of the log.
+            logger.LogInformation("Connection from {Remote} refused: {Reason}", remote, refusal!.Reason);
+            await refusal.CloseAsync(socket);
+            return;
+        }
         var connection = new ClientConnection(socket, options, logger);
-        var host = registry.Seat();
         try
         {
-            var remote = context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort;
             await connection.RunAsync(host, remote, ending.Token);
         }
         finally

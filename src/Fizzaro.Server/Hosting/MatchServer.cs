@@ -23,6 +23,7 @@ public static class MatchServer
             ContentRootPath = AppContext.BaseDirectory,
         });
         builder.Services.Configure<ServerOptions>(builder.Configuration.GetSection(ServerOptions.Section));
+        KeepQueriesOutOfTheLog(builder.Logging);
         AddMatchServices(builder.Services);
         GameServices.AddGameServices(builder.Services, ServicesOf, Path.Combine(builder.Environment.ContentRootPath, "data"), deleteDefaultFolderOnStop: false);
         var app = builder.Build();
@@ -45,6 +46,7 @@ public static class MatchServer
             builder.Logging.ClearProviders();
             logging(builder.Logging);
         }
+        KeepQueriesOutOfTheLog(builder.Logging);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
         builder.Services.AddSingleton(Options.Create(options));
         AddMatchServices(builder.Services);
@@ -59,6 +61,11 @@ public static class MatchServer
         var port = new Uri(address).Port;
         return new RunningMatchServer(app, new Uri($"ws://127.0.0.1:{port}/"));
     }
+
+    // The request line of the socket carries room codes and resume tokens, which are keys: the host's request
+    // lines stay out of the log.
+    private static void KeepQueriesOutOfTheLog(ILoggingBuilder logging) =>
+        logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
 
     private static ServicesOptions ServicesOf(IServiceProvider provider) => provider.GetRequiredService<IOptions<ServerOptions>>().Value.Services;
 

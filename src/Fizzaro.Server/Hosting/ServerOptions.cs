@@ -37,6 +37,11 @@ public sealed class ServerOptions
     public int OutgoingQueueLimit { get; set; } = 8192;
     public int MaxNameLength { get; set; } = 20;
 
+    // Private rooms: code length (4 to 6), how long a room outlives its last seat, new rooms per address and minute.
+    public int RoomCodeLength { get; set; } = 5;
+    public float RoomLingerSeconds { get; set; } = 300f;
+    public int RoomsPerMinute { get; set; } = 10;
+
     // 0 draws a fresh seed per match.
     public int Seed { get; set; }
 
@@ -60,6 +65,9 @@ public sealed class ServerOptions
         copy.MaxNameLength = Math.Clamp(MaxNameLength, 1, 64);
         copy.BlockDensity = Math.Clamp(BlockDensity, 0f, 0.9f);
         copy.DropChance = Math.Clamp(DropChance, 0f, 1f);
+        copy.RoomCodeLength = Math.Clamp(RoomCodeLength, Matches.RoomCodes.MinLength, Matches.RoomCodes.MaxLength);
+        copy.RoomLingerSeconds = Math.Max(0f, RoomLingerSeconds);
+        copy.RoomsPerMinute = Math.Max(1, RoomsPerMinute);
         return copy;
     }
 

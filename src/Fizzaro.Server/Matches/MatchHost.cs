@@ -30,6 +30,9 @@ public sealed class MatchHost : IAsyncDisposable
     // Seats taken by connections; changed only under the registry's lock.
     public int Seats { get; set; }
 
+    // The private room this match belongs to; null for a quick match.
+    public Room? Room { get; init; }
+
     public void Post(in MatchCommand command) => _commands.Writer.TryWrite(command);
 
     private async Task TickAsync()

@@ -4,26 +4,45 @@ using Microsoft.Extensions.Options;
 
 namespace Fizzaro.Server.Matches;
 
-// Seats connections: each joins the fullest match that still has room, or a new one. Thread-safe.
-public sealed class MatchRegistry(IOptions<ServerOptions> options, SkinCatalogue catalogue, TimeProvider time, ILoggerFactory loggers)
-    : IAsyncDisposable
+// Seats connections: a quick match seats into the fullest quick match that still has room, or a new one; a room's
+// code seats into that room's own match. Thread-safe.
+public sealed partial class MatchRegistry : IAsyncDisposable
 {
-    private readonly ServerOptions _options = options.Value.Normalised();
-    private readonly ILogger _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
+    private readonly ServerOptions _options;
+    private readonly SkinCatalogue _catalogue;
+    private readonly TimeProvider _time;
+    private readonly ILogger _logger;
     private readonly List<MatchHost> _matches = [];
     private readonly Lock _lock = new();
+    private readonly long _start;
     private int _nextNumber;
 
+    public MatchRegistry(IOptions<ServerOptions> options, SkinCatalogue catalogue, TimeProvider time, ILoggerFactory loggers)
+    {
+        _options = options.Value.Normalised();
+        _catalogue = catalogue;
+        _time = time;
+        _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
+        _start = time.GetTimestamp();
+        _withoutBots = _options.Normalised();
+        _withoutBots.BotCount = 0;
+        _roomCreations = new KeyedRateLimiter(_options.RoomsPerMinute, _options.RoomsPerMinute, TimeSpan.FromMinutes(1));
+    }
+
+    // Quick matches and the matches of rooms.
     public int MatchCount
     {
         get
         {
             lock (_lock)
             {
-                return _matches.Count;
+                return _matches.Count + RoomMatchCount();
             }
         }
     }
+
+    // Seconds on the registry's clock.
+    private double Now => _time.GetElapsedTime(_start).TotalSeconds;
 
     public MatchHost Seat()
     {
@@ -39,35 +58,53 @@ public sealed class MatchRegistry(IOptions<ServerOptions> options, SkinCatalogue
             }
             if (best is null)
             {
-                var number = ++_nextNumber;
-                var random = _options.Seed != 0 ? new Random(_options.Seed + number) : new Random();
-                var match = new Match(number, _options, catalogue, time, random, _logger);
-                best = new MatchHost(match, _options, _logger);
+                best = StartMatch(_options, null);
                 _matches.Add(best);
-                _logger.LogInformation("Match {Match} started: {Width}x{Height} field, up to {Players} players, {Bots} bots",
-                    number, match.Field.Width, match.Field.Height, _options.MaxPlayers, _options.BotCount);
             }
             best.Seats++;
             return best;
         }
     }
 
+    // Caller holds the lock.
+    private MatchHost StartMatch(ServerOptions matchOptions, Room? room)
+    {
+        var number = ++_nextNumber;
+        var random = _options.Seed != 0 ? new Random(_options.Seed + number) : new Random();
+        var match = new Match(number, matchOptions, _catalogue, _time, random, _logger);
+        _logger.LogInformation("Match {Match} started{Kind}: {Width}x{Height} field, up to {Players} players, {Bots} bots",
+            number, room is null ? "" : " in a room", match.Field.Width, match.Field.Height, matchOptions.MaxPlayers, matchOptions.BotCount);
+        return new MatchHost(match, _options, _logger) { Room = room };
+    }
+
     public void Release(MatchHost host)
     {
-        var empty = false;
         lock (_lock)
         {
             host.Seats--;
-            if (host.Seats <= 0 && _matches.Remove(host))
+            if (host.Seats > 0 || !Forget(host))
             {
-                empty = true;
+                return;
             }
         }
-        if (empty)
+        _logger.LogDebug("Match {Match} ended: no clients left", host.Match.Number);
+        _ = host.DisposeAsync().AsTask();
+    }
+
+    // Caller holds the lock; false when the host was forgotten already.
+    private bool Forget(MatchHost host)
+    {
+        if (host.Room is not { } room)
         {
-            _logger.LogDebug("Match {Match} ended: no clients left", host.Match.Number);
-            _ = host.DisposeAsync().AsTask();
+            return _matches.Remove(host);
         }
+        if (!ReferenceEquals(room.Host, host))
+        {
+            return false;
+        }
+        room.Host = null;
+        room.EmptySince = Now;
+        return true;
     }
 
     public async ValueTask DisposeAsync()
@@ -75,12 +112,13 @@ public sealed class MatchRegistry(IOptions<ServerOptions> options, SkinCatalogue
         MatchHost[] hosts;
         lock (_lock)
         {
-            hosts = [.. _matches];
+            hosts = [.. _matches, .. TakeRoomMatches()];
             _matches.Clear();
         }
         foreach (var host in hosts)
         {
             await host.DisposeAsync();
         }
+        _roomCreations.Dispose();
     }
 }

@@ -1,6 +1,6 @@
 namespace Fizzaro.Net;
 
-/// "ErrorMenuScene" and "UseNewServerVersionScene": what went wrong, in plain words, and a way back. Also the
+/// "ErrorMenuScene", "UseNewServerVersionScene" and "RoomErrorScene": what went wrong, in plain words, and a way back. Also the
 /// error overlay of the game-over screen, "Prefabs/ErrorMessageUI", whose text object is "ErrorText".
 public static class ErrorScenes
 {
@@ -22,6 +22,9 @@ public static class ErrorScenes
             "This game is out of date",
             "The match server runs a different version of Fizzaro than this game.\n" +
             "Install the version the server runs to join its matches."));
+        host.Scenes.Register(Manager.RoomErrorScene, scene => Build(host, scene,
+            "Could not join the room",
+            RoomSession.Of(host).Problem + ".\nAsk your friend for the code again, or host a room of your own."));
         host.Resources.RegisterPrefab(Manager.ErrorMessageTemplate, root => BuildErrorMessage(host, root));
     }
 

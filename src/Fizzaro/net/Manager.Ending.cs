@@ -61,6 +61,15 @@ public sealed partial class Manager
         yield break;
     }
 
+    public IEnumerator LoadRoomErrorPage(string text)
+    {
+        Debug.Log(text);
+        _leaving = true;
+        RoomSession.Of(Host).Problem = text;
+        SceneManager.LoadScene(RoomErrorScene);
+        yield break;
+    }
+
     public IEnumerator LoadConnectionErrorPage()
     {
         Debug.Log("Error: Can't connect because you couldn't connect to the server.\nCheck your internet connection!");

@@ -6,6 +6,7 @@ public sealed partial class Manager : Component
 {
     public const string ErrorMenuScene = "ErrorMenuScene";
     public const string UseNewServerVersionScene = "UseNewServerVersionScene";
+    public const string RoomErrorScene = "RoomErrorScene";
 
     /// Followed by the address the stored server flags chose.
     public const string MatchServerAddressLine = "Match server address: ";
@@ -50,6 +51,10 @@ public sealed partial class Manager : Component
     private volatile bool loaded;
     private volatile bool checkedVersion;
 
+    // The private room this match is in (null: a quick match) and the server it lives on; read on the socket's threads.
+    private volatile string? _roomCode;
+    private Uri? _roomServer;
+
     private float _sinceConnect;
     private bool _endingQueued;
     private bool _leaving;
@@ -65,6 +70,9 @@ public sealed partial class Manager : Component
     public void ConnectToServer()
     {
         umtd = Dispatcher;
+        var room = RoomSession.Of(Host);
+        _roomCode = room.Code;
+        _roomServer = room.Server;
         SetWebSocketURL();
         StartCoroutine(SetupWebSocket());
     }
@@ -159,6 +167,15 @@ public sealed partial class Manager : Component
 
     private void SetWebSocketURL()
     {
+        ChooseServer();
+        if (_roomCode is { } code)
+        {
+            Debug.Log("Joining room " + code + (_roomServer is null ? "" : " on " + _roomServer));
+        }
+    }
+
+    private void ChooseServer()
+    {
         // The command line's server replaces whatever the stored flags choose, so only it is named.
         if (Services.Get<GameConfig>()?.ServerOverride is { Length: > 0 } chosen)
         {
@@ -202,11 +219,12 @@ public sealed partial class Manager : Component
         {
             yield return null;
         }
-        if (!Uri.TryCreate(webSocketURL, UriKind.Absolute, out var address))
+        if (!Uri.TryCreate(webSocketURL, UriKind.Absolute, out var server))
         {
             Debug.LogError("No match socket: \"" + webSocketURL + "\" is not a server address.");
             yield break;
         }
+        var address = MatchAddress.Socket(_roomServer ?? server, _roomCode, null);
         try
         {
             Ws = new WebSocket(address, Debug);
@@ -218,12 +236,23 @@ public sealed partial class Manager : Component
         }
         Ws.errorRecieved += OnSocketError;
         Ws.messageRecieved += OnMessage;
+        Ws.Dropped += OnSocketDropped;
         yield return Ws.Connect();
     }
 
     // The socket's network thread. The socket has logged the failure; the timers end the match.
     private void OnSocketError(object? sender, MessageEventArgs e) =>
         Debug.Log("The match manager was told of a socket error: " + (sender as WebSocket)?.error);
+
+    // The socket's network thread. A room that turns the socket away says why at once, instead of the load
+    // timeout's general error.
+    private void OnSocketDropped(WebSocket socket)
+    {
+        if (_roomCode is { } code && RoomRefusal.Message(socket.CloseStatus, code) is { } refusal)
+        {
+            QueueFromSocket(LoadRoomErrorPage(refusal));
+        }
+    }
 
     private void LogAnalytics(string name) => Services.Get<IAnalytics>()?.LogEvent(name);
 

@@ -40,6 +40,8 @@ public sealed class WebSocket
     private int _closed;
     private int _failed;
     private int _dropLogged;
+    private int _dropped;
+    private volatile int _closeStatus;
 
     public WebSocket(Uri url, DebugLog log)
     {
@@ -60,6 +62,10 @@ public sealed class WebSocket
     /// Raised once, on a network thread, when connecting, receiving or sending fails; its argument is empty.
     public event EventHandler<MessageEventArgs>? errorRecieved;
 
+    /// Raised once, on a network thread, when the connection ends other than by Close: the server closed it
+    /// (CloseStatus says how) or connecting, receiving or sending failed. After errorRecieved.
+    public event Action<WebSocket>? Dropped;
+
     /// Raised on the caller's thread for every SendString, whether the text can still go out or not.
     public event Action<string>? Sent;
 
@@ -67,6 +73,9 @@ public sealed class WebSocket
     public string error => m_Error;
 
     public bool IsConnected => m_IsConnected;
+
+    /// The close status the server's close message carried (4404 for no such room); 0 until one came.
+    public int CloseStatus => _closeStatus;
 
     public Uri Url => mUrl;
 
@@ -180,8 +189,14 @@ public sealed class WebSocket
                 {
                     if (Volatile.Read(ref _closed) == 0)
                     {
+                        _closeStatus = (int?)socket.CloseStatus ?? 0;
                         _log.Log("The match server closed the connection.");
+                        if (_closeStatus is not (0 or (int)WebSocketCloseStatus.NormalClosure))
+                        {
+                            _log.Log("Close status " + _closeStatus + ": " + socket.CloseStatusDescription);
+                        }
                         Close();
+                        RaiseDropped();
                     }
                     return;
                 }
@@ -267,6 +282,26 @@ public sealed class WebSocket
         }
         _stopping.Cancel();
         m_Socket?.Abort();
+        if (Volatile.Read(ref _closed) == 0)
+        {
+            RaiseDropped();
+        }
+    }
+
+    private void RaiseDropped()
+    {
+        if (Interlocked.Exchange(ref _dropped, 1) == 1)
+        {
+            return;
+        }
+        try
+        {
+            Dropped?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            _log.LogException(e);
+        }
     }
 
     private void LogDropOnce()

@@ -27,6 +27,15 @@ public sealed partial class Player
     public void SetDirectionByInput()
     {
         InputDirection = Vector2.zero;
+        // A menu over the match takes the keys: the player stands under it, and a bomb key still held when
+        // it closes plants nothing until it is pressed again.
+        if (OverlayStack.Of(Host).Count > 0)
+        {
+            Dir = Vector2.zero;
+            lastKeyDown = Vector2.zero;
+            BombBtnPressed = true;
+            return;
+        }
         SetDirectionByTouchController();
         if (InputDirection == Vector2.zero)
         {

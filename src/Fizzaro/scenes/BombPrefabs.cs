@@ -46,6 +46,8 @@ public static class BombPrefabs
             var particle = host.CreateGameObject("Flame", root.transform);
             var renderer = particle.AddComponent<SpriteRenderer>();
             renderer.sprite = flame;
+            // Overlapping flames add up to a bright core inside a soft glow.
+            renderer.material.additive = true;
             renderer.enabled = false;
             particle.AddComponent<ExplosionParticle>();
         }

@@ -97,6 +97,7 @@ public static class GameScene
         hud.ArrowControl.world = world;
         hud.ArrowControl.cam = cameraObject;
 
+        MatchMenuParts.Build(scene, manager, world);
         scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
     }
 

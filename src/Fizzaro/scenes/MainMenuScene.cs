@@ -38,6 +38,7 @@ public static class MainMenuScene
         var catalogue = root.gameObject.AddComponent<PlayerStatsJSON>();
         var scenes = root.gameObject.AddComponent<FizzaroButton>();
         var leave = root.gameObject.AddComponent<MenuButton>();
+        root.gameObject.AddComponent<Frontend.Friends.RoomExit>();
         // The service object: the game services' answers are pumped by its GameServicesManager, and the
         // sign-in button finds it by name.
         var manager = scene.CreateGameObject("#Manager");
@@ -59,15 +60,17 @@ public static class MainMenuScene
         var play = BuildPlay(scene, root, menu, leave);
         BuildNameField(scene, root, menu, leave);
         BuildCharacterButton(scene, root, scenes);
+        BuildFriendsButton(scene, root);
         BuildSideButtons(scene, root, menu, catalogue);
         BuildServicesButtons(scene, root, menu, scenes);
         BuildSettings(scene, root);
         BuildSocialButtons(scene, root, menu, scenes);
         BuildVersion(scene, root);
         BuildCredits(scene, root, scenes);
+        var question = BuildQuit(scene, root);
         LinkTheRightColumn(root);
         LinkTheGifts(root);
-        var effects = UiParts.ClickAudibly(scene, root);
+        var effects = UiParts.ClickAudibly(scene, root, also: question);
         BuildAudio(host, scene, logo.gameObject, effects);
 
         var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
@@ -120,6 +123,14 @@ public static class MainMenuScene
         button.gameObject.AddComponent<EditorColorButtonNormal>();
         button.gameObject.AddComponent<Meta.Selection.PlayerSkinButton>();
         button.onClick.AddListener(() => scenes.ChangeToScene(SceneTable.CharacterSelection));
+    }
+
+    // Under the name field, so keys going down from it (or from save) reach it.
+    private static void BuildFriendsButton(Scene scene, Transform root)
+    {
+        var friends = UiParts.Labelled(scene, root, "FriendsButton", "Friends", 22, new Vector2(0f, -232f), new Vector2(190f, 56f),
+            () => scene.Host.Scenes.LoadScene(FriendsScene.Name, LoadSceneMode.Additive));
+        friends.gameObject.AddComponent<EditorColorButtonBlue>();
     }
 
     private static void BuildSideButtons(Scene scene, Transform root, MainMenu menu, PlayerStatsJSON catalogue)
@@ -211,8 +222,37 @@ public static class MainMenuScene
         credits.gameObject.AddComponent<EditorColorButtonSettings2>();
     }
 
+    // A Quit button in the bottom-left corner, above the version; the back key asks before quitting. The
+    // question has a canvas of its own, above the menu's, so the overlay stack can hold the menu's keys.
+    private static Transform BuildQuit(Scene scene, Transform root)
+    {
+        var canvas = scene.CreateUIObject("QuitQuestionCanvas").AddComponent<Canvas>();
+        canvas.sortingOrder = 50;
+        var question = root.gameObject.AddComponent<QuitQuestion>();
+        var quit = UiParts.Labelled(scene, root, "QuitButton", "Quit", 20, Vector2.zero, new Vector2(100f, 50f), question.Yes);
+        Corner(quit.rectTransform, Vector2.zero, new Vector2(18f, 40f));
+        quit.gameObject.AddComponent<EditorColorButtonSettings2>();
+
+        var overlay = UiParts.Stretch(scene, canvas.transform, QuitQuestion.OverlayObject);
+        overlay.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
+        var panel = UiParts.Picture(scene, overlay, "Panel", "Sprites/ui/panel_dark", UiParts.Centre, Vector2.zero, new Vector2(420f, 200f));
+        panel.type = ImageType.Sliced;
+        panel.raycastTarget = true;
+        UiParts.Words(scene, panel.transform, "Question", "Quit Fizzaro?", 32, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 40f), new Vector2(380f, 50f)).color = UiParts.Gold;
+        var yes = UiParts.Labelled(scene, panel.transform, "YesButton", "Yes", 24, new Vector2(-90f, -45f), new Vector2(150f, 56f), question.Yes);
+        yes.gameObject.AddComponent<EditorColorButtonNormal>();
+        var no = UiParts.Labelled(scene, panel.transform, "NoButton", "No", 24, new Vector2(90f, -45f), new Vector2(150f, 56f), question.No);
+        no.gameObject.AddComponent<EditorColorButtonNormal>();
+        var layer = overlay.gameObject.AddComponent<OverlayLayer>();
+        layer.firstSelected = no.gameObject;
+        layer.onBack.AddListener(question.No);
+        question.overlay = overlay.gameObject;
+        overlay.gameObject.SetActive(false);
+        return overlay;
+    }
+
     // Keys and the gamepad walk the right-hand column (credits, highscores, achievements when shown, settings),
-    // step between play and highscores, and reach the settings from the character button; nearest-first alone
+    // step between play and highscores, and reach the settings from the character and friends buttons; nearest-first alone
     // turns off to the nearer name field and leaves the settings in the corner out of reach. Other directions
     // stay nearest-first.
     private static void LinkTheRightColumn(Transform root)
@@ -229,6 +269,7 @@ public static class MainMenuScene
         Link(achievements, up: highscores, down: settings);
         Link(settings, left: characters);
         Link(characters, right: settings);
+        Link(ButtonNamed(root, "FriendsButton"), left: characters, right: settings);
     }
 
     // Left of play lies the box, or the present in its place while no box is offered; nearest-first alone

@@ -72,6 +72,7 @@ internal sealed class MatchHud
         var root = canvas.transform;
         hud.BuildNameLabels(scene, root);
         hud.BuildScoreList(scene, root);
+        BuildRoomCode(scene, root);
         hud.BuildMiniMap(scene, root);
         hud.BuildConnection(scene, root);
         hud.BuildBombGauge(scene, root);
@@ -133,6 +134,14 @@ internal sealed class MatchHud
             column.wrap = false;
             column.lineHeight = MyUI.RowHeight;
         }
+    }
+
+    // Under the score list.
+    private static void BuildRoomCode(Scene scene, Transform root)
+    {
+        var label = UiParts.Words(scene, root, "RoomCode", "", 20, TextAnchor.MiddleLeft, TopLeft, new Vector2(16f, -194f), new Vector2(250f, 30f));
+        label.color = UiParts.Gold;
+        label.gameObject.AddComponent<RoomCodeLabel>();
     }
 
     private void BuildMiniMap(Scene scene, Transform root)

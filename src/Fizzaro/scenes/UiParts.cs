@@ -92,9 +92,9 @@ internal static class UiParts
         Words(scene, button.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(size.x - 10f, Math.Min(size.y, 80f)));
     }
 
-    // Every button below root (but silent, which makes its own sound) clicks through one "ButtonsAudioSource",
-    // which the sound setting mutes.
-    public static AudioSource ClickAudibly(Scene scene, Transform root, GameObject? silent = null)
+    // Every button below root and also (but silent, which makes its own sound) clicks through one
+    // "ButtonsAudioSource", which the sound setting mutes.
+    public static AudioSource ClickAudibly(Scene scene, Transform root, GameObject? silent = null, Transform? also = null)
     {
         var clicks = scene.CreateGameObject(SettingsButton.ButtonsAudioSourceObject);
         var source = clicks.AddComponent<AudioSource>();
@@ -103,6 +103,12 @@ internal static class UiParts
         var click = scene.Host.Resources.Load<AudioClip>("Sounds/button_click");
         var buttons = new List<Button>();
         root.GetComponentsInChildren(buttons, includeInactive: true);
+        if (also is not null)
+        {
+            var more = new List<Button>();
+            also.GetComponentsInChildren(more, includeInactive: true);
+            buttons.AddRange(more);
+        }
         foreach (var button in buttons)
         {
             if (ReferenceEquals(button.gameObject, silent))

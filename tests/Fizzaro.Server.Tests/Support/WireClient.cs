@@ -15,6 +15,7 @@ public sealed class WireClient : IAsyncDisposable
 
     public List<SentMessage> Seen { get; } = [];
     public WebSocketCloseStatus? CloseStatus { get; private set; }
+    public string? CloseReason { get; private set; }
     public bool Closed { get; private set; }
 
     public static async Task<WireClient> ConnectAsync(Uri address)
@@ -72,6 +73,7 @@ public sealed class WireClient : IAsyncDisposable
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
                     CloseStatus = result.CloseStatus;
+                    CloseReason = result.CloseStatusDescription;
                     break;
                 }
                 if (result.MessageType != WebSocketMessageType.Text)

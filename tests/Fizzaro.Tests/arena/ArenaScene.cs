@@ -24,7 +24,7 @@ internal sealed class ArenaScene : IDisposable
         LocalHostUrl = "ws://127.0.0.1:1/",
     };
 
-    public ArenaScene(int width = 1280, int height = 720, int seed = 1, Action<SettingsStore>? profile = null, GameConfig? config = null, string? catalogue = null)
+    public ArenaScene(int width = 1280, int height = 720, int seed = 1, Action<SettingsStore>? profile = null, GameConfig? config = null, string? catalogue = null, RoomInvite? room = null)
     {
         Test = new TestHost(resourceRoot: ResourceRoot, seed: seed);
         if (catalogue is not null)
@@ -33,6 +33,10 @@ internal sealed class ArenaScene : IDisposable
         }
         Test.Host.Services.Set<IAnalytics>(Analytics);
         profile?.Invoke(Test.Host.Settings);
+        if (room is not null)
+        {
+            RoomSession.Of(Test.Host).Enter(room);
+        }
         FizzaroGame.Install(Test.Host, config ?? Nowhere);
         Test.Host.Feed.SetScreenSize(width, height);
         Test.Host.Start("GameScene");

@@ -101,7 +101,8 @@ public sealed class MainMenuButtonsTests
     [InlineData(true, "Right Down Down", "SettingsButton")]
     [InlineData(false, "Right Up", "CreditsButton")]
     [InlineData(false, "Right Up Down Down", "SettingsButton")]
-    [InlineData(false, "Down Down", "CharacterButton")]
+    [InlineData(false, "Down Down", "FriendsButton")]
+    [InlineData(false, "Down Down Left", "CharacterButton")]
     [InlineData(false, "Down Down Right", "SettingsButton")]
     [InlineData(false, "Right Down Left", "CharacterButton")]
     public void The_arrow_keys_walk_the_menu_to_every_corner(bool signedIn, string keys, string selected)

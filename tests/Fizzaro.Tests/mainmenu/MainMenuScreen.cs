@@ -14,7 +14,7 @@ internal sealed class MainMenuScreen : IDisposable
 {
     public const string GameMarker = "GameSceneMarker";
 
-    public MainMenuScreen(Action<SettingsStore>? profile = null, string? catalogue = null, Action<HostServices>? services = null)
+    public MainMenuScreen(Action<SettingsStore>? profile = null, string? catalogue = null, Action<HostServices>? services = null, GameConfig? config = null)
     {
         Test = new TestHost(resourceRoot: ArenaScene.ResourceRoot);
         services?.Invoke(Test.Host.Services);
@@ -23,7 +23,7 @@ internal sealed class MainMenuScreen : IDisposable
             Test.Host.Resources.Add("JSON/playerstats", new TextAsset("playerstats", catalogue));
         }
         profile?.Invoke(Test.Host.Settings);
-        FizzaroGame.Install(Test.Host, new GameConfig());
+        FizzaroGame.Install(Test.Host, config ?? new GameConfig());
         // The start scene would have started the reminders.
         Test.Host.Services.Get<LocalNotifications>()!.Initialise();
         Test.Host.Scenes.Register("GameScene", scene => scene.CreateGameObject(GameMarker));

@@ -60,4 +60,26 @@ public sealed class MatchHudTests
         var markerTop = marker.yMax;
         Assert.InRange(firstRowTop - markerTop, (4 * MyUI.RowHeight) - 8f, (4 * MyUI.RowHeight) + 8f);
     }
+
+    [Theory]
+    [InlineData("K7QF", true, "Room K7QF")]
+    [InlineData(null, false, "")]
+    public void In_a_room_the_corner_under_the_score_list_shows_its_code(string? code, bool shown, string label)
+    {
+        using var arena = new ArenaScene(room: code is null ? null : new Fizzaro.Net.RoomInvite(code, null));
+        arena.SetUpField(TestField.Uniform(21, 21, 0));
+        arena.Join(ArenaScene.LocalId, 5, 5);
+        arena.Test.Step(3);
+
+        var found = arena.Test.Host.Find("RoomCode");
+        Assert.Equal(shown, found is { activeInHierarchy: true });
+        if (shown)
+        {
+            var text = found!.GetComponent<Text>()!;
+            Assert.Equal(label, text.text);
+            var list = ((RectTransform)arena.Test.Host.Find("HighScoreList")!.transform).GetScreenRect();
+            var corner = text.rectTransform.GetScreenRect();
+            Assert.True(corner.yMax <= list.yMin && corner.xMin >= 0f, $"the code at {corner} is not under the list at {list}");
+        }
+    }
 }

@@ -6,7 +6,6 @@ namespace Fizzaro.ArtGen.Objects;
 internal static class MatchObjectPainter
 {
     private static readonly Rgba Gold = Rgba.Hex("ffc83d");
-    private static readonly Rgba Fire = Rgba.Hex("ff7b1c");
     private static readonly Rgba BombBall = Rgba.Hex("34315a");
 
     public static PixelCanvas Bomb()
@@ -49,16 +48,33 @@ internal static class MatchObjectPainter
         Spark(c, 27, 3, Gold);
     }
 
+    // One flame of an explosion, drawn additively and tinted by the game: a smooth glow 192 pixels (three
+    // cells) wide around a white-hot core, drawn out a little upwards as flames rise. Not pixel art: its
+    // smooth falloff is what makes overlapping flames read as fire rather than as dots.
     public static PixelCanvas Flame()
     {
-        var (c, _) = Canvas(32, 32);
-        c.FillEllipse(16, 16, 14, 14, Rgba.Hex("ff4d1c"));
-        c.FillEllipse(15, 15, 11, 11, Fire);
-        c.FillEllipse(14, 14, 8, 8, Gold);
-        c.FillEllipse(13, 13, 4.5, 4.5, Rgba.Hex("fff6c8"));
-        foreach (var (x, y) in new[] { (4, 10), (26, 7), (27, 23), (7, 26) })
+        const int size = 192;
+        var c = new PixelCanvas(size, size);
+        var edge = Rgba.Hex("ffb98a");
+        for (var y = 0; y < size; y++)
         {
-            c.FillEllipse(x, y, 2.5, 2.5, Fire);
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5 - (size / 2.0)) / (size / 2.0);
+                var dy = (y + 0.5 - (size * 0.56)) / (size / 2.0);
+                if (dy < 0)
+                {
+                    dy *= 0.8;
+                }
+                var r = Math.Sqrt((dx * dx) + (dy * dy));
+                if (r >= 1)
+                {
+                    continue;
+                }
+                var heat = Math.Clamp(1 - (r / 0.55), 0, 1);
+                var alpha = Math.Pow(1 - r, 1.6);
+                c[x, y] = edge.Lerp(Rgba.White, heat).WithAlpha((byte)Math.Round(alpha * 255));
+            }
         }
 
         return c;

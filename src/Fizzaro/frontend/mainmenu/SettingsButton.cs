@@ -120,7 +120,7 @@ public sealed class SettingsButton : Component
         }
     }
 
-    private void Flip(string key) => PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 1) == 1 ? 0 : 1);
+    private void Flip(string key) => OnOffSetting.Flip(PlayerPrefs, key);
 
     private void SetIcon(GameObject button, string key, string on, string off)
     {

@@ -8,14 +8,15 @@ using Fizzaro.Services.Ads;
 namespace Fizzaro.Tests.Net.Support;
 
 /// A headless game scene holding only the "Manager" object (match manager, dispatcher, interstitial ad) over a
-/// recording arena, after its first frame: the connection has started towards the given address.
+/// recording arena, after its first frame: the connection has started towards the given address (in the
+/// given room, if any).
 internal sealed class ManagerFixture : IDisposable
 {
     public static readonly string ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
     public static readonly Guid Me = Guid.Parse("0b1c2d3e-4f50-4617-8283-949596979899");
     public static readonly Guid Other = Guid.Parse("a1b2c3d4-e5f6-4789-8abc-def012345678");
 
-    public ManagerFixture(string address = "", Action<Manager>? configure = null, Action<SettingsStore>? settings = null, GameConfig? config = null)
+    public ManagerFixture(string address = "", Action<Manager>? configure = null, Action<SettingsStore>? settings = null, GameConfig? config = null, RoomInvite? room = null)
     {
         Test = new TestHost(ResourceRoot);
         Test.Host.Services.Set<IAnalytics>(Analytics);
@@ -25,6 +26,10 @@ internal sealed class ManagerFixture : IDisposable
         }
         ErrorScenes.Register(Test.Host);
         settings?.Invoke(Test.Host.Settings);
+        if (room is not null)
+        {
+            RoomSession.Of(Test.Host).Enter(room);
+        }
         Test.Start("GameScene", scene =>
         {
             var go = scene.CreateGameObject("Manager");

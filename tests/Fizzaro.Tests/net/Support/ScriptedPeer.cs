@@ -5,12 +5,15 @@ using System.Threading.Channels;
 namespace Fizzaro.Tests.Net.Support;
 
 /// The server's end of one connection of a ScriptedServer.
-internal sealed class ScriptedPeer(System.Net.WebSockets.WebSocket socket)
+internal sealed class ScriptedPeer(System.Net.WebSockets.WebSocket socket, string query)
 {
     private readonly Channel<(WebSocketMessageType Type, byte[] Bytes)> _received = Channel.CreateUnbounded<(WebSocketMessageType, byte[])>();
     private readonly TaskCompletionSource _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly SemaphoreSlim _sending = new(1, 1);
+
+    /// The query of the request that opened the connection ("?room=K7QF"), or empty.
+    public string Query { get; } = query;
 
     public Task SendTextAsync(string text) => SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text);
 
@@ -53,6 +56,23 @@ internal sealed class ScriptedPeer(System.Net.WebSockets.WebSocket socket)
         var finished = await Task.WhenAny(_closed.Task, Task.Delay(Patience.Network));
         return finished == _closed.Task;
     }
+
+    /// Closes from the server's side with a close status and reason of the server's choosing.
+    public async Task CloseAsync(int status, string reason)
+    {
+        await _sending.WaitAsync();
+        try
+        {
+            await socket.CloseOutputAsync((WebSocketCloseStatus)status, reason, CancellationToken.None);
+        }
+        finally
+        {
+            _sending.Release();
+        }
+    }
+
+    /// Breaks the connection without a close handshake, as a reset does.
+    public void Abort() => socket.Abort();
 
     /// Ends the connection from the server's side.
     public void Release() => _release.TrySetResult();

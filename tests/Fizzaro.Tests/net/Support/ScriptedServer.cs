@@ -27,6 +27,9 @@ internal sealed class ScriptedServer : IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// What POST /rooms answers: status and JSON body.
+    public (int Status, string Body) RoomsAnswer { get; set; } = (StatusCodes.Status201Created, "{\"code\":\"K7QF\"}");
+
     public static async Task<ScriptedServer> StartAsync()
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -35,6 +38,7 @@ internal sealed class ScriptedServer : IAsyncDisposable
         var app = builder.Build();
         app.UseWebSockets();
         ScriptedServer? server = null;
+        app.MapPost("/rooms", () => Results.Text(server!.RoomsAnswer.Body, "application/json", statusCode: server.RoomsAnswer.Status));
         app.Map("/", async context =>
         {
             if (!context.WebSockets.IsWebSocketRequest)
@@ -43,7 +47,7 @@ internal sealed class ScriptedServer : IAsyncDisposable
                 return;
             }
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
-            var peer = new ScriptedPeer(socket);
+            var peer = new ScriptedPeer(socket, context.Request.QueryString.Value ?? "");
             lock (server!._all)
             {
                 server._all.Add(peer);

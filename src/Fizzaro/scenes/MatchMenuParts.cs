@@ -1,0 +1,52 @@
+using Fizzaro.Frontend.Match;
+
+namespace Fizzaro.Scenes;
+
+/// Builds the game scene's match menu: a canvas above the HUD holding the closed overlay (a dimmed window, a
+/// panel with the note that the match goes on, Resume, the sound and music switches and Leave match).
+internal static class MatchMenuParts
+{
+    private static readonly Vector2 ButtonSize = new(300f, 56f);
+    private static readonly Vector2 SwitchSize = new(145f, 56f);
+
+    public static MatchMenu Build(Scene scene, Manager manager, World world)
+    {
+        var canvas = scene.CreateUIObject("MatchMenuCanvas").AddComponent<Canvas>();
+        canvas.sortingOrder = 50;
+        var menu = canvas.gameObject.AddComponent<MatchMenu>();
+        menu.manager = manager;
+        menu.world = world;
+
+        var overlay = UiParts.Stretch(scene, canvas.transform, MatchMenu.OverlayObject);
+        var dim = overlay.gameObject.AddComponent<Image>();
+        dim.color = new Color(0f, 0f, 0f, 0.55f);
+        var panel = UiParts.Picture(scene, overlay, "Panel", "Sprites/ui/panel_dark", UiParts.Centre, Vector2.zero, new Vector2(460f, 370f));
+        panel.type = ImageType.Sliced;
+        panel.raycastTarget = true;
+        var title = UiParts.Words(scene, panel.transform, "Title", "Menu", 34, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 142f), new Vector2(400f, 50f));
+        title.color = UiParts.Gold;
+        UiParts.Words(scene, panel.transform, "Note", "Online matches cannot pause:\nthe match goes on behind this menu.", 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 92f), new Vector2(420f, 50f));
+
+        var resume = Button(scene, panel.transform, "ResumeButton", "Resume", new Vector2(0f, 30f), ButtonSize, menu.Close);
+        var sound = Button(scene, panel.transform, "SoundButton", "Sound: on", new Vector2(-77.5f, -36f), SwitchSize, menu.SwitchSound);
+        var music = Button(scene, panel.transform, "MusicButton", "Music: on", new Vector2(77.5f, -36f), SwitchSize, menu.SwitchMusic);
+        Button(scene, panel.transform, "LeaveMatchButton", "Leave match", new Vector2(0f, -102f), ButtonSize, menu.LeaveMatch);
+        menu.soundLabel = sound.GetComponentInChildren<Text>()!;
+        menu.musicLabel = music.GetComponentInChildren<Text>()!;
+        UiParts.ClickAudibly(scene, overlay);
+
+        var layer = overlay.gameObject.AddComponent<OverlayLayer>();
+        layer.firstSelected = resume.gameObject;
+        layer.onBack.AddListener(menu.Close);
+        menu.overlay = overlay.gameObject;
+        overlay.gameObject.SetActive(false);
+        return menu;
+    }
+
+    private static Button Button(Scene scene, Transform parent, string name, string caption, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = UiParts.Labelled(scene, parent, name, caption, 22, position, size, onClick);
+        button.gameObject.AddComponent<EditorColorButtonNormal>();
+        return button;
+    }
+}
