@@ -14,6 +14,7 @@ public sealed partial class Manager : Component
     // The load phase runs from −2 to LoadLimit: 8 seconds of frame time after the connection starts.
     private const float LoadLimit = 6f;
     private const float ConnectionLimit = 8f;
+    private const string LostConnectionText = "Error 404:\nYou lost connection to the server.";
 
     public string webSocketURL = "";
     public bool publicServerRelease;
@@ -79,6 +80,7 @@ public sealed partial class Manager : Component
 
     public void CloseConnection()
     {
+        StopReconnecting();
         if (Ws != null && connection)
         {
             Ws.Close();
@@ -145,12 +147,13 @@ public sealed partial class Manager : Component
         {
             return;
         }
+        UpdateReconnection();
         connectionTimer += dt;
         if (connectionTimer > ConnectionLimit && loaded && connection && !_endingQueued)
         {
             _endingQueued = true;
             LogAnalytics("connectionClosed_connectionTimer");
-            QueueOnMainThread(CloseConnectionAndGoToGameOver("Error 404:\nYou lost connection to the server."));
+            QueueOnMainThread(CloseConnectionAndGoToGameOver(LostConnectionText));
         }
     }
 
@@ -224,7 +227,8 @@ public sealed partial class Manager : Component
             Debug.LogError("No match socket: \"" + webSocketURL + "\" is not a server address.");
             yield break;
         }
-        var address = MatchAddress.Socket(_roomServer ?? server, _roomCode, null);
+        _server = _roomServer ?? server;
+        var address = MatchAddress.Socket(_server, _roomCode, null);
         try
         {
             Ws = new WebSocket(address, Debug);
@@ -245,13 +249,20 @@ public sealed partial class Manager : Component
         Debug.Log("The match manager was told of a socket error: " + (sender as WebSocket)?.error);
 
     // The socket's network thread. A room that turns the socket away says why at once, instead of the load
-    // timeout's general error.
+    // timeout's general error; a refused resume ends the match; any other drop is for Update to resume.
     private void OnSocketDropped(WebSocket socket)
     {
         if (_roomCode is { } code && RoomRefusal.Message(socket.CloseStatus, code) is { } refusal)
         {
             QueueFromSocket(LoadRoomErrorPage(refusal));
+            return;
         }
+        if (_resuming && socket.CloseStatus == RoomRefusal.ResumeRefused && ReferenceEquals(socket, Ws))
+        {
+            QueueFromSocket(EndAfterRefusedResume());
+            return;
+        }
+        _droppedSocket = socket;
     }
 
     private void LogAnalytics(string name) => Services.Get<IAnalytics>()?.LogEvent(name);

@@ -12,6 +12,11 @@ public sealed class WorldArena(World world) : IMatchArena
         yield return world.IESetUpField(grid);
     }
 
+    public IEnumerator IEResync(BlockData[,] grid, Guid[] listed)
+    {
+        yield return world.IEResync(grid, listed);
+    }
+
     public IEnumerator IESetupPlayer(Guid id, string name, int skinId, int skinColorId, int x, int y, int score, int powerupSpeed, int powerup)
     {
         yield return world.IESetupPlayer(id, name, skinId, skinColorId, x, y, score, powerupSpeed, powerup);

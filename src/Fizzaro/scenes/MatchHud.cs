@@ -50,6 +50,8 @@ internal sealed class MatchHud
 
     public GameObject PlayerNames { get; private set; } = null!;
 
+    public MiniMap MiniMap { get; private set; } = null!;
+
     public GameObject MapCursor { get; private set; } = null!;
 
     public GameObject KingCursor { get; private set; } = null!;
@@ -151,6 +153,10 @@ internal sealed class MatchHud
         // Markers move in the map's own units: -0.5 .. 0.5 spans the map, so the marker holder is scaled up.
         var holder = UiParts.Box(scene, map.transform, "MapArea", UiParts.Centre, Vector2.zero, Vector2.one);
         holder.localScale = new Vector3(120f, 120f, 1f);
+        var field = UiParts.Box(scene, holder, "MapField", UiParts.Centre, Vector2.zero, Vector2.zero).gameObject.AddComponent<Image>();
+        field.raycastTarget = false;
+        MiniMap = holder.gameObject.AddComponent<MiniMap>();
+        MiniMap.field = field;
         MapCursor = UiParts.Picture(scene, holder, "MapCursor", "Sprites/ui/marker_self", UiParts.Centre, Vector2.zero, new Vector2(0.1f, 0.1f)).gameObject;
         KingCursor = UiParts.Picture(scene, holder, "KingCursor", "Sprites/ui/marker_king", UiParts.Centre, Vector2.zero, new Vector2(0.1f, 0.1f)).gameObject;
         KingCursor.SetActive(false);

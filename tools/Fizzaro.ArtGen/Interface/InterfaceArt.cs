@@ -80,6 +80,7 @@ internal static class InterfaceArt
         Add(assets, "gauge_frame", InterfacePainter.Gauge(false), "bomb gauge frame (9-slice)", SpritePivot.Sliced(10));
         Add(assets, "gauge_fill", InterfacePainter.Gauge(true), "bomb gauge fill (9-slice; or filled image)", SpritePivot.Sliced(10));
         Add(assets, "name_label", InterfacePainter.Label(), "name label and score list backing (9-slice)", SpritePivot.Sliced(14));
+        Add(assets, "focus_ring", InterfacePainter.FocusRing(), "the keys' focus ring around the focused element (9-slice; tinted)", SpritePivot.Sliced(24));
     }
 
     private static void Rewards(AssetSet assets)
