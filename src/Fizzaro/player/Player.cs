@@ -145,6 +145,10 @@ public sealed partial class Player : Component
 
     public string GetName() => playerName;
 
+    /// The name the HUD shows: a player without one is "You" to itself and "Player" to everyone else (the
+    /// name sent to the server stays the stored one).
+    public string ShownName => playerName.Length > 0 ? playerName : myPlayer ? "You" : "Player";
+
     public Vector2 GetDirection() => Dir;
 
     public void addPoints(float points) => Score += (int)points;

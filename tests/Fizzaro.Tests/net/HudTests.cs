@@ -132,6 +132,48 @@ public sealed class HudTests : IDisposable
         Assert.Equal(0f, _hud.UI.nameMarker!.transform.localPosition.y);
     }
 
+    // Everyone has 0 on joining: nobody leads, so no crown, no first-place sound, no achievement; the first
+    // points make a leader.
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 10, true)]
+    [InlineData(5, 0, false)]
+    public void The_crown_and_its_achievement_need_a_leader_with_points(int rivalScore, int myScore, bool crowned)
+    {
+        var rival = _hud.Add("Rival", rivalScore);
+        foreach (var name in new[] { "B", "C", "D" })
+        {
+            _hud.Add(name, 0);
+        }
+        var me = _hud.Add("Me", myScore, local: true);
+        _hud.Show();
+
+        _hud.Redraw();
+
+        Assert.Equal(crowned, me.GetKing());
+        Assert.Equal(rivalScore > 0, rival.GetKing());
+        Assert.Equal(crowned ? 1 : 0, _hud.Test.Audio.Played.Count(s => s.Clip == "first_place"));
+        Assert.Equal(crowned ? 1 : 0, _hud.Test.Log.Messages.Count(m => m.StartsWith("Achievement NumberOneWithCrown", StringComparison.Ordinal)));
+        Assert.Equal(rivalScore > 0 || myScore > 0, _hud.UI.king != null);
+    }
+
+    [Fact]
+    public void Players_without_a_name_show_as_You_to_themselves_and_as_Player_to_others()
+    {
+        _hud.Add("", 30);
+        foreach (var name in new[] { "B", "C", "D" })
+        {
+            _hud.Add(name, 0);
+        }
+        var me = _hud.Add("", 50, local: true);
+        _hud.Show();
+
+        _hud.Redraw();
+
+        Assert.Equal(["You", "Player", "B", "C", "D"], _hud.Column(_hud.UI.highScoreListName));
+        Assert.Equal("", me.playerName);
+    }
+
     [Fact]
     public void A_missing_player_object_stops_the_redraw_with_its_line()
     {
