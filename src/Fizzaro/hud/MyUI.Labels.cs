@@ -72,6 +72,7 @@ public sealed partial class MyUI
             {
                 rect.localPosition = new Vector3((position.x - view.x) * cameraMultiplicator, (position.y - view.y + 1.075f) * cameraMultiplicator, 0f);
                 ShowOnLabel(playerNamesText[i], player);
+                MarkBot(rect, player.isBot);
             }
             else if (rect.localPosition.x > -10000f)
             {
@@ -79,6 +80,15 @@ public sealed partial class MyUI
                 playerNamesText[i].text = "";
                 _labelShows.Remove(playerNamesText[i]);
             }
+        }
+    }
+
+    // A label's robot is its second child, where the template has one.
+    private static void MarkBot(RectTransform label, bool bot)
+    {
+        if (label.childCount > 1)
+        {
+            SetActive(label.GetChild(1).gameObject, bot);
         }
     }
 

@@ -34,6 +34,10 @@ public sealed partial class MyUI
         SetText(highScoreListNumber, "");
         SetText(highScoreListName, "");
         SetText(highScoreListScore, "");
+        for (var i = 0; i < botIcons.Length; i++)
+        {
+            SetActive(botIcons[i], false);
+        }
         if (players.Count < ListedRows || local == null || place < 0)
         {
             return;
@@ -54,6 +58,10 @@ public sealed partial class MyUI
             numbers.Append(rank.ToString(CultureInfo.InvariantCulture)).Append('\n');
             names.Append(row.ShownName).Append('\n');
             points.Append(row.Score.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            if (i < botIcons.Length)
+            {
+                SetActive(botIcons[i], row.isBot);
+            }
         }
         SetText(highScoreListNumber, numbers.ToString());
         SetText(highScoreListName, names.ToString());

@@ -31,6 +31,8 @@ public sealed partial class Player : Component
     public int safeBombs;
     public int powerupSpeed;
     public bool isKing;
+    /// The server reports this player as one of its bots; the HUD marks its name.
+    public bool isBot;
     public int killCounter;
 
     /// Main thread: set by the arena before Setup.

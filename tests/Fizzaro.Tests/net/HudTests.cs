@@ -55,6 +55,28 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void Bots_wear_a_robot_beside_their_row_and_over_their_label()
+    {
+        var icons = Enumerable.Range(0, 5).Select(i => _hud.Test.Create("BotIcon" + i)).ToArray();
+        _hud.UI.botIcons = icons;
+        _hud.Add("Lead", 50).isBot = true;
+        _hud.Add("Ann", 40);
+        _hud.Add("Second", 30, 6f, 6f).isBot = true;
+        _hud.Add("Bob", 20);
+        _hud.Add("Me", 10, local: true);
+        _hud.Show();
+        _hud.Redraw();
+
+        Assert.Equal([true, false, true, false, false], icons.Select(icon => icon.activeSelf));
+        var labels = _hud.UI.playerNamesRT;
+        Assert.Equal([true, false, true, false, false], labels.Take(5).Select(label => label.GetChild(1).gameObject.activeSelf));
+
+        _hud.World.players[0].GetComponent<Fizzaro.Players.Player>()!.Score = 0;
+        _hud.Redraw();
+        Assert.Equal([false, true, false, false, true], icons.Select(icon => icon.activeSelf));
+    }
+
+    [Fact]
     public void With_four_players_the_list_stays_empty_but_the_crown_hangs_over_the_leader()
     {
         _hud.Add("A", 10, 2f, 3f);
