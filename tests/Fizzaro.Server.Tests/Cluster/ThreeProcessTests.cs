@@ -7,10 +7,8 @@ using Fizzaro.Server.Tests.Support;
 namespace Fizzaro.Server.Tests.Cluster;
 
 // Three real server processes on one redis-server and one PostgreSQL database, as docs/server.md's recipe runs them.
-public sealed class ThreeProcessTests
+public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<PostgresServer>
 {
-    private static string Announce(string name) => $$"""{"Type":"iU","Id":"00000000-0000-0000-0000-000000000000","Data":"{{name}},4,1"}""";
-
     private static async Task<ServerProcess[]> StartThreeAsync(RedisServer redis, PostgresStoreUnderTest store)
     {
         var servers = new ServerProcess[3];
@@ -25,18 +23,8 @@ public sealed class ThreeProcessTests
         return servers;
     }
 
-    // Connects through one server, announces a player and waits until the match has announced it back; the user-init
-    // message lists the players already in the match.
-    private static async Task<(WireClient Client, string Id, SentMessage Init)> PlayAsync(ServerProcess server, string name, string query = "")
-    {
-        var client = await WireClient.ConnectAsync(new Uri(server.Socket, query));
-        var init = await client.NextAsync("uI");
-        await client.SendAsync(Announce(name));
-        while ((await client.NextAsync("iU")).Id != init.Id)
-        {
-        }
-        return (client, init.Id, init);
-    }
+    private static Task<(WireClient Client, string Id, SentMessage Init)> PlayAsync(ServerProcess server, string name, string query = "") =>
+        Wire.JoinAsync(new Uri(server.Socket, query), name);
 
     private static async Task<JsonElement> CallAsync(ServerProcess server, HttpMethod method, string path, string? json, string? token,
         HttpStatusCode expected)
@@ -60,14 +48,14 @@ public sealed class ThreeProcessTests
     public async Task Three_servers_share_quick_matches_rooms_and_game_services_and_a_stopped_one_ends_only_its_own_matches()
     {
         await using var redis = await RedisServer.StartAsync();
-        await using var store = await PostgresStoreUnderTest.CreateAsync();
+        await using var store = await PostgresStoreUnderTest.CreateAsync(postgres);
         var servers = await StartThreeAsync(redis, store);
         try
         {
             // Quick match: a player through the first server and one through the third share a match.
             var (ann, annId, _) = await PlayAsync(servers[0], "Ann");
             var (bea, beaId, beaInit) = await PlayAsync(servers[2], "Bea");
-            Assert.Contains(annId, beaInit.Data, StringComparison.Ordinal);
+            Assert.Contains(annId, Wire.PlayersOf(beaInit));
             Assert.Equal(beaId, (await ann.NextAsync("iU")).Id);
 
             // A room made through the second server is joined through the first and the third.
@@ -75,8 +63,8 @@ public sealed class ThreeProcessTests
             var code = room.GetProperty("code").GetString()!;
             var (cal, calId, calInit) = await PlayAsync(servers[0], "Cal", "?room=" + code);
             var (dan, _, danInit) = await PlayAsync(servers[2], "Dan", "?room=" + code.ToLowerInvariant());
-            Assert.DoesNotContain(annId, calInit.Data, StringComparison.Ordinal);
-            Assert.Contains(calId, danInit.Data, StringComparison.Ordinal);
+            Assert.DoesNotContain(annId, Wire.PlayersOf(calInit));
+            Assert.Contains(calId, Wire.PlayersOf(danInit));
             await using var third = await WireClient.ConnectAsync(new Uri(servers[1].Socket, "?room=" + code));
             await third.WaitClosedAsync();
             Assert.Equal(4409, (int?)third.CloseStatus);
