@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 
@@ -93,6 +94,7 @@ public static class MatchServer
         // One key for the receipts this host's matches sign and its game services check.
         services.AddSingleton(provider => ScoreReceipts.FromSetting(provider.GetRequiredService<IOptions<ServerOptions>>().Value.ScoreReceiptKey));
         services.AddSingleton<MatchRegistry>();
+        services.TryAddSingleton<IMatchSeating>(provider => provider.GetRequiredService<MatchRegistry>());
         return services;
     }
 }

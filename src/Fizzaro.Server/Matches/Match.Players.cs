@@ -57,7 +57,9 @@ public sealed partial class Match
 
     public MatchPlayer AddBot(string name, int skin)
     {
-        return CreatePlayer(Guid.NewGuid(), name, _catalogue.ClampSkin(skin), 1, null);
+        var bot = CreatePlayer(Guid.NewGuid(), name, _catalogue.ClampSkin(skin), 1, null);
+        Broadcast(BotList());
+        return bot;
     }
 
     private MatchPlayer CreatePlayer(Guid id, string name, int skin, int colour, Subscriber? subscriber)

@@ -18,4 +18,5 @@ public static class MessageTypes
     public const string ScoreReceipt = "sR";
     public const string Ping = "pi";
     public const string Pong = "po";
+    public const string BotList = "bT";
 }

@@ -99,6 +99,9 @@ public sealed partial class Manager
             case "pi":
                 OnPong();
                 break;
+            case "bT":
+                OnBotList(message);
+                break;
             case "rT":
                 OnResumeToken(message);
                 break;
@@ -342,6 +345,23 @@ public sealed partial class Manager
     {
         GetComponent<ScoreManager>()?.KeepReceipt(receipt);
         yield break;
+    }
+
+    // The match's bots, comma-separated identifiers (none: empty); a newer server's message.
+    private void OnBotList(WebSocketMessageBase<string> message)
+    {
+        var payload = message.Data ?? "";
+        if (payload.Length == 0)
+        {
+            return;
+        }
+        var parts = payload.Split(',');
+        var bots = new Guid[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            bots[i] = WireText.Id(parts[i], "bT", "bot");
+        }
+        QueueFromSocket(Arena!.IEMarkBots(bots));
     }
 
     private void OnPong()

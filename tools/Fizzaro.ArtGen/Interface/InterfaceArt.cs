@@ -51,6 +51,7 @@ internal static class InterfaceArt
         Add(assets, "confused_icon", Icons.Confused(), "effect icon: confused controls");
         Add(assets, "badge_star", Icons.Star(Rgba.Hex("ffe14d")), "StarImage: rare skin that is unlocked");
         Add(assets, "lock_icon", Icons.Lock(), "locked skin / buy button");
+        Add(assets, "bot_icon", Icons.Robot(), "robot head beside a bot's name (score list, name label)");
         Add(assets, "marker_self", InterfacePainter.Marker(Rgba.Hex("5fe07a")), "mini-map marker: the local player");
         Add(assets, "marker_other", InterfacePainter.Marker(Rgba.Hex("ff5a4a")), "mini-map marker: another player");
         Add(assets, "marker_king", InterfacePainter.Marker(Rgba.Hex("ffc83d")), "mini-map marker: the score leader");
