@@ -9,6 +9,9 @@ namespace Fizzaro.Server.Tests.Cluster;
 // Three real server processes on one redis-server and one PostgreSQL database, as docs/server.md's recipe runs them.
 public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<PostgresServer>
 {
+    // The key every silo signs score receipts with and every front's game services check them with.
+    private static readonly string ReceiptKey = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+
     private static async Task<ServerProcess[]> StartThreeAsync(RedisServer redis, PostgresStoreUnderTest store)
     {
         var servers = new ServerProcess[3];
@@ -18,7 +21,8 @@ public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<P
                 "--Cluster:Enabled=true", "--Cluster:Redis", redis.Configuration, "--Cluster:ClusterId", "three",
                 "--Cluster:SiloPort", LoopbackPorts.Free().ToString(), "--Cluster:GatewayPort=0",
                 "--Match:Services:PostgresConnectionString", store.ConnectionString,
-                "--Match:MaxPlayers=2", "--Match:BotCount=0", "--Match:FieldWidth=15", "--Match:FieldHeight=15");
+                "--Match:ScoreReceiptKey", ReceiptKey, "--Match:MaxPlayers=2", "--Match:BotCount=0", "--Match:FieldWidth=15",
+                "--Match:FieldHeight=15", "--Match:ProtectionSeconds=0.2", "--Match:PointsItemIntervalSeconds=1000000");
         }
         return servers;
     }
@@ -69,18 +73,32 @@ public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<P
             await third.WaitClosedAsync();
             Assert.Equal(4409, (int?)third.CloseStatus);
 
-            // An account made through one server scores and saves through another and reads it all through the third.
+            // Ann dies on her own bomb in the match the first server's silo runs and gets its receipt there.
+            SentMessage annJoined;
+            lock (ann.Seen)
+            {
+                annJoined = ann.Seen.Last(m => m.Type == "iU" && m.Id == annId);
+            }
+            await ann.SendAsync($$"""{"Type":"bP","Id":"{{annId}}","Data":"{{annJoined.Fields[1]}},{{annJoined.Fields[2]}},2"}""");
+            var receipt = (await ann.NextAsync("sR")).Data;
+
+            // An account made through one server scores with that receipt and saves through another, reads it all
+            // through the third, and the receipt counts once whichever front it is shown to.
             var secret = ServicesServer.NewSecret();
             var account = await CallAsync(servers[0], HttpMethod.Post, "services/accounts", $$"""{"secret":"{{secret}}","name":"Eve"}""", null,
                 HttpStatusCode.Created);
             var token = account.GetProperty("accountId").GetString() + "." + secret;
-            await CallAsync(servers[1], HttpMethod.Post, "services/leaderboards/highscore/scores", """{"score":5230}""", token, HttpStatusCode.OK);
+            var report = $$"""{"score":0,"receipt":"{{receipt}}"}""";
+            var scored = await CallAsync(servers[1], HttpMethod.Post, "services/leaderboards/highscore/scores", report, token, HttpStatusCode.OK);
+            var refused = await CallAsync(servers[2], HttpMethod.Post, "services/leaderboards/highscore/scores", report, token,
+                HttpStatusCode.UnprocessableEntity);
+            Assert.Equal("receipt_used", refused.GetProperty("error").GetString());
             await CallAsync(servers[1], HttpMethod.Put, "services/saves/FizzaroSave", """{"data":"5230|1400","description":"d","playedTimeMs":9000}""",
                 token, HttpStatusCode.OK);
             await CallAsync(servers[2], HttpMethod.Put, "services/saves/FizzaroSave", """{"data":"1|1","description":"d","playedTimeMs":10}""",
                 token, HttpStatusCode.Conflict);
             var board = await CallAsync(servers[2], HttpMethod.Get, "services/leaderboards/highscore?top=10", null, token, HttpStatusCode.OK);
-            Assert.Equal(5230, board.GetProperty("me").GetProperty("score").GetInt32());
+            Assert.Equal(scored.GetProperty("best").GetInt64(), board.GetProperty("me").GetProperty("score").GetInt64());
             var save = await CallAsync(servers[2], HttpMethod.Get, "services/saves/FizzaroSave", null, token, HttpStatusCode.OK);
             Assert.Equal("5230|1400", save.GetProperty("data").GetString());
 
