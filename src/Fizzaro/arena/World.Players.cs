@@ -73,6 +73,7 @@ public sealed partial class World
         player.SetMyUI(myUI, zemloController, bombButton);
         player.Setup(id, isMyPlayer, name, skinId, skinColorId, x, y, score, powerupSpeed, powerup);
         myUI.UpdateHighscoreList();
+        Debug.Log("Player in the match: " + name + (isMyPlayer ? " (this player)" : ""));
         yield return null;
     }
 
@@ -186,6 +187,7 @@ public sealed partial class World
     {
         Destroy(loadingScreen);
         ui.SetActive(true);
+        Debug.Log("The match is on screen.");
     }
 
     public void CheckShowAd()
