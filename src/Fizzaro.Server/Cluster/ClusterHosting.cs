@@ -1,8 +1,10 @@
 using System.Net;
+using Fizzaro.Server.Matches;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Orleans.Configuration;
-using Orleans.Hosting;
 using StackExchange.Redis;
 
 namespace Fizzaro.Server.Cluster;
@@ -23,5 +25,15 @@ public static class ClusterHosting
             });
             silo.ConfigureEndpoints(IPAddress.Parse(settings.AdvertisedAddress), settings.SiloPort, settings.GatewayPort);
         });
+        AddFront(builder.Services);
+    }
+
+    // The front of a silo: its sockets and rooms are seated through the cluster's grains instead of the registry.
+    public static IServiceCollection AddFront(IServiceCollection services)
+    {
+        services.AddSingleton<ClusterFront>();
+        services.Replace(ServiceDescriptor.Singleton<IMatchSeating>(provider => provider.GetRequiredService<ClusterFront>()));
+        services.AddHostedService(provider => provider.GetRequiredService<ClusterFront>());
+        return services;
     }
 }

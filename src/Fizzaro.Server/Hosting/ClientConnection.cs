@@ -53,7 +53,7 @@ public sealed class ClientConnection : IMatchClient
         }
     }
 
-    public async Task RunAsync(MatchHost host, string remote, CancellationToken stopping)
+    public async Task RunAsync(IMatchInbox host, string remote, CancellationToken stopping)
     {
         var opened = System.Diagnostics.Stopwatch.GetTimestamp();
         using var stop = stopping.Register(() => CloseGracefully(StoppingReason));
@@ -75,7 +75,7 @@ public sealed class ClientConnection : IMatchClient
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(opened).TotalSeconds;
         var level = _closeReason is "closed" or "closed by client" or "connection lost" or StoppingReason ? LogLevel.Information : LogLevel.Warning;
         _logger.Log(level, "Connection {Client} from {Remote} left match {Match} after {Seconds:0} s: {Reason}",
-            Id, remote, host.Match.Number, seconds, _closeReason);
+            Id, remote, host.Number, seconds, _closeReason);
         _closing.Dispose();
     }
 
@@ -89,7 +89,7 @@ public sealed class ClientConnection : IMatchClient
         }
     }
 
-    private async Task ReceiveLoopAsync(MatchHost host, CancellationToken token)
+    private async Task ReceiveLoopAsync(IMatchInbox host, CancellationToken token)
     {
         var buffer = new byte[_options.MaxMessageBytes];
         var parser = new ClientMessageParser(_options.MaxMessageBytes);

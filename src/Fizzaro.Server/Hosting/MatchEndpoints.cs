@@ -22,7 +22,7 @@ public static class MatchEndpoints
     }
 
     // bots=0 makes a room without bots; bots=1 or no bots parameter, one that bots fill.
-    private static IResult CreateRoom(HttpContext context, MatchRegistry registry)
+    private static async Task<IResult> CreateRoom(HttpContext context, IMatchSeating seating)
     {
         var bots = context.Request.Query["bots"];
         if (bots.Count > 1 || (bots.Count == 1 && bots[0] is not ("0" or "1")))
@@ -30,7 +30,7 @@ public static class MatchEndpoints
             return ServiceResults.BadRequest("bots must be 0 or 1.");
         }
         var remote = context.Connection.RemoteIpAddress?.ToString() ?? "";
-        var code = registry.CreateRoom(remote, bots.Count == 0 || bots[0] == "1", out var retryAfter);
+        var (code, retryAfter) = await seating.CreateRoomAsync(remote, bots.Count == 0 || bots[0] == "1");
         if (code is null)
         {
             return ServiceResults.TooManyRequests(context, retryAfter, "Too many new rooms from this address; retry later.");
@@ -48,7 +48,7 @@ public static class MatchEndpoints
         }
         var services = context.RequestServices;
         var options = services.GetRequiredService<IOptions<ServerOptions>>().Value.Normalised();
-        var registry = services.GetRequiredService<MatchRegistry>();
+        var seating = services.GetRequiredService<IMatchSeating>();
         var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger("Fizzaro.Server.Connections");
         // Stopping the server ends every connection at once instead of waiting for the clients to leave.
         var lifetime = services.GetRequiredService<IHostApplicationLifetime>();
@@ -56,8 +56,7 @@ public static class MatchEndpoints
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         var remote = context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort;
         var room = context.Request.Query["room"].ToString();
-        SocketRefusal? refusal = null;
-        var host = room.Length == 0 ? registry.Seat() : registry.SeatInRoom(room, out refusal);
+        var (host, refusal) = await seating.SeatAsync(room);
         if (host is null)
         {
             // The code itself is the room's key, so it stays out of the log.
@@ -72,7 +71,7 @@ public static class MatchEndpoints
         }
         finally
         {
-            registry.Release(host);
+            await seating.ReleaseAsync(host);
         }
     }
 }

@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 
@@ -32,7 +33,7 @@ public static class MatchServer
         {
             ClusterHosting.AddCluster(builder, cluster);
         }
-        GameServices.AddGameServices(builder.Services, ServicesOf, Path.Combine(builder.Environment.ContentRootPath, "data"), deleteDefaultFolderOnStop: false,
+        GameServices.AddGameServices(builder.Services, ServicesOf, StandaloneDataFolder.Path, deleteDefaultFolderOnStop: false,
             sharedStoreOnly: cluster.Enabled);
         var app = builder.Build();
         app.MapMatchEndpoints();
@@ -91,6 +92,7 @@ public static class MatchServer
             return SkinCatalogue.Load(path, options.ColourVariants, logger);
         });
         services.AddSingleton<MatchRegistry>();
+        services.TryAddSingleton<IMatchSeating>(provider => provider.GetRequiredService<MatchRegistry>());
         return services;
     }
 }

@@ -5,7 +5,7 @@ using Microsoft.Extensions.Logging;
 namespace Fizzaro.Server.Matches;
 
 // Runs one match: a single task applies commands and ticks in arrival order, so the rules need no locks.
-public sealed class MatchHost : IAsyncDisposable
+public sealed class MatchHost : IMatchInbox, IAsyncDisposable
 {
     private readonly Channel<MatchCommand> _commands = Channel.CreateUnbounded<MatchCommand>(
         new UnboundedChannelOptions { SingleReader = true, SingleWriter = false });
@@ -26,6 +26,8 @@ public sealed class MatchHost : IAsyncDisposable
     }
 
     public Match Match { get; }
+
+    public int Number => Match.Number;
 
     // Seats taken by connections; changed only under the registry's lock.
     public int Seats { get; set; }

@@ -17,4 +17,5 @@ public static class MessageTypes
     public const string PlayerDied = "pD";
     public const string Ping = "pi";
     public const string Pong = "po";
+    public const string BotList = "bT";
 }

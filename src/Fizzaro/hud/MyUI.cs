@@ -10,6 +10,8 @@ public sealed partial class MyUI : Component
 {
     public const int LabelCount = 50;
     public const string PlayerNameTemplate = "Prefabs/PlayerName";
+    public const string BotIconObject = "BotIcon";
+    public const string BotIconSprite = "Sprites/ui/bot_icon";
 
     private const float ParkedLabel = -20000f;
     /// The step between two rows of the score list, in canvas units.
@@ -43,6 +45,8 @@ public sealed partial class MyUI : Component
     public Text? highScoreListName;
     public Text? highScoreListScore;
     public GameObject? nameMarker;
+    /// A robot beside the name of each row of the score list, shown where that row is a bot.
+    public GameObject?[] botIcons = [];
     public GameObject? playerNames;
     public Image? wifi;
     public GameObject crown = null!;

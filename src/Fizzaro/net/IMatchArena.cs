@@ -22,6 +22,9 @@ public interface IMatchArena
 
     IEnumerator IESetUserMortal(Guid id);
 
+    /// Marks these players, and those of these identifiers who join later, as the server's bots.
+    IEnumerator IEMarkBots(Guid[] ids);
+
     IEnumerator IEPlaceBomb(int x, int y, int radius);
 
     IEnumerator IEExplodeBomb(int x, int y);

@@ -97,6 +97,9 @@ public sealed partial class Manager
             case "pi":
                 OnPong();
                 break;
+            case "bT":
+                OnBotList(message);
+                break;
             case "rT":
                 OnResumeToken(message);
                 break;
@@ -319,6 +322,23 @@ public sealed partial class Manager
         {
             QueueFromSocket(Arena.IEOpenGameOverMenu(""));
         }
+    }
+
+    // The match's bots, comma-separated identifiers (none: empty); a newer server's message.
+    private void OnBotList(WebSocketMessageBase<string> message)
+    {
+        var payload = message.Data ?? "";
+        if (payload.Length == 0)
+        {
+            return;
+        }
+        var parts = payload.Split(',');
+        var bots = new Guid[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            bots[i] = WireText.Id(parts[i], "bT", "bot");
+        }
+        QueueFromSocket(Arena!.IEMarkBots(bots));
     }
 
     private void OnPong()

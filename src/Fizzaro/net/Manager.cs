@@ -8,6 +8,9 @@ public sealed partial class Manager : Component
     public const string UseNewServerVersionScene = "UseNewServerVersionScene";
     public const string RoomErrorScene = "RoomErrorScene";
 
+    /// Followed by the address the stored server flags chose.
+    public const string MatchServerAddressLine = "Match server address: ";
+
     // The load phase runs from −2 to LoadLimit: 8 seconds of frame time after the connection starts.
     private const float LoadLimit = 6f;
     private const float ConnectionLimit = 8f;
@@ -167,12 +170,29 @@ public sealed partial class Manager : Component
 
     private void SetWebSocketURL()
     {
+        ChooseServer();
+        if (_roomCode is { } code)
+        {
+            Debug.Log("Joining room " + code + (_roomServer is null ? "" : " on " + _roomServer));
+        }
+    }
+
+    private void ChooseServer()
+    {
+        // The command line's server replaces whatever the stored flags choose, so only it is named.
+        if (Services.Get<GameConfig>()?.ServerOverride is { Length: > 0 } chosen)
+        {
+            webSocketURL = chosen;
+            Debug.Log("Connecting to the server given on the command line: " + chosen);
+            return;
+        }
         var flagsOn = (privateServerComputer ? 1 : 0) + (publicServerTest ? 1 : 0) + (publicServerRelease ? 1 : 0);
         if (flagsOn > 1)
         {
             Debug.Log("TestServer and Public Server can't be active at the same time!");
+            return;
         }
-        else if (privateServerComputer)
+        if (privateServerComputer)
         {
             webSocketURL = privateServerComputerURL;
             Debug.Log("Connecting to private Computer...");
@@ -192,15 +212,8 @@ public sealed partial class Manager : Component
             webSocketURL = localHost;
             Debug.Log("Connecting to Local Host...");
         }
-        if (Services.Get<GameConfig>()?.ServerOverride is { Length: > 0 } chosen)
-        {
-            webSocketURL = chosen;
-            Debug.Log("Connecting to the server given on the command line: " + chosen);
-        }
-        if (_roomCode is { } code)
-        {
-            Debug.Log("Joining room " + code + (_roomServer is null ? "" : " on " + _roomServer));
-        }
+        // The flags name a role; the host program decides which address plays it (the embedded server plays two).
+        Debug.Log(MatchServerAddressLine + webSocketURL);
     }
 
     private IEnumerator SetupWebSocket()

@@ -42,6 +42,11 @@ public sealed class WorldArena(World world) : IMatchArena
         yield return world.IESetUserMortal(id);
     }
 
+    public IEnumerator IEMarkBots(Guid[] ids)
+    {
+        yield return world.IEMarkBots(ids);
+    }
+
     public IEnumerator IEPlaceBomb(int x, int y, int radius)
     {
         yield return world.IEPlaceBomb(x, y, radius);

@@ -100,7 +100,7 @@ public static class GameScene
         hud.ArrowControl.cam = cameraObject;
 
         MatchMenuParts.Build(scene, manager, world);
-        scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        UiParts.Events(scene);
     }
 
     private static void ConfigureServers(Manager manager, GameConfig config)

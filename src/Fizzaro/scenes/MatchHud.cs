@@ -48,6 +48,8 @@ internal sealed class MatchHud
 
     public GameObject NameMarker { get; private set; } = null!;
 
+    public GameObject?[] BotIcons { get; private set; } = [];
+
     public GameObject PlayerNames { get; private set; } = null!;
 
     public MiniMap MiniMap { get; private set; } = null!;
@@ -101,6 +103,7 @@ internal sealed class MatchHud
         MyUI.highScoreListName = ListName;
         MyUI.highScoreListScore = ListScore;
         MyUI.nameMarker = NameMarker;
+        MyUI.botIcons = BotIcons;
         MyUI.playerNames = PlayerNames;
         MyUI.wifi = Wifi;
         MyUI.ipText = IpText;
@@ -128,7 +131,14 @@ internal sealed class MatchHud
         marker.color = new Color(1f, 0.85f, 0.25f, 0.75f);
         NameMarker = marker.gameObject;
         ListNumber = UiParts.Words(scene, list, "HighScoreListNumber", "", 18, TextAnchor.UpperLeft, TopLeft, new Vector2(10f, -6f), new Vector2(34f, 165f));
-        ListName = UiParts.Words(scene, list, "HighScoreListName", "", 18, TextAnchor.UpperLeft, TopLeft, new Vector2(44f, -6f), new Vector2(130f, 165f));
+        ListName = UiParts.Words(scene, list, "HighScoreListName", "", 18, TextAnchor.UpperLeft, TopLeft, new Vector2(64f, -6f), new Vector2(116f, 165f));
+        BotIcons = new GameObject?[5];
+        for (var i = 0; i < BotIcons.Length; i++)
+        {
+            var icon = UiParts.Picture(scene, list, MyUI.BotIconObject, MyUI.BotIconSprite, TopLeft, new Vector2(38f, -6f - (MyUI.RowHeight * i)), new Vector2(22f, 22f));
+            icon.gameObject.SetActive(false);
+            BotIcons[i] = icon.gameObject;
+        }
         ListScore = UiParts.Words(scene, list, "HighScoreListScore", "", 18, TextAnchor.UpperRight, TopRight, new Vector2(-10f, -6f), new Vector2(70f, 165f));
         // The rows step by the marker's height, so the local player's marker sits on its row.
         foreach (var column in (ReadOnlySpan<Text>)[ListNumber, ListName, ListScore])

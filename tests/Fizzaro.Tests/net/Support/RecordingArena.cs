@@ -65,6 +65,8 @@ internal sealed class RecordingArena : IMatchArena
 
     public IEnumerator IEDestroyPlayer(Guid id, Guid killerId) => Record(Call("IEDestroyPlayer", id, killerId));
 
+    public IEnumerator IEMarkBots(Guid[] ids) => Record(Call("IEMarkBots", [.. ids.Cast<object>()]));
+
     public IEnumerator IEOpenGameOverMenu(string text) => Record(Call("IEOpenGameOverMenu", text));
 
     public IEnumerator IESetUserMortal(Guid id) => Record(Call("IESetUserMortal", id));
