@@ -46,6 +46,10 @@ public sealed class ServerOptions
     public float RoomLingerSeconds { get; set; } = 300f;
     public int RoomsPerMinute { get; set; } = 10;
 
+    // Base64 of at least 32 random bytes: the key of the score receipts, shared with the game services that check
+    // them. Empty draws one at start, which serves a host that runs both (the embedded server, a single deployment).
+    public string ScoreReceiptKey { get; set; } = "";
+
     // 0 draws a fresh seed per match.
     public int Seed { get; set; }
 
