@@ -42,6 +42,9 @@ public sealed class ServerOptions
     public float RoomLingerSeconds { get; set; } = 300f;
     public int RoomsPerMinute { get; set; } = 10;
 
+    // How long a player whose connection was lost stands in the match for its resume; 0 ends it at once.
+    public float ResumeGraceSeconds { get; set; } = 10f;
+
     // 0 draws a fresh seed per match.
     public int Seed { get; set; }
 
@@ -68,6 +71,7 @@ public sealed class ServerOptions
         copy.RoomCodeLength = Math.Clamp(RoomCodeLength, Matches.RoomCodes.MinLength, Matches.RoomCodes.MaxLength);
         copy.RoomLingerSeconds = Math.Max(0f, RoomLingerSeconds);
         copy.RoomsPerMinute = Math.Max(1, RoomsPerMinute);
+        copy.ResumeGraceSeconds = Math.Clamp(ResumeGraceSeconds, 0f, 120f);
         return copy;
     }
 

@@ -35,6 +35,14 @@ public sealed class MatchHost : IAsyncDisposable
 
     public void Post(in MatchCommand command) => _commands.Writer.TryWrite(command);
 
+    // True once the match has taken the player holding the token back onto client.
+    public Task<bool> ResumeAsync(IMatchClient client, byte[] tokenHash)
+    {
+        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Post(new MatchCommand(MatchCommandKind.Resume, client, default, new ResumeRequest(tokenHash, answer)));
+        return answer.Task;
+    }
+
     private async Task TickAsync()
     {
         using var timer = new PeriodicTimer(_tick);
@@ -80,8 +88,40 @@ public sealed class MatchHost : IAsyncDisposable
             case MatchCommandKind.Join:
                 Match.Join(command.Client!);
                 break;
+            case MatchCommandKind.Resume:
+                var resumed = false;
+                try
+                {
+                    resumed = Match.Resume(command.Client!, command.Resume!.TokenHash);
+                }
+                finally
+                {
+                    command.Resume!.Answer.TrySetResult(resumed);
+                }
+                break;
             case MatchCommandKind.Leave:
-                Match.Leave(command.Client!);
+                try
+                {
+                    Match.Leave(command.Client!);
+                }
+                finally
+                {
+                    command.Client!.Release();
+                }
+                break;
+            case MatchCommandKind.Drop:
+                var standing = false;
+                try
+                {
+                    standing = Match.Drop(command.Client!);
+                }
+                finally
+                {
+                    if (!standing)
+                    {
+                        command.Client!.Release();
+                    }
+                }
                 break;
             case MatchCommandKind.Message:
                 Match.Handle(command.Client!, command.Message);
