@@ -1,5 +1,6 @@
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Services;
+using Microsoft.Extensions.Logging;
 
 namespace Fizzaro.Desktop;
 
@@ -24,8 +25,10 @@ internal sealed class EmbeddedServer : IDisposable
 
     // Started before the window opens, on the main thread, so the first scene already knows the address.
     // The services keep their store in the profile's data folder, so the account and its saved game last.
-    public static EmbeddedServer Start(string dataFolder) =>
-        new(MatchServer.StartAsync(new ServerOptions { Services = new ServicesOptions { DataFolder = dataFolder } }).GetAwaiter().GetResult());
+    // The server logs through log alone (the game's log file), never on the console.
+    public static EmbeddedServer Start(string dataFolder, ILoggerProvider log) =>
+        new(MatchServer.StartAsync(new ServerOptions { Services = new ServicesOptions { DataFolder = dataFolder } },
+            logging: logging => logging.AddProvider(log)).GetAwaiter().GetResult());
 
     public void Dispose() => _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }

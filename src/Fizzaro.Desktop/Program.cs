@@ -64,9 +64,11 @@ public static class Program
             ScreenshotsFolder = options.Folders.Screenshots,
             FallbackFontPath = Path.Combine(resourceRoot, "Fonts", Text.DefaultFont + ".ttf"),
         };
+        // The game's lines and the embedded server's share one log file; only the game's reach the console.
+        using var logFile = new FileLogSink(Path.Combine(options.Folders.State, LogFileName));
         // The game joins the server given on the command line, or else a match server of its own on a
         // loopback port, which lives as long as the window.
-        using var server = options.Server is null ? EmbeddedServer.Start(options.Folders.Data) : null;
+        using var server = options.Server is null ? EmbeddedServer.Start(options.Folders.Data, new ServerLogProvider(logFile, TimeProvider.System)) : null;
         var config = server is null
             ? new GameConfig
             {
@@ -82,12 +84,11 @@ public static class Program
                 ServicesIdentity = options.Services is null ? EmbeddedServicesIdentity : null,
                 Developer = options.Developer,
             };
-        var console = new ConsoleLogSink();
         using var game = new DesktopGame(gameOptions);
         using var host = new EngineHost(new EngineHostOptions
         {
             SettingsFolder = options.Folders.Config,
-            LogFile = Path.Combine(options.Folders.State, LogFileName),
+            LogSinks = [logFile, new ConsoleLogSink()],
             ResourceRoot = resourceRoot,
             DataFolder = options.Folders.Data,
             CacheFolder = options.Folders.Cache,
@@ -97,7 +98,6 @@ public static class Program
             ScreenHeight = height,
             AllowedUrls = config.OpenableUrls,
         });
-        host.Log.AddSink(console);
         if (windowNote is not null)
         {
             host.Log.LogWarning(windowNote);

@@ -7,7 +7,9 @@ namespace Fizzaro.Engine.MonoGame;
 internal sealed class TextureCache : IDisposable
 {
     private readonly GraphicsDevice _device;
-    private readonly Dictionary<Texture2D, GpuTexture> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
+
+    private XnaColor[] _reupload = [];
 
     public TextureCache(GraphicsDevice device)
     {
@@ -24,20 +26,36 @@ internal sealed class TextureCache : IDisposable
     {
         if (_uploaded.TryGetValue(source, out var entry))
         {
-            return entry;
+            if (entry.Version != source.version)
+            {
+                // Pixels changed at run time (the mini-map): same size, so the texture takes them in place,
+                // through a buffer kept for such textures, which are small and change often.
+                if (_reupload.Length < source.width * source.height)
+                {
+                    _reupload = new XnaColor[source.width * source.height];
+                }
+                Upload(source, entry.Gpu.Texture, _reupload);
+                _uploaded[source] = entry with { Version = source.version };
+            }
+            return entry.Gpu;
         }
+        var texture = new XnaTexture2D(_device, source.width, source.height);
+        Upload(source, texture, new XnaColor[source.width * source.height]);
+        var gpu = new GpuTexture(texture, _uploaded.Count + 1);
+        _uploaded[source] = new Uploaded(gpu, source.version);
+        return gpu;
+    }
+
+    private static void Upload(Texture2D source, XnaTexture2D texture, XnaColor[] premultiplied)
+    {
+        var count = source.width * source.height;
         var straight = source.Pixels;
-        var premultiplied = new XnaColor[source.width * source.height];
-        for (var i = 0; i < premultiplied.Length; i++)
+        for (var i = 0; i < count; i++)
         {
             var a = straight[(4 * i) + 3];
             premultiplied[i] = new XnaColor(straight[4 * i] * a / 255, straight[(4 * i) + 1] * a / 255, straight[(4 * i) + 2] * a / 255, a);
         }
-        var texture = new XnaTexture2D(_device, source.width, source.height);
-        texture.SetData(premultiplied);
-        entry = new GpuTexture(texture, _uploaded.Count + 1);
-        _uploaded[source] = entry;
-        return entry;
+        texture.SetData(premultiplied, 0, count);
     }
 
     public void Dispose()
@@ -45,7 +63,9 @@ internal sealed class TextureCache : IDisposable
         White.Texture.Dispose();
         foreach (var entry in _uploaded.Values)
         {
-            entry.Texture.Dispose();
+            entry.Gpu.Texture.Dispose();
         }
     }
+
+    private readonly record struct Uploaded(GpuTexture Gpu, int Version);
 }

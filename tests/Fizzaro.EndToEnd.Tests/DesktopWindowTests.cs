@@ -150,6 +150,28 @@ public sealed partial class DesktopWindowTests
     }
 
     [SkippableFact]
+    public async Task The_console_shows_the_game_lines_alone_and_the_log_file_also_the_embedded_servers()
+    {
+        SkipWithoutWindow();
+        using var profile = new TempFolder();
+
+        // ALSA alone is probed: on a machine without a sound card its library reports each failed probe.
+        var result = await Play(profile, [.. Windowed, "--quit-after", "2"],
+            environment: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "alsa" });
+
+        var console = result.Output + result.Errors;
+        foreach (var noise in new[] { "ALSA lib", "Microsoft.Hosting", "Application started", "Content root path", "info: ", "Fizzaro.Server" })
+        {
+            Assert.DoesNotContain(noise, console, StringComparison.Ordinal);
+        }
+        Assert.Contains("Embedded match server at ws://127.0.0.1:", result.Output, StringComparison.Ordinal);
+        var log = File.ReadAllText(Path.Combine(profile.Path, "state", "fizzaro.log"));
+        Assert.Contains("[Info] Embedded match server at ws://127.0.0.1:", log, StringComparison.Ordinal);
+        Assert.Contains("[Info] Fizzaro.Server.Services: Game services store: SQLite at " + Path.Combine(profile.Path, "data"), log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Application started", log, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public async Task Without_a_sound_device_the_game_runs_silent_and_says_so_once()
     {
         SkipWithoutWindow();

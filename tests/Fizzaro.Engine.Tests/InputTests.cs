@@ -34,6 +34,44 @@ public sealed class InputTests
         Assert.Equal(0f, test.Host.Input.GetAxisRaw(axis));
     }
 
+    // What the player last steered with: a key, a pad button or a stick push hands the interface to the keys;
+    // moving or clicking the mouse, or a finger, hands it back; a mouse resting where it was changes nothing.
+    [Theory]
+    [InlineData("key", true)]
+    [InlineData("pad button", true)]
+    [InlineData("stick", true)]
+    [InlineData("stick in its dead zone", false)]
+    [InlineData("mouse moved", false)]
+    [InlineData("mouse resting", true)]
+    [InlineData("click", false)]
+    [InlineData("finger", false)]
+    public void The_input_knows_whether_keys_or_the_pointer_steer(string what, bool keys)
+    {
+        using var test = new TestHost();
+        test.Host.Feed.SetMouse(new Vector2(5f, 5f), false);
+        test.Step();
+        Assert.False(test.Host.Input.usingKeysOrPad);
+        if (what != "stick in its dead zone")
+        {
+            test.Tap(KeyCode.Tab);
+            Assert.True(test.Host.Input.usingKeysOrPad);
+        }
+
+        switch (what)
+        {
+            case "key": test.Tap(KeyCode.Q); break;
+            case "pad button": test.Tap(KeyCode.JoystickButton3); break;
+            case "stick": test.SetStick(new Vector2(0f, -0.9f)); test.Step(); break;
+            case "stick in its dead zone": test.SetStick(new Vector2(0.1f, 0f)); test.Step(); break;
+            case "mouse moved": test.Host.Feed.SetMouse(new Vector2(40f, 5f), false); test.Step(); break;
+            case "mouse resting": test.Host.Feed.SetMouse(new Vector2(5f, 5f), false); test.Step(); break;
+            case "click": test.Click(new Vector2(5f, 5f)); break;
+            default: test.Touch(3, new Vector2(60f, 60f)); test.Step(); break;
+        }
+
+        Assert.Equal(keys, test.Host.Input.usingKeysOrPad);
+    }
+
     [Fact]
     public void A_key_is_down_in_its_first_frame_held_while_pressed_and_up_in_the_frame_after_release()
     {

@@ -35,6 +35,27 @@ public sealed class BotTests
         }
     }
 
+    [Fact]
+    public void Clients_hear_which_players_are_bots_when_they_join_and_whenever_a_bot_comes()
+    {
+        var fixture = new MatchFixture(["....", "....", "...."]);
+        var (ann, annPlayer) = fixture.Human(0, 0);
+        Assert.Equal(["uI", "bT"], ann.Types().Take(2));
+        Assert.Equal("", ann.OfType("bT").Single().Data);
+
+        var wumble = fixture.Match.AddBot("Wumble", 1);
+        var bompkin = fixture.Match.AddBot("Bompkin", 2);
+        Assert.Equal(wumble.Id + "," + bompkin.Id, ann.OfType("bT").Last().Data);
+        fixture.Match.RemoveBot(wumble);
+
+        var (bob, _) = fixture.Human(1, 1, "Bob");
+        var list = bob.OfType("bT").Single();
+        Assert.Equal("", list.Id);
+        Assert.Equal(bompkin.Id.ToString(), list.Data);
+        Assert.Equal("uI", bob.Types()[0]);
+        Assert.DoesNotContain(annPlayer.Id.ToString(), string.Join(",", ann.OfType("bT").Select(m => m.Data)));
+    }
+
     // Twenty names: up to twenty bots each wear their own, and a human's name is not taken by a bot either.
     [Theory]
     [InlineData(1, 8)]

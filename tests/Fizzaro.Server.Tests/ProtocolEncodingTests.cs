@@ -25,8 +25,8 @@ public sealed class ProtocolEncodingTests
         var joiner = new RecordingClient();
         fixture.Match.Join(joiner);
 
-        var init = Assert.Single(joiner.Messages);
-        Assert.Equal("uI", init.Type);
+        Assert.Equal(["uI", "bT"], joiner.Types());
+        var init = joiner.Messages[0];
         Assert.Equal(joiner.Id.ToString("D"), init.Id);
         var fields = init.Fields;
         Assert.Equal(6, fields.Length);

@@ -66,6 +66,72 @@ public sealed class ValidationTests
         Assert.Equal(["(3, 2) (3, 1)", "(3, 1) (3, 2)", "(4, 1) (3, 1)", "(4, 2) (4, 1)", "(3, 2) (4, 2)", "(3, 3) (3, 2)"], scene.Relayed("pC"));
     }
 
+    // A row of open cells from (1, 1) eastwards; the watcher stands far away.
+    private static (MatchFixture Fixture, RecordingClient Ann, MatchPlayer Player, RecordingClient Watcher) Runner()
+    {
+        var fixture = new MatchFixture(Fields.Open(35));
+        var (watcher, _) = fixture.MortalHuman(1, 20, "Bea");
+        var (ann, player) = fixture.MortalHuman(1, 1);
+        return (fixture, ann, player, watcher);
+    }
+
+    [Theory]
+    [InlineData("plain", 0.0, 9, 5, "nine steps at once: one step and a second of walking at 4 cells/s")]
+    [InlineData("slowed", 0.0, 9, 4, "nine steps at once, slowed to 3 cells/s")]
+    [InlineData("fastest", 0.0, 9, 5, "nine steps at once at 4.875 cells/s: 5.875 cells")]
+    [InlineData("plain", 0.25, 30, 30, "at the walking speed")]
+    [InlineData("plain", 0.2, 30, 21, "5 cells/s against 4: the burst drains by 0.2 cells a step")]
+    [InlineData("slowed", 0.25, 30, 13, "the plain pace while slowed to 3 cells/s")]
+    [InlineData("fastest", 0.21, 30, 30, "4.76 cells/s, under the fastest walk")]
+    public void Steps_faster_than_the_player_walks_are_refused_beyond_a_burst(string speed, double interval, int steps, int relayed, string why)
+    {
+        var (fixture, ann, player, watcher) = Runner();
+        if (speed == "slowed")
+        {
+            player.Effect = MatchPlayer.EffectSlow;
+            player.EffectEndsAt = 1e6;
+        }
+        player.SpeedLevel = speed == "fastest" ? MatchPlayer.MaxSpeedLevel : 0;
+        watcher.Clear();
+
+        for (var x = 2; x < 2 + steps; x++)
+        {
+            fixture.Time.Advance(interval);
+            fixture.Send(ann, ClientMessage.Position(x, 1, x - 1, 1));
+        }
+
+        Assert.True(relayed == watcher.OfType("pC").Count(), $"{why}: {watcher.OfType("pC").Count()} relayed");
+        Assert.Equal(fixture.Field.Index(1 + relayed, 1), player.Target);
+        var refusals = fixture.Log.Lines.Where(l => l.Text.Contains("(TooFast)", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(relayed < steps ? 1 : 0, refusals.Length);
+    }
+
+    [Fact]
+    public void Turning_back_costs_only_the_way_walked_so_turning_every_frame_is_never_refused()
+    {
+        var (fixture, ann, player, watcher) = Runner();
+        watcher.Clear();
+
+        // Forty turns a twentieth of a second apart: twenty steps a second, a fifth of a cell each way.
+        for (var i = 0; i < 40; i++)
+        {
+            var (to, from) = i % 2 == 0 ? (2, 1) : (1, 2);
+            fixture.Send(ann, ClientMessage.Position(to, 1, from, 1));
+            fixture.Time.Advance(0.05);
+        }
+        // Then on eastwards at the walking speed, which the turns have not used up.
+        fixture.Time.Advance(0.2);
+        for (var x = 2; x < 12; x++)
+        {
+            fixture.Send(ann, ClientMessage.Position(x, 1, x - 1, 1));
+            fixture.Time.Advance(0.25);
+        }
+
+        Assert.Equal(50, watcher.OfType("pC").Count());
+        Assert.Equal(fixture.Field.Index(11, 1), player.Target);
+        Assert.DoesNotContain(fixture.Log.Lines, l => l.Text.Contains("refused", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(3, 1, "a cell away from the player")]
     [InlineData(-1, 1, "outside the field")]

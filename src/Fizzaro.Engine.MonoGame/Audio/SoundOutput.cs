@@ -16,6 +16,7 @@ internal sealed class SoundOutput : IDisposable
 
     public SoundOutput(Action<string> log)
     {
+        AlsaErrorOutput.Silence();
         try
         {
             // MonoGame opens the device with the first SoundEffect; a one-sample clip finds out at start.

@@ -1,7 +1,7 @@
 namespace Fizzaro.Engine;
 
-/// Decoded image pixels: RGBA, 8 bits a channel, rows from the top. The backend uploads them once and
-/// may keep its GPU texture keyed by this object.
+/// Decoded image pixels: RGBA, 8 bits a channel, rows from the top. The backend uploads them on first use
+/// and again after each Apply, and may keep its GPU texture keyed by this object.
 public sealed class Texture2D
 {
     public Texture2D(string name, int width, int height, byte[] pixels)
@@ -22,6 +22,12 @@ public sealed class Texture2D
 
     /// RGBA bytes, row by row from the top-left corner.
     public byte[] Pixels { get; }
+
+    /// Counts the Apply calls, so the backend knows its copy of the pixels is stale.
+    public int version { get; private set; }
+
+    /// Call after changing Pixels: the backend uploads them again before it next draws this texture.
+    public void Apply() => version++;
 
     /// A solid texture, for placeholders and tests.
     public static Texture2D Solid(string name, int width, int height, Color color)

@@ -29,6 +29,11 @@ public sealed class InputState
 
     public int touchCount { get; private set; }
 
+    /// The player steers the interface by keys or a gamepad: true from the first key, pad button or stick
+    /// push, false again once the mouse moves, clicks or a finger touches. The interface shows the keys'
+    /// focus only while this holds.
+    public bool usingKeysOrPad { get; private set; }
+
     public Vector3 mousePosition { get; private set; }
 
     public bool touchSupported => true;
@@ -148,6 +153,7 @@ public sealed class InputState
             _held[i] = now;
         }
         _stick = stick;
+        var pointerMoved = mouse.x != mousePosition.x || mouse.y != mousePosition.y;
         mousePosition = new Vector3(mouse.x, mouse.y, 0f);
         foreach (var button in _virtualButtons.Values)
         {
@@ -157,6 +163,26 @@ public sealed class InputState
         }
         _inputString = typed.Length == 0 ? string.Empty : typed.ToString();
         ApplyTouches(pointers);
+        if (AnyKeyOrPadDown() || DeadZoned(stick.x) != 0f || DeadZoned(stick.y) != 0f)
+        {
+            usingKeysOrPad = true;
+        }
+        else if (pointerMoved || touchCount > 0)
+        {
+            usingKeysOrPad = false;
+        }
+    }
+
+    private bool AnyKeyOrPadDown()
+    {
+        for (var i = 1; i < _down.Length; i++)
+        {
+            if (_down[i] && i is not ((int)KeyCode.Mouse0 or (int)KeyCode.Mouse1 or (int)KeyCode.Mouse2))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void ApplyTouches(InputFeed.Pointer[] pointers)

@@ -49,7 +49,8 @@ public abstract class Selectable : Component
             {
                 return SelectionState.Pressed;
             }
-            if (events is not null && ReferenceEquals(events.currentSelectedGameObject, gameObject))
+            // The keys' selection shows only while the player uses keys or a gamepad.
+            if (events is not null && Input.usingKeysOrPad && ReferenceEquals(events.currentSelectedGameObject, gameObject))
             {
                 return SelectionState.Selected;
             }

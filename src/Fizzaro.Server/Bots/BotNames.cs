@@ -2,12 +2,14 @@ using Fizzaro.Server.Matches;
 
 namespace Fizzaro.Server.Bots;
 
+/// The names the server gives its bots.
 public static class BotNames
 {
+    // Made-up names: none belongs to a product, a game or a person.
     private static readonly string[] Names =
     [
-        "Blinky", "Dynamo", "Fuse", "Kaboom", "Pico", "Rumble", "Sparky", "Tinker", "Wick", "Zappa",
-        "Boomer", "Cinder", "Flint", "Glimmer", "Jolt", "Nitro", "Pop", "Quake", "Ember", "Bolt",
+        "Fizzlewump", "Crackmote", "Sootling", "Emberkin", "Boomsy", "Fuselnut", "Pyrrip", "Wumble", "Cindergrub", "Blipper",
+        "Frazzlet", "Scorchby", "Puffkettle", "Glowmop", "Rattlespark", "Sizzwort", "Bompkin", "Snapwhistle", "Dozzlefop", "Mumblefuse",
     ];
 
     /// A name no player of the match wears yet while one is left (a score list of three "Cinder"s tells

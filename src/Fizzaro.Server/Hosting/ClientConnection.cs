@@ -72,7 +72,7 @@ public sealed class ClientConnection : IMatchClient
     }
 
     // resumeHash: the hash of the resume token the socket came with, or null to join as a new player.
-    public async Task RunAsync(MatchHost host, string remote, byte[]? resumeHash, CancellationToken stopping)
+    public async Task RunAsync(IMatchInbox host, string remote, byte[]? resumeHash, CancellationToken stopping)
     {
         var opened = System.Diagnostics.Stopwatch.GetTimestamp();
         using var stop = stopping.Register(() => CloseGracefully(StoppingReason));
@@ -110,15 +110,18 @@ public sealed class ClientConnection : IMatchClient
             ? LogLevel.Information
             : LogLevel.Warning;
         _logger.Log(level, "Connection {Client} from {Remote} left match {Match} after {Seconds:0} s: {Reason}",
-            Id, remote, host.Match.Number, seconds, _closeReason);
+            Id, remote, host.Number, seconds, _closeReason);
         _closing.Dispose();
     }
 
-    private async Task<bool> TryResumeAsync(MatchHost host, byte[] resumeHash, CancellationToken stopping)
+    // True once the match has taken the player holding the token back onto this connection.
+    private async Task<bool> TryResumeAsync(IMatchInbox host, byte[] resumeHash, CancellationToken stopping)
     {
+        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        host.Post(new MatchCommand(MatchCommandKind.Resume, this, default, new ResumeRequest(resumeHash, answer)));
         try
         {
-            return await host.ResumeAsync(this, resumeHash).WaitAsync(stopping);
+            return await answer.Task.WaitAsync(stopping);
         }
         catch (OperationCanceledException)
         {
@@ -136,7 +139,7 @@ public sealed class ClientConnection : IMatchClient
         }
     }
 
-    private async Task ReceiveLoopAsync(MatchHost host, CancellationToken token)
+    private async Task ReceiveLoopAsync(IMatchInbox host, CancellationToken token)
     {
         var buffer = new byte[_options.MaxMessageBytes];
         var parser = new ClientMessageParser(_options.MaxMessageBytes);

@@ -22,7 +22,7 @@ public static class MatchEndpoints
     }
 
     // bots=0 makes a room without bots; bots=1 or no bots parameter, one that bots fill.
-    private static IResult CreateRoom(HttpContext context, MatchRegistry registry)
+    private static async Task<IResult> CreateRoom(HttpContext context, IMatchSeating seating)
     {
         var bots = context.Request.Query["bots"];
         if (bots.Count > 1 || (bots.Count == 1 && bots[0] is not ("0" or "1")))
@@ -30,7 +30,7 @@ public static class MatchEndpoints
             return ServiceResults.BadRequest("bots must be 0 or 1.");
         }
         var remote = context.Connection.RemoteIpAddress?.ToString() ?? "";
-        var code = registry.CreateRoom(remote, bots.Count == 0 || bots[0] == "1", out var retryAfter);
+        var (code, retryAfter) = await seating.CreateRoomAsync(remote, bots.Count == 0 || bots[0] == "1");
         if (code is null)
         {
             return ServiceResults.TooManyRequests(context, retryAfter, "Too many new rooms from this address; retry later.");
@@ -40,21 +40,21 @@ public static class MatchEndpoints
 
     // resume=TOKEN seats into the token's match (and wins over room=CODE); room=CODE into that room's match; neither,
     // into a quick match.
-    private static (MatchHost? Host, byte[]? ResumeHash, SocketRefusal? Refusal) Seat(MatchRegistry registry, IQueryCollection query)
+    private static async ValueTask<(IMatchInbox? Host, byte[]? ResumeHash, SocketRefusal? Refusal)> SeatAsync(IMatchSeating seating,
+        IQueryCollection query)
     {
         var resume = query["resume"].ToString();
         if (resume.Length > 0)
         {
-            var host = ResumeTokens.TryRead(resume, out var number, out var hash) ? registry.SeatForResume(number) : null;
-            return (host, hash, host is null ? SocketRefusal.ResumeNotValid : null);
+            if (!ResumeTokens.TryRead(resume, out var number, out var hash))
+            {
+                return (null, null, SocketRefusal.ResumeNotValid);
+            }
+            var (host, refusal) = await seating.SeatForResumeAsync(number);
+            return (host, hash, refusal);
         }
-        var room = query["room"].ToString();
-        if (room.Length > 0)
-        {
-            var host = registry.SeatInRoom(room, out var refusal);
-            return (host, null, refusal);
-        }
-        return (registry.Seat(), null, null);
+        var (seat, roomRefusal) = await seating.SeatAsync(query["room"].ToString());
+        return (seat, null, roomRefusal);
     }
 
     private static async Task AcceptAsync(HttpContext context)
@@ -67,13 +67,13 @@ public static class MatchEndpoints
         }
         var services = context.RequestServices;
         var options = services.GetRequiredService<IOptions<ServerOptions>>().Value.Normalised();
-        var registry = services.GetRequiredService<MatchRegistry>();
+        var seating = services.GetRequiredService<IMatchSeating>();
         var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger("Fizzaro.Server.Connections");
         // Stopping the server ends every connection at once instead of waiting for the clients to leave.
         var stopping = services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         var remote = context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort;
-        var (host, resumeHash, refusal) = Seat(registry, context.Request.Query);
+        var (host, resumeHash, refusal) = await SeatAsync(seating, context.Request.Query);
         if (host is null)
         {
             // Codes and tokens are keys, so they stay out of the log.
@@ -91,7 +91,7 @@ public static class MatchEndpoints
         }
         finally
         {
-            registry.Release(host);
+            await seating.ReleaseAsync(host);
         }
     }
 }

@@ -1,11 +1,14 @@
 using System.Net;
+using Fizzaro.Server.Cluster;
 using Fizzaro.Server.Matches;
 using Fizzaro.Server.Services;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 
@@ -25,7 +28,13 @@ public static class MatchServer
         builder.Services.Configure<ServerOptions>(builder.Configuration.GetSection(ServerOptions.Section));
         KeepQueriesOutOfTheLog(builder.Logging);
         AddMatchServices(builder.Services);
-        GameServices.AddGameServices(builder.Services, ServicesOf, Path.Combine(builder.Environment.ContentRootPath, "data"), deleteDefaultFolderOnStop: false);
+        var cluster = builder.Configuration.GetSection(ClusterSettings.Section).Get<ClusterSettings>() ?? new ClusterSettings();
+        if (cluster.Enabled)
+        {
+            ClusterHosting.AddCluster(builder, cluster);
+        }
+        GameServices.AddGameServices(builder.Services, ServicesOf, Path.Combine(builder.Environment.ContentRootPath, "data"), deleteDefaultFolderOnStop: false,
+            sharedStoreOnly: cluster.Enabled);
         var app = builder.Build();
         app.MapMatchEndpoints();
         app.MapGameServices();
@@ -83,6 +92,7 @@ public static class MatchServer
             return SkinCatalogue.Load(path, options.ColourVariants, logger);
         });
         services.AddSingleton<MatchRegistry>();
+        services.TryAddSingleton<IMatchSeating>(provider => provider.GetRequiredService<MatchRegistry>());
         return services;
     }
 }

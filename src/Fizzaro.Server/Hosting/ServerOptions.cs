@@ -24,6 +24,10 @@ public sealed class ServerOptions
     public int StartBombRadius { get; set; } = 2;
     public float BaseSpeed { get; set; } = 4f;
 
+    // Walking time a client's steps may arrive ahead of the server's mirror of its speed (network jitter, a stalled
+    // packet); steps beyond it are refused.
+    public float StepBurstSeconds { get; set; } = 1f;
+
     public int TickMilliseconds { get; set; } = 50;
     public float ProtectionSeconds { get; set; } = 3f;
     public float BlockReturnSeconds { get; set; } = 40f;
@@ -61,6 +65,7 @@ public sealed class ServerOptions
         copy.ColourVariants = Math.Max(1, ColourVariants);
         copy.StartBombRadius = Math.Clamp(StartBombRadius, 1, 5);
         copy.BaseSpeed = Math.Max(0.5f, BaseSpeed);
+        copy.StepBurstSeconds = Math.Clamp(StepBurstSeconds, 0.25f, 10f);
         copy.TickMilliseconds = Math.Clamp(TickMilliseconds, 5, 200);
         copy.MaxMessageBytes = Math.Max(1024, MaxMessageBytes);
         copy.MaxMessagesPerSecond = Math.Max(120, MaxMessagesPerSecond);

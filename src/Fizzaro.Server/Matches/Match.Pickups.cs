@@ -45,6 +45,8 @@ public sealed partial class Match
         Field.PickupKind[cell] = 0;
         Field.PickupPoints[cell] = 0;
         var now = Now;
+        // Walking up to now earns at the speed before this pickup changes it.
+        player.Pace.Accrue(now, player.CellsPerSecond(_options.BaseSpeed));
         var sequence = ConfirmationSequence(player);
         if (kind >= PickupKinds.Range)
         {

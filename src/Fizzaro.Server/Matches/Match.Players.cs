@@ -57,13 +57,16 @@ public sealed partial class Match
 
     public MatchPlayer AddBot(string name, int skin)
     {
-        return CreatePlayer(Guid.NewGuid(), name, _catalogue.ClampSkin(skin), 1, null);
+        var bot = CreatePlayer(Guid.NewGuid(), name, _catalogue.ClampSkin(skin), 1, null);
+        Broadcast(BotList());
+        return bot;
     }
 
     private MatchPlayer CreatePlayer(Guid id, string name, int skin, int colour, Subscriber? subscriber)
     {
         var now = Now;
-        var player = new MatchPlayer(id, name, skin, colour, ChooseSpawnCell(), new BombMirror(_options.StartBombRadius, now), subscriber)
+        var player = new MatchPlayer(id, name, skin, colour, ChooseSpawnCell(), new BombMirror(_options.StartBombRadius, now),
+            new StepPace(_options.StepBurstSeconds), subscriber)
         {
             EffectEndsAt = now + _options.ProtectionSeconds,
         };
@@ -76,8 +79,8 @@ public sealed partial class Match
         return player;
     }
 
-    // A step to an adjacent cell (or the same one, a standing report) of the field that is not a fixed block.
-    // Blocks and bombs the client may not have heard of yet do not stop it.
+    // A step to an adjacent cell (or the same one, a standing report) of the field that is not a fixed block, no
+    // sooner than the player can walk there. Blocks and bombs the client may not have heard of yet do not stop it.
     public RuleResult Move(MatchPlayer player, int x, int y)
     {
         if (!Field.Contains(x, y))
@@ -98,10 +101,25 @@ public sealed partial class Match
         {
             return RuleResult.Done;
         }
+        var now = Now;
+        var speed = player.CellsPerSecond(_options.BaseSpeed);
+        // Turning back before the target is reached walks back only as far as the player had come, and the part of
+        // the abandoned step never walked is given back.
+        var walked = player.Target == player.PreviousTarget ? 1 : Math.Clamp((now - player.MoveStartedAt) * speed, 0, 1);
+        var turningBack = cell == player.PreviousTarget && walked < 1;
+        if (!player.IsBot)
+        {
+            player.Pace.Accrue(now, speed);
+            if (!player.Pace.TrySpend(turningBack ? 2 * walked - 1 : 1))
+            {
+                return RuleResult.TooFast;
+            }
+        }
         var previous = player.Target;
         player.PreviousTarget = previous;
         player.Target = cell;
-        player.MoveStartedAt = Now;
+        // The body goes on from where it was: after a turn back it is already part of the way.
+        player.MoveStartedAt = turningBack ? now - (1 - walked) / speed : now;
         Broadcast(_encoder.Points(MessageTypes.PositionChanged, player.Id, x, y, Field.XOf(previous), Field.YOf(previous)), player);
         CollectPickup(player);
         return RuleResult.Done;

@@ -50,6 +50,7 @@ public sealed partial class Match
         var subscriber = new Subscriber(client) { IdleSince = Now };
         _subscribers.Add(subscriber);
         SendUserInit(subscriber);
+        client.Send(BotList());
     }
 
     public void Leave(IMatchClient client)

@@ -5,7 +5,7 @@ using Microsoft.Extensions.Logging;
 namespace Fizzaro.Server.Matches;
 
 // Runs one match: a single task applies commands and ticks in arrival order, so the rules need no locks.
-public sealed class MatchHost : IAsyncDisposable
+public sealed class MatchHost : IMatchInbox, IAsyncDisposable
 {
     private readonly Channel<MatchCommand> _commands = Channel.CreateUnbounded<MatchCommand>(
         new UnboundedChannelOptions { SingleReader = true, SingleWriter = false });
@@ -27,6 +27,8 @@ public sealed class MatchHost : IAsyncDisposable
 
     public Match Match { get; }
 
+    public int Number => Match.Number;
+
     // Seats taken by connections; changed only under the registry's lock.
     public int Seats { get; set; }
 
@@ -34,14 +36,6 @@ public sealed class MatchHost : IAsyncDisposable
     public Room? Room { get; init; }
 
     public void Post(in MatchCommand command) => _commands.Writer.TryWrite(command);
-
-    // True once the match has taken the player holding the token back onto client.
-    public Task<bool> ResumeAsync(IMatchClient client, byte[] tokenHash)
-    {
-        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Post(new MatchCommand(MatchCommandKind.Resume, client, default, new ResumeRequest(tokenHash, answer)));
-        return answer.Task;
-    }
 
     private async Task TickAsync()
     {

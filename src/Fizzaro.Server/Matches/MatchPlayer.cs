@@ -11,7 +11,7 @@ public sealed class MatchPlayer
     public const int EffectSlow = 4;
     public const int EffectInstantBombing = 5;
 
-    public MatchPlayer(Guid id, string name, int skin, int colour, int cell, BombMirror bombs, Subscriber? subscriber)
+    public MatchPlayer(Guid id, string name, int skin, int colour, int cell, BombMirror bombs, StepPace pace, Subscriber? subscriber)
     {
         Id = id;
         Name = name;
@@ -20,6 +20,7 @@ public sealed class MatchPlayer
         Target = cell;
         PreviousTarget = cell;
         Bombs = bombs;
+        Pace = pace;
         Subscriber = subscriber;
     }
 
@@ -43,6 +44,9 @@ public sealed class MatchPlayer
     public int Effect { get; set; } = EffectProtected;
     public double EffectEndsAt { get; set; }
     public BombMirror Bombs { get; }
+
+    // Humans' steps only: bots step on the server's own clock.
+    public StepPace Pace { get; }
 
     public bool IsVulnerable => Effect != EffectProtected && Effect != EffectImmortal;
 

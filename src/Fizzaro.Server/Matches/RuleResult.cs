@@ -6,6 +6,7 @@ public enum RuleResult
     OutsideField,
     NotAdjacent,
     SolidCell,
+    TooFast,
     NotAtPlayer,
     NoCharge,
     Blocked,

@@ -1,5 +1,6 @@
 namespace Fizzaro.Server.Protocol;
 
+[GenerateSerializer]
 public enum ClientMessageKind
 {
     Unknown,

@@ -6,12 +6,12 @@ namespace Fizzaro.Server.Services;
 public static class GameServices
 {
     // defaultDataFolder holds the SQLite file when the options name none; deleteDefaultFolderOnStop makes it a
-    // throwaway folder.
+    // throwaway folder. sharedStoreOnly (a server of a cluster) refuses SQLite, which one process would keep alone.
     public static IServiceCollection AddGameServices(IServiceCollection services, Func<IServiceProvider, ServicesOptions> options,
-        string defaultDataFolder, bool deleteDefaultFolderOnStop)
+        string defaultDataFolder, bool deleteDefaultFolderOnStop, bool sharedStoreOnly = false)
     {
         services.AddSingleton(provider => new ServicesStoreHost(options(provider).Normalised(), defaultDataFolder, deleteDefaultFolderOnStop,
-            provider.GetRequiredService<ILoggerFactory>().CreateLogger("Fizzaro.Server.Services")));
+            provider.GetRequiredService<ILoggerFactory>().CreateLogger("Fizzaro.Server.Services"), sharedStoreOnly));
         services.AddHostedService(provider => provider.GetRequiredService<ServicesStoreHost>());
         services.AddSingleton(provider => new ServicesRateLimits(provider.GetRequiredService<ServicesStoreHost>().Options));
         return services;

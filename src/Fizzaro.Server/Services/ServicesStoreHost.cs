@@ -5,8 +5,8 @@ namespace Fizzaro.Server.Services;
 
 // Opens and migrates the store when the server starts, before it listens, and closes it when it stops. A store
 // that cannot be opened leaves the match socket running and the game services answering 503.
-public sealed class ServicesStoreHost(ServicesOptions options, string defaultDataFolder, bool deleteDefaultFolderOnStop, ILogger logger)
-    : IHostedService
+public sealed class ServicesStoreHost(ServicesOptions options, string defaultDataFolder, bool deleteDefaultFolderOnStop, ILogger logger,
+    bool sharedStoreOnly = false) : IHostedService
 {
     private string? _temporaryFolder;
 
@@ -54,6 +54,10 @@ public sealed class ServicesStoreHost(ServicesOptions options, string defaultDat
         {
             logger.LogInformation("Game services store: PostgreSQL");
             return new PostgresServicesStore(Options.PostgresConnectionString);
+        }
+        if (sharedStoreOnly)
+        {
+            throw new InvalidOperationException("the servers of a cluster share one store: set Match:Services:PostgresConnectionString");
         }
         var folder = Options.DataFolder;
         if (folder.Length == 0)

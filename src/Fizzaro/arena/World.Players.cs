@@ -8,6 +8,9 @@ public sealed partial class World
     // Names of the players who died in this match, for a death reported after its killer's.
     private readonly Dictionary<Guid, string> _fallenNames = [];
 
+    // Every identifier the server has named as a bot, for a bot whose announcement comes after the list.
+    private readonly HashSet<Guid> _botIds = [];
+
     /// How the local player died, for the game-over screen; empty while it lives.
     public string causeOfDeath = "";
 
@@ -72,6 +75,7 @@ public sealed partial class World
         player.SetWorld(world);
         player.SetMyUI(myUI, zemloController, bombButton);
         player.Setup(id, isMyPlayer, name, skinId, skinColorId, x, y, score, powerupSpeed, powerup);
+        player.isBot = _botIds.Contains(id);
         myUI.UpdateHighscoreList();
         yield return null;
     }
@@ -133,6 +137,21 @@ public sealed partial class World
                     }
                 }
                 Destroy(dead);
+            }
+        }
+        myUI.UpdateHighscoreList();
+        yield return null;
+    }
+
+    public IEnumerator IEMarkBots(Guid[] ids)
+    {
+        for (var i = 0; i < ids.Length; i++)
+        {
+            _botIds.Add(ids[i]);
+            var index = IndexOfPlayer(ids[i]);
+            if (index >= 0)
+            {
+                players[index].GetComponent<Player>()!.isBot = true;
             }
         }
         myUI.UpdateHighscoreList();

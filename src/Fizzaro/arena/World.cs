@@ -146,6 +146,16 @@ public sealed partial class World : Component
 
     public IEnumerator IESetUpField(BlockData[,] grid)
     {
+        LayField(grid);
+        sendMyPlayer();
+        RepositionLocalBlocks();
+        yield return null;
+    }
+
+    // The received grid becomes the field: its floor, its pieces that no pool draws, and the bombs and pickups
+    // lying in it.
+    private void LayField(BlockData[,] grid)
+    {
         var columns = grid.GetLength(0);
         var rows = grid.GetLength(1);
         size = new Vector2(columns, rows);
@@ -173,9 +183,6 @@ public sealed partial class World : Component
                 }
             }
         }
-        sendMyPlayer();
-        RepositionLocalBlocks();
-        yield return null;
     }
 
     public bool IsPlaceTaken(int x, int y)

@@ -72,6 +72,7 @@ public sealed partial class MyUI
             {
                 rect.localPosition = new Vector3((position.x - view.x) * cameraMultiplicator, (position.y - view.y + 1.075f) * cameraMultiplicator, 0f);
                 ShowOnLabel(playerNamesText[i], player);
+                MarkBot(rect, player.isBot);
             }
             else if (rect.localPosition.x > -10000f)
             {
@@ -82,6 +83,15 @@ public sealed partial class MyUI
         }
     }
 
+    // A label's robot is its second child, where the template has one.
+    private static void MarkBot(RectTransform label, bool bot)
+    {
+        if (label.childCount > 1)
+        {
+            SetActive(label.GetChild(1).gameObject, bot);
+        }
+    }
+
     private void ShowOnLabel(Text text, Player player)
     {
         if (_labelShows.TryGetValue(text, out var shown) && ReferenceEquals(shown.Player, player) && shown.Score == player.Score)
@@ -89,6 +99,6 @@ public sealed partial class MyUI
             return;
         }
         _labelShows[text] = (player, player.Score);
-        text.text = player.playerName + "\n" + Number(player.Score);
+        text.text = player.ShownName + "\n" + Number(player.Score);
     }
 }

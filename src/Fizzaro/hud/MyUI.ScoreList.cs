@@ -34,6 +34,10 @@ public sealed partial class MyUI
         SetText(highScoreListNumber, "");
         SetText(highScoreListName, "");
         SetText(highScoreListScore, "");
+        for (var i = 0; i < botIcons.Length; i++)
+        {
+            SetActive(botIcons[i], false);
+        }
         if (players.Count < ListedRows || local == null || place < 0)
         {
             return;
@@ -52,14 +56,20 @@ public sealed partial class MyUI
                 rank = local.Score != 0 ? place + 1 : players.Count;
             }
             numbers.Append(rank.ToString(CultureInfo.InvariantCulture)).Append('\n');
-            names.Append(row.gameObject.name).Append('\n');
+            names.Append(row.ShownName).Append('\n');
             points.Append(row.Score.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            if (i < botIcons.Length)
+            {
+                SetActive(botIcons[i], row.isBot);
+            }
         }
         SetText(highScoreListNumber, numbers.ToString());
         SetText(highScoreListName, names.ToString());
         SetText(highScoreListScore, points.ToString());
 
-        if (place == 0)
+        // First place, its sound, its achievement and the crown need points: while everyone has 0 (as
+        // everyone does on joining) nobody leads.
+        if (place == 0 && local.Score > 0)
         {
             PlaceMarker(0f);
             if (!playerIsFirstPlace)
@@ -84,8 +94,8 @@ public sealed partial class MyUI
             PlaceMarker(-RowHeight * Math.Min(place, ListedRows - 1));
         }
         var leader = sortedPlayers[0]!;
-        leader.SetIsKing(true);
-        king = leader.gameObject;
+        leader.SetIsKing(leader.Score > 0);
+        king = leader.Score > 0 ? leader.gameObject : null;
     }
 
     // Higher scores first; an equal score goes after the ones already placed, so ties keep the join order.

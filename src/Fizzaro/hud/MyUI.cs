@@ -10,6 +10,8 @@ public sealed partial class MyUI : Component
 {
     public const int LabelCount = 50;
     public const string PlayerNameTemplate = "Prefabs/PlayerName";
+    public const string BotIconObject = "BotIcon";
+    public const string BotIconSprite = "Sprites/ui/bot_icon";
 
     private const float ParkedLabel = -20000f;
     /// The step between two rows of the score list, in canvas units.
@@ -43,6 +45,8 @@ public sealed partial class MyUI : Component
     public Text? highScoreListName;
     public Text? highScoreListScore;
     public GameObject? nameMarker;
+    /// A robot beside the name of each row of the score list, shown where that row is a bot.
+    public GameObject?[] botIcons = [];
     public GameObject? playerNames;
     public Image? wifi;
     public GameObject crown = null!;
@@ -288,22 +292,15 @@ public sealed partial class MyUI : Component
         }
     }
 
-    // The mini-map spans the field with a margin: (x + 1) / (W − 2) × 0.84 − 0.445 of its own size.
     private void PlaceOnMiniMap(GameObject? marker, Vector3 position)
     {
-        if (!marker)
-        {
-            return;
-        }
-        var width = world.size.x - 2f;
-        var height = world.size.y - 2f;
-        if (width <= 0f || height <= 0f)
+        if (!marker || world.size.x <= 2f || world.size.y <= 2f)
         {
             return;
         }
         var map = marker!.transform.parent is RectTransform rect ? rect.rect.size : Vector2.one;
-        var fx = ((position.x + 1f) / width * 0.84f) - 0.445f;
-        var fy = ((position.y + 1f) / height * 0.84f) - 0.445f;
+        var fx = MiniMap.Offset(position.x, world.size.x);
+        var fy = MiniMap.Offset(position.y, world.size.y);
         marker.transform.localPosition = new Vector3(fx * map.x, fy * map.y, 0f);
     }
 

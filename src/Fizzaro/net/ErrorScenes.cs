@@ -1,3 +1,5 @@
+using Fizzaro.Scenes;
+
 namespace Fizzaro.Net;
 
 /// "ErrorMenuScene", "UseNewServerVersionScene" and "RoomErrorScene": what went wrong, in plain words, and a way back. Also the
@@ -58,7 +60,7 @@ public static class ErrorScenes
         }
         Scenes.UiParts.ClickAudibly(scene, canvas.transform);
         // Selected from the start, so Enter or a gamepad's A tries again at once.
-        var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        var events = UiParts.Events(scene);
         events.firstSelectedGameObject = retry.gameObject;
         events.SetSelectedGameObject(retry.gameObject);
     }

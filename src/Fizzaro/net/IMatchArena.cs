@@ -9,6 +9,9 @@ public interface IMatchArena
 
     IEnumerator IESetUpField(BlockData[,] grid);
 
+    /// After a resume: the field laid anew from grid and the players not listed gone; the local player stays.
+    IEnumerator IEResync(BlockData[,] grid, Guid[] listed);
+
     IEnumerator IESetupPlayer(Guid id, string name, int skinId, int skinColorId, int x, int y, int score, int powerupSpeed, int powerup);
 
     IEnumerator IESetPlayerNewPosition(Guid id, Vector2[] positions);
@@ -18,6 +21,9 @@ public interface IMatchArena
     IEnumerator IEOpenGameOverMenu(string text);
 
     IEnumerator IESetUserMortal(Guid id);
+
+    /// Marks these players, and those of these identifiers who join later, as the server's bots.
+    IEnumerator IEMarkBots(Guid[] ids);
 
     IEnumerator IEPlaceBomb(int x, int y, int radius);
 

@@ -9,8 +9,22 @@ public sealed partial class Manager
 {
     private readonly List<PlayerEntry> _listedPlayers = [];
 
-    // The socket's receive thread.
+    // The socket's receive thread. A connection that brought an unreadable message is not resumed: the
+    // server would send the same again.
     internal void OnMessage(object? sender, MessageEventArgs e)
+    {
+        try
+        {
+            HandleMessage(e);
+        }
+        catch (MalformedMessageException)
+        {
+            _spoiled = true;
+            throw;
+        }
+    }
+
+    private void HandleMessage(MessageEventArgs e)
     {
         if (serverVersion.Length != 0 && !checkedVersion)
         {
@@ -83,6 +97,12 @@ public sealed partial class Manager
             case "pi":
                 OnPong();
                 break;
+            case "bT":
+                OnBotList(message);
+                break;
+            case "rT":
+                OnResumeToken(message);
+                break;
         }
         if (debugMessages)
         {
@@ -124,6 +144,13 @@ public sealed partial class Manager
         _listedPlayers.Clear();
         UserInitDecoder.ReadPlayers(fields[1, "player list"], _listedPlayers);
         var grid = UserInitDecoder.ReadGrid(fields.Int(2, "width"), fields.Int(3, "height"), fields[4, "cells"]);
+        if (_resuming)
+        {
+            _resuming = false;
+            ResyncAfterResume(grid);
+            _listedPlayers.Clear();
+            return;
+        }
         var arena = Arena!;
         foreach (var p in _listedPlayers)
         {
@@ -295,6 +322,23 @@ public sealed partial class Manager
         {
             QueueFromSocket(Arena.IEOpenGameOverMenu(""));
         }
+    }
+
+    // The match's bots, comma-separated identifiers (none: empty); a newer server's message.
+    private void OnBotList(WebSocketMessageBase<string> message)
+    {
+        var payload = message.Data ?? "";
+        if (payload.Length == 0)
+        {
+            return;
+        }
+        var parts = payload.Split(',');
+        var bots = new Guid[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            bots[i] = WireText.Id(parts[i], "bT", "bot");
+        }
+        QueueFromSocket(Arena!.IEMarkBots(bots));
     }
 
     private void OnPong()

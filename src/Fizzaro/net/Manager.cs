@@ -8,9 +8,13 @@ public sealed partial class Manager : Component
     public const string UseNewServerVersionScene = "UseNewServerVersionScene";
     public const string RoomErrorScene = "RoomErrorScene";
 
+    /// Followed by the address the stored server flags chose.
+    public const string MatchServerAddressLine = "Match server address: ";
+
     // The load phase runs from −2 to LoadLimit: 8 seconds of frame time after the connection starts.
     private const float LoadLimit = 6f;
     private const float ConnectionLimit = 8f;
+    private const string LostConnectionText = "Error 404:\nYou lost connection to the server.";
 
     public string webSocketURL = "";
     public bool publicServerRelease;
@@ -76,6 +80,7 @@ public sealed partial class Manager : Component
 
     public void CloseConnection()
     {
+        StopReconnecting();
         if (Ws != null && connection)
         {
             Ws.Close();
@@ -142,12 +147,13 @@ public sealed partial class Manager : Component
         {
             return;
         }
+        UpdateReconnection();
         connectionTimer += dt;
         if (connectionTimer > ConnectionLimit && loaded && connection && !_endingQueued)
         {
             _endingQueued = true;
             LogAnalytics("connectionClosed_connectionTimer");
-            QueueOnMainThread(CloseConnectionAndGoToGameOver("Error 404:\nYou lost connection to the server."));
+            QueueOnMainThread(CloseConnectionAndGoToGameOver(LostConnectionText));
         }
     }
 
@@ -164,12 +170,29 @@ public sealed partial class Manager : Component
 
     private void SetWebSocketURL()
     {
+        ChooseServer();
+        if (_roomCode is { } code)
+        {
+            Debug.Log("Joining room " + code + (_roomServer is null ? "" : " on " + _roomServer));
+        }
+    }
+
+    private void ChooseServer()
+    {
+        // The command line's server replaces whatever the stored flags choose, so only it is named.
+        if (Services.Get<GameConfig>()?.ServerOverride is { Length: > 0 } chosen)
+        {
+            webSocketURL = chosen;
+            Debug.Log("Connecting to the server given on the command line: " + chosen);
+            return;
+        }
         var flagsOn = (privateServerComputer ? 1 : 0) + (publicServerTest ? 1 : 0) + (publicServerRelease ? 1 : 0);
         if (flagsOn > 1)
         {
             Debug.Log("TestServer and Public Server can't be active at the same time!");
+            return;
         }
-        else if (privateServerComputer)
+        if (privateServerComputer)
         {
             webSocketURL = privateServerComputerURL;
             Debug.Log("Connecting to private Computer...");
@@ -189,15 +212,8 @@ public sealed partial class Manager : Component
             webSocketURL = localHost;
             Debug.Log("Connecting to Local Host...");
         }
-        if (Services.Get<GameConfig>()?.ServerOverride is { Length: > 0 } chosen)
-        {
-            webSocketURL = chosen;
-            Debug.Log("Connecting to the server given on the command line: " + chosen);
-        }
-        if (_roomCode is { } code)
-        {
-            Debug.Log("Joining room " + code + (_roomServer is null ? "" : " on " + _roomServer));
-        }
+        // The flags name a role; the host program decides which address plays it (the embedded server plays two).
+        Debug.Log(MatchServerAddressLine + webSocketURL);
     }
 
     private IEnumerator SetupWebSocket()
@@ -211,7 +227,8 @@ public sealed partial class Manager : Component
             Debug.LogError("No match socket: \"" + webSocketURL + "\" is not a server address.");
             yield break;
         }
-        var address = MatchAddress.Socket(_roomServer ?? server, _roomCode, null);
+        _server = _roomServer ?? server;
+        var address = MatchAddress.Socket(_server, _roomCode, null);
         try
         {
             Ws = new WebSocket(address, Debug);
@@ -232,13 +249,20 @@ public sealed partial class Manager : Component
         Debug.Log("The match manager was told of a socket error: " + (sender as WebSocket)?.error);
 
     // The socket's network thread. A room that turns the socket away says why at once, instead of the load
-    // timeout's general error.
+    // timeout's general error; a refused resume ends the match; any other drop is for Update to resume.
     private void OnSocketDropped(WebSocket socket)
     {
         if (_roomCode is { } code && RoomRefusal.Message(socket.CloseStatus, code) is { } refusal)
         {
             QueueFromSocket(LoadRoomErrorPage(refusal));
+            return;
         }
+        if (_resuming && socket.CloseStatus == RoomRefusal.ResumeRefused && ReferenceEquals(socket, Ws))
+        {
+            QueueFromSocket(EndAfterRefusedResume());
+            return;
+        }
+        _droppedSocket = socket;
     }
 
     private void LogAnalytics(string name) => Services.Get<IAnalytics>()?.LogEvent(name);

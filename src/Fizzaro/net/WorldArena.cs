@@ -12,6 +12,11 @@ public sealed class WorldArena(World world) : IMatchArena
         yield return world.IESetUpField(grid);
     }
 
+    public IEnumerator IEResync(BlockData[,] grid, Guid[] listed)
+    {
+        yield return world.IEResync(grid, listed);
+    }
+
     public IEnumerator IESetupPlayer(Guid id, string name, int skinId, int skinColorId, int x, int y, int score, int powerupSpeed, int powerup)
     {
         yield return world.IESetupPlayer(id, name, skinId, skinColorId, x, y, score, powerupSpeed, powerup);
@@ -35,6 +40,11 @@ public sealed class WorldArena(World world) : IMatchArena
     public IEnumerator IESetUserMortal(Guid id)
     {
         yield return world.IESetUserMortal(id);
+    }
+
+    public IEnumerator IEMarkBots(Guid[] ids)
+    {
+        yield return world.IEMarkBots(ids);
     }
 
     public IEnumerator IEPlaceBomb(int x, int y, int radius)

@@ -31,6 +31,8 @@ public sealed partial class Player : Component
     public int safeBombs;
     public int powerupSpeed;
     public bool isKing;
+    /// The server reports this player as one of its bots; the HUD marks its name.
+    public bool isBot;
     public int killCounter;
 
     /// Main thread: set by the arena before Setup.
@@ -144,6 +146,10 @@ public sealed partial class Player : Component
     public bool IsMyPlayer() => myPlayer;
 
     public string GetName() => playerName;
+
+    /// The name the HUD shows: a player without one is "You" to itself and "Player" to everyone else (the
+    /// name sent to the server stays the stored one).
+    public string ShownName => playerName.Length > 0 ? playerName : myPlayer ? "You" : "Player";
 
     public Vector2 GetDirection() => Dir;
 

@@ -67,7 +67,7 @@ internal static class BoxSceneParts
 
         if (host.CurrentEventSystem == null)
         {
-            scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+            UiParts.Events(scene);
         }
         ScreenTracker.AddTo(scene, scene.name);
         return box;

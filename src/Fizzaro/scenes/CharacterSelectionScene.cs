@@ -65,7 +65,7 @@ public static class CharacterSelectionScene
         UiParts.ClickAudibly(scene, root);
         ScreenTracker.AddTo(scene, Name);
 
-        var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        var events = UiParts.Events(scene);
         events.firstSelectedGameObject = generator.characterSelectButton.gameObject;
     }
 

@@ -62,7 +62,7 @@ public static class CreditsScene
         BuildConsole(scene, root, credits);
         UiParts.ClickAudibly(scene, root);
 
-        var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        var events = UiParts.Events(scene);
         events.firstSelectedGameObject = back.gameObject;
         events.SetSelectedGameObject(back.gameObject);
     }

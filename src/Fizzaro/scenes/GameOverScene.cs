@@ -77,7 +77,7 @@ public static class GameOverScene
         // every click.
         if (host.CurrentEventSystem == null)
         {
-            scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+            UiParts.Events(scene);
         }
     }
 

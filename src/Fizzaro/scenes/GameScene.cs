@@ -67,6 +67,7 @@ public static class GameScene
 
         var hud = MatchHud.Build(scene, crown);
         var loading = LoadingOverlay(scene);
+        manager.reconnectingScreen = ReconnectingOverlay(scene);
 
         var worldObject = scene.CreateGameObject("World");
         var world = worldObject.AddComponent<World>();
@@ -92,13 +93,14 @@ public static class GameScene
         manager.world = world;
         manager.ui = hud.MyUI;
         hud.MyUI.world = world;
+        hud.MiniMap.world = world;
         hud.MyUI.acFirst = host.Resources.Load<AudioClip>("Sounds/first_place");
         follow.world = world;
         hud.ArrowControl.world = world;
         hud.ArrowControl.cam = cameraObject;
 
         MatchMenuParts.Build(scene, manager, world);
-        scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        UiParts.Events(scene);
     }
 
     private static void ConfigureServers(Manager manager, GameConfig config)
@@ -122,6 +124,19 @@ public static class GameScene
         fade.fadeSpeed = 0.35f;
         fade.maxVolume = 0.7f;
         return fade;
+    }
+
+    // Veils the match while a dropped connection is being resumed; hidden until then.
+    private static GameObject ReconnectingOverlay(Scene scene)
+    {
+        var canvas = scene.CreateUIObject("ReconnectingScreen").AddComponent<Canvas>();
+        canvas.sortingOrder = 90;
+        var veil = UiParts.Stretch(scene, canvas.transform, "Veil").gameObject.AddComponent<Image>();
+        veil.color = new Color(0f, 0f, 0f, 0.45f);
+        veil.raycastTarget = false;
+        UiParts.Words(scene, canvas.transform, "ReconnectingText", "Reconnecting…", 40, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 40f), new Vector2(600f, 60f));
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
     }
 
     // Covers the arena until the local player exists.

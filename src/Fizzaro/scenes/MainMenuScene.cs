@@ -73,7 +73,7 @@ public static class MainMenuScene
         var effects = UiParts.ClickAudibly(scene, root, also: question);
         BuildAudio(host, scene, logo.gameObject, effects);
 
-        var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        var events = UiParts.Events(scene);
         events.firstSelectedGameObject = play.gameObject;
     }
 

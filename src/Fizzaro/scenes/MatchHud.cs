@@ -48,7 +48,11 @@ internal sealed class MatchHud
 
     public GameObject NameMarker { get; private set; } = null!;
 
+    public GameObject?[] BotIcons { get; private set; } = [];
+
     public GameObject PlayerNames { get; private set; } = null!;
+
+    public MiniMap MiniMap { get; private set; } = null!;
 
     public GameObject MapCursor { get; private set; } = null!;
 
@@ -99,6 +103,7 @@ internal sealed class MatchHud
         MyUI.highScoreListName = ListName;
         MyUI.highScoreListScore = ListScore;
         MyUI.nameMarker = NameMarker;
+        MyUI.botIcons = BotIcons;
         MyUI.playerNames = PlayerNames;
         MyUI.wifi = Wifi;
         MyUI.ipText = IpText;
@@ -126,7 +131,14 @@ internal sealed class MatchHud
         marker.color = new Color(1f, 0.85f, 0.25f, 0.75f);
         NameMarker = marker.gameObject;
         ListNumber = UiParts.Words(scene, list, "HighScoreListNumber", "", 18, TextAnchor.UpperLeft, TopLeft, new Vector2(10f, -6f), new Vector2(34f, 165f));
-        ListName = UiParts.Words(scene, list, "HighScoreListName", "", 18, TextAnchor.UpperLeft, TopLeft, new Vector2(44f, -6f), new Vector2(130f, 165f));
+        ListName = UiParts.Words(scene, list, "HighScoreListName", "", 18, TextAnchor.UpperLeft, TopLeft, new Vector2(64f, -6f), new Vector2(116f, 165f));
+        BotIcons = new GameObject?[5];
+        for (var i = 0; i < BotIcons.Length; i++)
+        {
+            var icon = UiParts.Picture(scene, list, MyUI.BotIconObject, MyUI.BotIconSprite, TopLeft, new Vector2(38f, -6f - (MyUI.RowHeight * i)), new Vector2(22f, 22f));
+            icon.gameObject.SetActive(false);
+            BotIcons[i] = icon.gameObject;
+        }
         ListScore = UiParts.Words(scene, list, "HighScoreListScore", "", 18, TextAnchor.UpperRight, TopRight, new Vector2(-10f, -6f), new Vector2(70f, 165f));
         // The rows step by the marker's height, so the local player's marker sits on its row.
         foreach (var column in (ReadOnlySpan<Text>)[ListNumber, ListName, ListScore])
@@ -151,6 +163,10 @@ internal sealed class MatchHud
         // Markers move in the map's own units: -0.5 .. 0.5 spans the map, so the marker holder is scaled up.
         var holder = UiParts.Box(scene, map.transform, "MapArea", UiParts.Centre, Vector2.zero, Vector2.one);
         holder.localScale = new Vector3(120f, 120f, 1f);
+        var field = UiParts.Box(scene, holder, "MapField", UiParts.Centre, Vector2.zero, Vector2.zero).gameObject.AddComponent<Image>();
+        field.raycastTarget = false;
+        MiniMap = holder.gameObject.AddComponent<MiniMap>();
+        MiniMap.field = field;
         MapCursor = UiParts.Picture(scene, holder, "MapCursor", "Sprites/ui/marker_self", UiParts.Centre, Vector2.zero, new Vector2(0.1f, 0.1f)).gameObject;
         KingCursor = UiParts.Picture(scene, holder, "KingCursor", "Sprites/ui/marker_king", UiParts.Centre, Vector2.zero, new Vector2(0.1f, 0.1f)).gameObject;
         KingCursor.SetActive(false);

@@ -86,6 +86,13 @@ public static class Prefabs
         text.raycastTarget = false;
         text.outlineColor = new Color(0.09f, 0.11f, 0.2f, 1f);
         text.rectTransform.sizeDelta = rect.sizeDelta;
+        // Child 1: the robot over the name of a bot, hidden for people.
+        var bot = host.CreateUIObject(MyUI.BotIconObject, root.transform).AddComponent<Image>();
+        bot.sprite = host.Resources.Load<Sprite>(MyUI.BotIconSprite);
+        bot.raycastTarget = false;
+        bot.rectTransform.sizeDelta = new Vector2(20f, 20f);
+        bot.rectTransform.anchoredPosition = new Vector2(0f, 32f);
+        bot.gameObject.SetActive(false);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

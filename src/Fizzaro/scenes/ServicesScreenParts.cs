@@ -45,7 +45,7 @@ internal static class ServicesScreenParts
         // Opened over a scene that has none, the screen brings its own event system.
         if (host.CurrentEventSystem == null)
         {
-            scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+            UiParts.Events(scene);
         }
         return screen;
     }

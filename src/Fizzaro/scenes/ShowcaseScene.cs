@@ -98,7 +98,7 @@ public static class ShowcaseScene
         hint.color = new Color(1f, 1f, 1f, 0.45f);
         input.placeholder = hint;
 
-        var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        var events = UiParts.Events(scene);
         events.firstSelectedGameObject = buttonImage.gameObject;
 
         var animator = scene.CreateGameObject("Showcase").AddComponent<ShowcaseAnimator>();

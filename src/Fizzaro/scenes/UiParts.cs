@@ -92,6 +92,14 @@ internal static class UiParts
         Words(scene, button.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(size.x - 10f, Math.Min(size.y, 80f)));
     }
 
+    /// The scene's event system, on an object "EventSystem" that also lays the focus ring.
+    public static EventSystem Events(Scene scene)
+    {
+        var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        events.gameObject.AddComponent<FocusRing>();
+        return events;
+    }
+
     // Every button below root and also (but silent, which makes its own sound) clicks through one
     // "ButtonsAudioSource", which the sound setting mutes.
     public static AudioSource ClickAudibly(Scene scene, Transform root, GameObject? silent = null, Transform? also = null)

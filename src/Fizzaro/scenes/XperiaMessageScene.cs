@@ -44,7 +44,7 @@ public static class XperiaMessageScene
 
         UiParts.ClickAudibly(scene, canvas.transform);
 
-        var events = scene.CreateGameObject("EventSystem").AddComponent<EventSystem>();
+        var events = UiParts.Events(scene);
         events.firstSelectedGameObject = ok.gameObject;
         events.SetSelectedGameObject(ok.gameObject);
     }

@@ -1,7 +1,6 @@
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Matches;
 using Fizzaro.Server.Protocol;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Fizzaro.Server.Tests.Support;
 
@@ -23,10 +22,11 @@ public sealed class MatchFixture
         };
         configure?.Invoke(Options);
         Field = Draw(rows);
-        Match = new Match(1, Options, new SkinCatalogue(56, 3), Time, new Random(7), NullLogger.Instance, Field);
+        Match = new Match(1, Options, new SkinCatalogue(56, 3), Time, new Random(7), Log.CreateLogger("Fizzaro.Server.Matches"), Field);
     }
 
     public ManualTime Time { get; } = new();
+    public CapturedLog Log { get; } = new();
     public ServerOptions Options { get; }
     public Field Field { get; }
     public Match Match { get; }

@@ -64,6 +64,7 @@ public sealed class ProtocolChecker(double baseSpeed)
                 case "pE": EffectEnded(time, m); break;
                 case "uM": Mortal(time, m); break;
                 case "pD": Died(time, m); break;
+                case "bT": Bots(time, m); break;
                 case "pi":
                     if (time - lastPing > MatchRules.PingSeconds + 0.11)
                     {
@@ -295,6 +296,22 @@ public sealed class ProtocolChecker(double baseSpeed)
         if (p.Effect == 1)
         {
             p.Effect = 0;
+        }
+    }
+
+    // Every listed bot is a player the client has been told of and that is alive.
+    private void Bots(double time, SentMessage m)
+    {
+        if (m.Data.Length == 0)
+        {
+            return;
+        }
+        foreach (var id in m.Fields)
+        {
+            if (!_players.TryGetValue(id, out var bot) || !bot.Alive)
+            {
+                Fault(time, m, "bot not a live player: " + id);
+            }
         }
     }
 

@@ -169,8 +169,8 @@ public sealed class ArenaPlayersTests
     }
 
     [Theory]
-    [InlineData("killer", false, "Blown up by Zappa")]
-    [InlineData("killer", true, "Blown up by Zappa")]
+    [InlineData("killer", false, "Blown up by Sootling")]
+    [InlineData("killer", true, "Blown up by Sootling")]
     [InlineData("self", false, "Your own bomb")]
     [InlineData("none", false, "Knocked out of the match")]
     [InlineData("stranger", false, "Knocked out of the match")]
@@ -179,7 +179,7 @@ public sealed class ArenaPlayersTests
         using var arena = new ArenaScene();
         arena.SetUpField(TestField.Uniform(41, 31, 0));
         arena.Join(ArenaScene.LocalId, 11, 9, name: "Me");
-        arena.Join(Other, 5, 5, name: "Zappa");
+        arena.Join(Other, 5, 5, name: "Sootling");
         if (killerDiedFirst)
         {
             arena.QueueAndStep(arena.World.IEDestroyPlayer(Other, Other));
@@ -196,6 +196,30 @@ public sealed class ArenaPlayersTests
         arena.QueueAndStep(arena.World.IEDestroyPlayer(ArenaScene.LocalId, killerId));
 
         Assert.Equal(line, arena.World.causeOfDeath);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Players_the_server_names_as_bots_are_marked_whether_they_joined_before_or_after_the_list(bool listFirst)
+    {
+        using var arena = new ArenaScene();
+        arena.SetUpField(TestField.Uniform(41, 31, 0));
+        arena.Join(ArenaScene.LocalId, 11, 9, name: "Me");
+        if (listFirst)
+        {
+            arena.QueueAndStep(arena.World.IEMarkBots([Other]));
+        }
+        var bot = arena.Join(Other, 5, 5, name: "Sootling").GetComponent<Player>()!;
+        var person = arena.Join(Third, 7, 7, name: "Ann").GetComponent<Player>()!;
+        if (!listFirst)
+        {
+            arena.QueueAndStep(arena.World.IEMarkBots([Other]));
+        }
+
+        Assert.True(bot.isBot);
+        Assert.False(person.isBot);
+        Assert.False(arena.World.MyPlayerComp!.isBot);
     }
 
     [Fact]

@@ -1,15 +1,21 @@
 using System.Diagnostics;
 using Fizzaro.Server.Hosting;
+using Fizzaro.Tests.Net.Support;
 
 namespace Fizzaro.Tests.Arena;
 
 /// The game scene joined to a real match server started in-process on loopback, stepped at about the pace
-/// of a real window so that the server's timers and the client's agree.
+/// of a real window, each frame as long as the wall time since the last one, so that the server's timers and the
+/// client's agree. Optionally through a proxy that delays the traffic by a random time up to a limit.
 internal sealed class RealMatch : IAsyncDisposable
 {
-    private RealMatch(RunningMatchServer server, ArenaScene scene)
+    private readonly JitterProxy? _proxy;
+    private readonly Stopwatch _sinceFrame = Stopwatch.StartNew();
+
+    private RealMatch(RunningMatchServer server, JitterProxy? proxy, ArenaScene scene)
     {
         Server = server;
+        _proxy = proxy;
         Scene = scene;
     }
 
@@ -18,13 +24,14 @@ internal sealed class RealMatch : IAsyncDisposable
     public ArenaScene Scene { get; }
 
     /// Starts the server (the game's own catalogue) and the scene, and waits until the local player exists.
-    public static async Task<RealMatch> Join(ServerOptions options)
+    public static async Task<RealMatch> Join(ServerOptions options, TimeSpan jitter = default)
     {
         options.CataloguePath = Path.Combine(ArenaScene.ResourceRoot, "JSON", "playerstats.json");
         var server = await MatchServer.StartAsync(options);
-        var address = server.Address.ToString();
+        var proxy = jitter > TimeSpan.Zero ? new JitterProxy(server.Address, jitter, seed: 17) : null;
+        var address = proxy is null ? server.Address.ToString() : $"ws://127.0.0.1:{proxy.Port}/";
         var scene = new ArenaScene(config: new GameConfig { ReleaseServerUrl = address, TestServerUrl = address, PrivateServerUrl = address, LocalHostUrl = address });
-        var match = new RealMatch(server, scene);
+        var match = new RealMatch(server, proxy, scene);
         if (!match.StepUntil(() => scene.World.MyPlayer != null, seconds: 15))
         {
             await match.DisposeAsync();
@@ -39,6 +46,8 @@ internal sealed class RealMatch : IAsyncDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
+            Scene.Test.FrameTime = (float)Math.Clamp(_sinceFrame.Elapsed.TotalSeconds, 1.0 / 240, 0.25);
+            _sinceFrame.Restart();
             Scene.Test.Step();
             if (condition())
             {
@@ -49,9 +58,16 @@ internal sealed class RealMatch : IAsyncDisposable
         return false;
     }
 
+    /// Steps frames for the seconds of wall time.
+    public void StepFor(float seconds) => StepUntil(() => false, seconds);
+
     public async ValueTask DisposeAsync()
     {
         Scene.Dispose();
+        if (_proxy is not null)
+        {
+            await _proxy.DisposeAsync();
+        }
         await Server.DisposeAsync();
     }
 }

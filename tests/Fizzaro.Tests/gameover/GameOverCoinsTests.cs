@@ -4,12 +4,14 @@ using Fizzaro.Meta.GameOver;
 namespace Fizzaro.Tests.GameOver;
 
 /// What a finished match leaves in the profile and on the screen once the intro has counted: the match's
-/// coins (10 up to a score of 109, then a tenth of the score), the best score (an equal score is a new best),
-/// the banner, the "TOP" line, the coin count and the box progress.
+/// coins (10 up to a score of 109, then a tenth of the score), the best score (an equal score is a new best,
+/// a match of 0 points never is), the banner, the "TOP" line (none before a first best), the coin count and
+/// the box progress.
 public sealed class GameOverCoinsTests
 {
     [Theory]
-    [InlineData(0, 0, 0, 10, 0, true, "TOP 0", 10)]
+    [InlineData(0, 0, 0, 10, 0, false, "", 10)]
+    [InlineData(0, 300, 0, 10, 300, false, "TOP 300", 10)]
     [InlineData(0, 500, 100, 10, 500, false, "TOP 500", 10)]
     [InlineData(0, 500, 109, 10, 500, false, "TOP 500", 10)]
     [InlineData(0, 0, 110, 11, 110, true, "TOP 110", 11)]

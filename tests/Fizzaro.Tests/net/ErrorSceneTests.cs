@@ -1,3 +1,4 @@
+using Fizzaro.Frontend.Widgets;
 using Fizzaro.Engine;
 using Fizzaro.Engine.Testing;
 using Fizzaro.Net;
@@ -75,23 +76,21 @@ public sealed class ErrorSceneTests
         var retry = test.Host.Find("TryAgain")!.GetComponent<Button>()!;
         var menu = test.Host.Find("MainMenu")!.GetComponent<Button>()!;
 
-        Assert.Equal(retry.colors.selectedColor, Tint(retry));
-        Assert.Equal(menu.colors.normalColor, Tint(menu));
-        Assert.True(StandsOut(menu.colors.selectedColor, menu.colors.normalColor));
+        // Until a key is pressed the selection does not show; the first arrow shows it on the next button.
+        Assert.Equal(retry.colors.normalColor, Tint(retry));
+        Assert.Null(Ring(test).Target);
 
         test.Tap(KeyCode.RightArrow);
 
         Assert.Same(menu.gameObject, test.Host.CurrentEventSystem!.currentSelectedGameObject);
         Assert.Equal(menu.colors.selectedColor, Tint(menu));
         Assert.Equal(retry.colors.normalColor, Tint(retry));
-        Assert.True(StandsOut(retry.colors.selectedColor, retry.colors.normalColor));
+        Assert.Same(menu, Ring(test).Target);
     }
 
-    private static Color Tint(Button button) => button.targetGraphic!.tint;
+    private static FocusRing Ring(TestHost test) => test.Host.Find("EventSystem")!.GetComponent<FocusRing>()!;
 
-    // A selection the eye can tell apart: some channel differs by at least a fifth of its range.
-    private static bool StandsOut(Color a, Color b) =>
-        MathF.Max(MathF.Abs(a.r - b.r), MathF.Max(MathF.Abs(a.g - b.g), MathF.Abs(a.b - b.b))) >= 0.2f;
+    private static Color Tint(Button button) => button.targetGraphic!.tint;
 
     private static string Text(TestHost test, string name) => test.Host.Find(name)!.GetComponent<Fizzaro.Engine.Text>()!.text;
 }

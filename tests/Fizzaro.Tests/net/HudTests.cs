@@ -55,6 +55,28 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void Bots_wear_a_robot_beside_their_row_and_over_their_label()
+    {
+        var icons = Enumerable.Range(0, 5).Select(i => _hud.Test.Create("BotIcon" + i)).ToArray();
+        _hud.UI.botIcons = icons;
+        _hud.Add("Lead", 50).isBot = true;
+        _hud.Add("Ann", 40);
+        _hud.Add("Second", 30, 6f, 6f).isBot = true;
+        _hud.Add("Bob", 20);
+        _hud.Add("Me", 10, local: true);
+        _hud.Show();
+        _hud.Redraw();
+
+        Assert.Equal([true, false, true, false, false], icons.Select(icon => icon.activeSelf));
+        var labels = _hud.UI.playerNamesRT;
+        Assert.Equal([true, false, true, false, false], labels.Take(5).Select(label => label.GetChild(1).gameObject.activeSelf));
+
+        _hud.World.players[0].GetComponent<Fizzaro.Players.Player>()!.Score = 0;
+        _hud.Redraw();
+        Assert.Equal([false, true, false, false, true], icons.Select(icon => icon.activeSelf));
+    }
+
+    [Fact]
     public void With_four_players_the_list_stays_empty_but_the_crown_hangs_over_the_leader()
     {
         _hud.Add("A", 10, 2f, 3f);
@@ -130,6 +152,48 @@ public sealed class HudTests : IDisposable
         Assert.Equal(2, _hud.Test.Audio.Played.Count(s => s.Clip == "first_place"));
         Assert.Equal(1, _hud.Test.Log.Messages.Count(m => m.StartsWith("Achievement NumberOneWithCrown", StringComparison.Ordinal)));
         Assert.Equal(0f, _hud.UI.nameMarker!.transform.localPosition.y);
+    }
+
+    // Everyone has 0 on joining: nobody leads, so no crown, no first-place sound, no achievement; the first
+    // points make a leader.
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 10, true)]
+    [InlineData(5, 0, false)]
+    public void The_crown_and_its_achievement_need_a_leader_with_points(int rivalScore, int myScore, bool crowned)
+    {
+        var rival = _hud.Add("Rival", rivalScore);
+        foreach (var name in new[] { "B", "C", "D" })
+        {
+            _hud.Add(name, 0);
+        }
+        var me = _hud.Add("Me", myScore, local: true);
+        _hud.Show();
+
+        _hud.Redraw();
+
+        Assert.Equal(crowned, me.GetKing());
+        Assert.Equal(rivalScore > 0, rival.GetKing());
+        Assert.Equal(crowned ? 1 : 0, _hud.Test.Audio.Played.Count(s => s.Clip == "first_place"));
+        Assert.Equal(crowned ? 1 : 0, _hud.Test.Log.Messages.Count(m => m.StartsWith("Achievement NumberOneWithCrown", StringComparison.Ordinal)));
+        Assert.Equal(rivalScore > 0 || myScore > 0, _hud.UI.king != null);
+    }
+
+    [Fact]
+    public void Players_without_a_name_show_as_You_to_themselves_and_as_Player_to_others()
+    {
+        _hud.Add("", 30);
+        foreach (var name in new[] { "B", "C", "D" })
+        {
+            _hud.Add(name, 0);
+        }
+        var me = _hud.Add("", 50, local: true);
+        _hud.Show();
+
+        _hud.Redraw();
+
+        Assert.Equal(["You", "Player", "B", "C", "D"], _hud.Column(_hud.UI.highScoreListName));
+        Assert.Equal("", me.playerName);
     }
 
     [Fact]

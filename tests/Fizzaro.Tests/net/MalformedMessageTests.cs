@@ -33,6 +33,8 @@ public sealed class MalformedMessageTests : IDisposable
         { new string('[', 5000), "nesting beyond the parser's depth" },
 
         { Message("uI", "not-a-uuid", "1.0,,1,1,01000,2020;1;1"), "uI: identifier" },
+        { Message("bT", "", O + ",not-a-uuid"), "bT: a bot that is no identifier" },
+        { Message("bT", "", O + ","), "bT: an empty entry" },
         { Message("uI", M, "1.0,,1,1,01000"), "uI: no date" },
         { Message("uI", M, "1.0,,1,1,01000,2020;1"), "uI: date without day" },
         { Message("uI", M, "1.0,,1,1,01000,2020;x;1"), "uI: month not a number" },

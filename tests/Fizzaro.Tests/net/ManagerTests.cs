@@ -91,6 +91,8 @@ public sealed class ManagerTests
 
         Assert.True(match.Test.Log.Contains(line));
         Assert.Equal(address, match.Manager.webSocketURL);
+        // The address is named exactly when the flags chose one.
+        Assert.Equal(release + test + phone <= 1, match.Test.Log.Contains(Manager.MatchServerAddressLine + address));
         Assert.Equal((release == 1, test == 1, phone == 1), (match.Manager.publicServerRelease, match.Manager.publicServerTest, match.Manager.privateServerComputer));
     }
 
@@ -110,6 +112,9 @@ public sealed class ManagerTests
             new GameConfig { ServerOverride = "ws://chosen:9000/" });
 
         Assert.Equal("ws://chosen:9000/", match.Manager.webSocketURL);
+        Assert.True(match.Test.Log.Contains("Connecting to the server given on the command line: ws://chosen:9000/"));
+        Assert.False(match.Test.Log.ContainsFragment("Connecting to Public Server..."), "the stored flags' server is named though it is not used");
+        Assert.False(match.Test.Log.ContainsFragment(Manager.MatchServerAddressLine), "an address other than the one used is named");
     }
 
     [Fact]

@@ -37,6 +37,9 @@ public sealed class MessageDecodingTests : IDisposable
         { Message("pD", OtherText, ""), [$"IEDestroyPlayer({OtherText}, {Zero})"] },
         { Message("pD", MeText.ToUpperInvariant(), OtherText), [$"IEDestroyPlayer({MeText}, {OtherText})", "IEOpenGameOverMenu()"] },
         { Message("pi", "", ""), [] },
+        { Message("bT", "", OtherText + "," + MeText.ToUpperInvariant()), [$"IEMarkBots({OtherText}, {MeText})"] },
+        { Message("bT", "", OtherText), [$"IEMarkBots({OtherText})"] },
+        { Message("bT", "", ""), [] },
         { Message("zz", "", "whatever,it,holds"), [] },
         { "{\"Type\":\"bE\",\"Data\":\"3,4\",\"Extra\":[1,2,{}]}", ["IEExplodeBomb(3, 4)"] },
     };

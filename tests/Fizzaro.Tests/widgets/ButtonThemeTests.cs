@@ -10,13 +10,13 @@ public sealed class ButtonThemeTests
     // theme, normal, highlighted, pressed, selected, disabled, blink colours ("" when the theme leaves them)
     public static TheoryData<Type, string, string, string, string, string, string> Themes => new()
     {
-        { typeof(EditorColorButtonBlue), "#1bb2e9", "#38caff", "#38caff", "#08fbcf", "#232036", "" },
-        { typeof(EditorColorButtonNormal), "#4635b5", "#7863ff", "#7863ff", "#08fbcf", "#1f1469", "" },
-        { typeof(EditorColorButtonPlay), "#f90086", "#ff1994", "#ff1994", "#08fbcf", "#ad005c", "" },
-        { typeof(EditorColorButtonRandomCharacter), "#1bb2e9", "#38caff", "#38caff", "#08fbcf", "#3b3f48", "#1bb2e9 #1281ff #3b3f48" },
-        { typeof(EditorColorButtonRewarded), "#f90086", "#ff1994", "#ff1994", "#08fbcf", "#3b3f48", "#f90086 #b70dfd #3b3f48" },
-        { typeof(EditorColorButtonSettings2), "#5f4cda", "#8573ff", "#8573ff", "#08fbcf", "#31238c", "" },
-        { typeof(EditorColorCoinsButton), "#4635b5", "#7863ff", "#7863ff", "#08fbcf", "#4635b5", "" },
+        { typeof(EditorColorButtonBlue), "#1bb2e9", "#38caff", "#38caff", "#38caff", "#232036", "" },
+        { typeof(EditorColorButtonNormal), "#4635b5", "#7863ff", "#7863ff", "#7863ff", "#1f1469", "" },
+        { typeof(EditorColorButtonPlay), "#f90086", "#ff1994", "#ff1994", "#ff1994", "#ad005c", "" },
+        { typeof(EditorColorButtonRandomCharacter), "#1bb2e9", "#38caff", "#38caff", "#38caff", "#3b3f48", "#1bb2e9 #1281ff #3b3f48" },
+        { typeof(EditorColorButtonRewarded), "#f90086", "#ff1994", "#ff1994", "#ff1994", "#3b3f48", "#f90086 #b70dfd #3b3f48" },
+        { typeof(EditorColorButtonSettings2), "#5f4cda", "#8573ff", "#8573ff", "#8573ff", "#31238c", "" },
+        { typeof(EditorColorCoinsButton), "#4635b5", "#7863ff", "#7863ff", "#7863ff", "#4635b5", "" },
         { typeof(EditorColorMessage), "#232036", "#232036", "#232036", "#232036", "#232036", "" },
     };
 

@@ -172,6 +172,27 @@ internal static class Icons
         return Finish(c);
     }
 
+    // A robot's head: antenna, square head, two round eyes and a grille mouth; marks a bot's name.
+    public static PixelCanvas Robot()
+    {
+        var c = New();
+        var pen = new Pen(c);
+        var metal = Rgba.Hex("9fd8ff");
+        c.FillRect(15, 3, 2, 6, metal.Shade(0.3));
+        pen.Ball(16, 4, 2.6, 2.6, Rgba.Hex("ff5a4a"));
+        c.FillRect(3, 14, 3, 7, metal.Shade(0.25));
+        c.FillRect(26, 14, 3, 7, metal.Shade(0.25));
+        pen.Box(6, 9, 20, 18, 4, metal);
+        c.FillRoundRect(9, 12, 14, 8, 3, Rgba.Hex("24305a"));
+        c.FillEllipse(12.5, 16, 2.2, 2.2, Rgba.Hex("7dffb0"));
+        c.FillEllipse(19.5, 16, 2.2, 2.2, Rgba.Hex("7dffb0"));
+        for (var x = 11; x <= 20; x += 3)
+        {
+            c.FillRect(x, 22, 2, 3, metal.Shade(0.45));
+        }
+        return Finish(c);
+    }
+
     public static PixelCanvas Coin()
     {
         var c = New();

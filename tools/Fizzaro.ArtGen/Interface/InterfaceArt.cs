@@ -51,6 +51,7 @@ internal static class InterfaceArt
         Add(assets, "confused_icon", Icons.Confused(), "effect icon: confused controls");
         Add(assets, "badge_star", Icons.Star(Rgba.Hex("ffe14d")), "StarImage: rare skin that is unlocked");
         Add(assets, "lock_icon", Icons.Lock(), "locked skin / buy button");
+        Add(assets, "bot_icon", Icons.Robot(), "robot head beside a bot's name (score list, name label)");
         Add(assets, "marker_self", InterfacePainter.Marker(Rgba.Hex("5fe07a")), "mini-map marker: the local player");
         Add(assets, "marker_other", InterfacePainter.Marker(Rgba.Hex("ff5a4a")), "mini-map marker: another player");
         Add(assets, "marker_king", InterfacePainter.Marker(Rgba.Hex("ffc83d")), "mini-map marker: the score leader");
@@ -80,6 +81,7 @@ internal static class InterfaceArt
         Add(assets, "gauge_frame", InterfacePainter.Gauge(false), "bomb gauge frame (9-slice)", SpritePivot.Sliced(10));
         Add(assets, "gauge_fill", InterfacePainter.Gauge(true), "bomb gauge fill (9-slice; or filled image)", SpritePivot.Sliced(10));
         Add(assets, "name_label", InterfacePainter.Label(), "name label and score list backing (9-slice)", SpritePivot.Sliced(14));
+        Add(assets, "focus_ring", InterfacePainter.FocusRing(), "the keys' focus ring around the focused element (9-slice; tinted)", SpritePivot.Sliced(24));
     }
 
     private static void Rewards(AssetSet assets)

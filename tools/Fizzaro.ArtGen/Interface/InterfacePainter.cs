@@ -189,6 +189,38 @@ internal static class InterfacePainter
         return c;
     }
 
+    // A white rounded ring with a soft glow on both sides and a clear middle, tinted by the game: the one
+    // mark of the keys' focus on every screen, laid around the focused element.
+    public static PixelCanvas FocusRing()
+    {
+        var c = new PixelCanvas(32, 32);
+        Band(c, 0, 12, 1, Rgba.White.WithAlpha(60));
+        Band(c, 1, 11, 2, Rgba.White.WithAlpha(150));
+        Band(c, 2, 10, 4, Rgba.White);
+        Band(c, 4, 8, 5, Rgba.White.WithAlpha(90));
+        return c;
+    }
+
+    // Paints the pixels of a rounded square inset by outer from the edges that a square inset by inner, with
+    // a corner one pixel smaller per pixel of inset, leaves uncovered.
+    private static void Band(PixelCanvas c, int outer, double radius, int inner, Rgba colour)
+    {
+        var band = new PixelCanvas(c.Width, c.Height);
+        band.FillRoundRect(outer, outer, c.Width - (2 * outer), c.Height - (2 * outer), radius, colour);
+        var hole = new PixelCanvas(c.Width, c.Height);
+        hole.FillRoundRect(inner, inner, c.Width - (2 * inner), c.Height - (2 * inner), radius - (inner - outer), Rgba.White);
+        for (var y = 0; y < c.Height; y++)
+        {
+            for (var x = 0; x < c.Width; x++)
+            {
+                if (hole[x, y].A == 0)
+                {
+                    c.Blend(x, y, band[x, y]);
+                }
+            }
+        }
+    }
+
     // Dark translucent pill behind name labels and the score list.
     public static PixelCanvas Label()
     {

@@ -131,14 +131,15 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
 
         score = PlayerPrefs.GetInt("Score", 0);
         highScore = oldHighScore = PlayerPrefs.GetInt("Highscore", 0);
-        // An equal score counts as a new best, so does a first match's 0.
-        if (score >= oldHighScore)
+        // A best needs points: an equal score counts as a new best, a match of 0 points never does.
+        if (score > 0 && score >= oldHighScore)
         {
             PlayerPrefs.SetInt("Highscore", score);
             newHighScore = true;
             highScore = score;
         }
-        _topOld = "TOP " + Number(oldHighScore);
+        // Without a best yet there is no top line at all (never "TOP 0").
+        _topOld = oldHighScore > 0 ? "TOP " + Number(oldHighScore) : "";
         _topNew = "TOP " + Number(highScore);
 
         SetCoins(10);

@@ -60,7 +60,12 @@ internal sealed class RecordingArena : IMatchArena
     public IEnumerator IESetPlayerNewPosition(Guid id, Vector2[] positions) =>
         Record(Call("IESetPlayerNewPosition", id, Point(positions[0]), Point(positions[1])));
 
+    public IEnumerator IEResync(BlockData[,] grid, Guid[] listed) =>
+        Record("IEResync(" + grid.GetLength(0) + "x" + grid.GetLength(1) + ", " + string.Join(" ", listed) + ")");
+
     public IEnumerator IEDestroyPlayer(Guid id, Guid killerId) => Record(Call("IEDestroyPlayer", id, killerId));
+
+    public IEnumerator IEMarkBots(Guid[] ids) => Record(Call("IEMarkBots", [.. ids.Cast<object>()]));
 
     public IEnumerator IEOpenGameOverMenu(string text) => Record(Call("IEOpenGameOverMenu", text));
 

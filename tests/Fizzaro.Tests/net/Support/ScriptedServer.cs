@@ -71,6 +71,14 @@ internal sealed class ScriptedServer : IAsyncDisposable
         return new Uri("ws://127.0.0.1:" + port + "/");
     }
 
+    /// The next connection, stepping the host's frames meanwhile so the game can open it.
+    public async Task<ScriptedPeer> NextPeerAsyncWhileStepping(Fizzaro.Engine.Testing.TestHost test)
+    {
+        var next = NextPeerAsync();
+        Patience.StepUntil(test, () => next.IsCompleted);
+        return await next;
+    }
+
     public async Task<ScriptedPeer> NextPeerAsync()
     {
         using var timeout = new CancellationTokenSource(Patience.Network);

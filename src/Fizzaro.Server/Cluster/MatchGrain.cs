@@ -1,0 +1,156 @@
+using Fizzaro.Server.Hosting;
+using Fizzaro.Server.Matches;
+using Fizzaro.Server.Protocol;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+using Orleans.Placement;
+
+namespace Fizzaro.Server.Cluster;
+
+// One match of the cluster: the single server's Match and rules, ticked by a grain timer at the match tick. It runs
+// on the silo of the front that seated its first player; connections of other fronts reach it through their
+// observers. Grain calls run one at a time, as the single server's match loop does.
+[PreferLocalPlacement]
+public sealed class MatchGrain(
+    IOptions<ServerOptions> options,
+    SkinCatalogue catalogue,
+    TimeProvider time,
+    ILoggerFactory loggers,
+    ILocalSiloDetails silo,
+    IClusterMembershipService membership) : Grain, IMatchGrain
+{
+    private readonly ServerOptions _options = options.Value.Normalised();
+    private readonly ILogger _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
+    private readonly Dictionary<Guid, RemoteClient> _clients = [];
+    private MatchTicket? _ticket;
+    private Match? _match;
+    private IGrainTimer? _timer;
+    private MembershipVersion _membershipSeen;
+
+    public async Task<SiloAddress> Join(MatchTicket ticket, Guid client, IMatchObserver observer, SiloAddress front)
+    {
+        if (_match is null)
+        {
+            await StartAsync(ticket);
+        }
+        var remote = new RemoteClient(client, observer, front, _options.OutgoingQueueLimit);
+        _clients[client] = remote;
+        _match!.Join(remote);
+        Flush();
+        return silo.SiloAddress;
+    }
+
+    public Task<bool> Relay(Guid client, ClientMessage[] messages)
+    {
+        if (_match is null || !_clients.TryGetValue(client, out var remote))
+        {
+            return Task.FromResult(false);
+        }
+        foreach (var message in messages)
+        {
+            _match.Handle(remote, message);
+        }
+        Flush();
+        return Task.FromResult(true);
+    }
+
+    public Task Leave(Guid client)
+    {
+        if (_match is not null && _clients.Remove(client, out var remote))
+        {
+            _match.Leave(remote);
+            Flush();
+        }
+        if (_clients.Count == 0)
+        {
+            EndWhenIdle();
+        }
+        return Task.CompletedTask;
+    }
+
+    private async Task StartAsync(MatchTicket ticket)
+    {
+        _ticket = ticket;
+        var matchOptions = _options;
+        if (!ticket.WithBots)
+        {
+            matchOptions = _options.Normalised();
+            matchOptions.BotCount = 0;
+        }
+        var number = ticket.Match.GetHashCode() & int.MaxValue;
+        var random = _options.Seed != 0 ? new Random(_options.Seed + number) : new Random();
+        _match = new Match(number, matchOptions, catalogue, time, random, _logger);
+        _membershipSeen = membership.CurrentSnapshot.Version;
+        var tick = TimeSpan.FromMilliseconds(_options.TickMilliseconds);
+        _timer = this.RegisterGrainTimer(Tick, new GrainTimerCreationOptions(tick, tick) { KeepAlive = true });
+        _logger.LogInformation("Match {Match} started{Kind} on silo {Silo}: {Width}x{Height} field, up to {Players} players, {Bots} bots",
+            number, ticket.IsQuick ? "" : " in a room", silo.SiloAddress, _match.Field.Width, _match.Field.Height, matchOptions.MaxPlayers,
+            matchOptions.BotCount);
+        await KeeperOf(ticket).Placed(ticket, silo.SiloAddress);
+    }
+
+    private Task Tick()
+    {
+        if (_match is null)
+        {
+            return Task.CompletedTask;
+        }
+        LeaveLostFronts();
+        _match.Tick();
+        Flush();
+        return Task.CompletedTask;
+    }
+
+    // The players of a front whose silo has died leave as a closed socket does; their seats go back to the keeper.
+    private void LeaveLostFronts()
+    {
+        var snapshot = membership.CurrentSnapshot;
+        if (snapshot.Version == _membershipSeen)
+        {
+            return;
+        }
+        _membershipSeen = snapshot.Version;
+        foreach (var remote in _clients.Values.Where(c => snapshot.GetSiloStatus(c.Front) == SiloStatus.Dead).ToArray())
+        {
+            _clients.Remove(remote.Id);
+            _match!.Leave(remote);
+            KeeperOf(_ticket!).Release(_ticket!).Ignore();
+        }
+        if (_clients.Count == 0)
+        {
+            EndWhenIdle();
+        }
+    }
+
+    private void Flush()
+    {
+        foreach (var remote in _clients.Values)
+        {
+            remote.Flush();
+        }
+    }
+
+    private void EndWhenIdle()
+    {
+        _timer?.Dispose();
+        _timer = null;
+        _match = null;
+        DeactivateOnIdle();
+    }
+
+    // A match that goes away with players still in it (its silo stops) ends for them as a stopped server's does.
+    public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
+    {
+        foreach (var remote in _clients.Values)
+        {
+            remote.Close("server stopping");
+            remote.Flush();
+        }
+        _clients.Clear();
+        _timer?.Dispose();
+        return Task.CompletedTask;
+    }
+
+    private ISeatKeeper KeeperOf(MatchTicket ticket) =>
+        ticket.IsQuick ? GrainFactory.GetGrain<IMatchmakerGrain>(0) : GrainFactory.GetGrain<IRoomDirectoryGrain>(0);
+}

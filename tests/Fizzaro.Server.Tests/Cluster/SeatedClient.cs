@@ -1,0 +1,77 @@
+using System.Threading.Channels;
+using Fizzaro.Server.Cluster;
+using Fizzaro.Server.Matches;
+using Fizzaro.Server.Protocol;
+using Fizzaro.Server.Tests.Support;
+
+namespace Fizzaro.Server.Tests.Cluster;
+
+// A player seated through one silo's front, as a socket's connection would be: it posts to its seat and keeps what
+// its match sends. Thread-safe, since deliveries arrive on the cluster's threads.
+public sealed class SeatedClient : IMatchClient
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly Channel<SentMessage> _inbox = Channel.CreateUnbounded<SentMessage>();
+    private readonly TaskCompletionSource<string> _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly IMatchSeating _front;
+
+    private SeatedClient(IMatchSeating front, FrontSeat seat)
+    {
+        _front = front;
+        Seat = seat;
+    }
+
+    public Guid Id { get; } = Guid.NewGuid();
+
+    public FrontSeat Seat { get; }
+
+    public string? ClosedBecause => _closed.Task.IsCompleted ? _closed.Task.Result : null;
+
+    // Seats a new client through this front (in a room when a code is given) and waits for its user-init message.
+    public static async Task<SeatedClient> JoinAsync(IMatchSeating front, string room = "")
+    {
+        var (inbox, refusal) = await front.SeatAsync(room);
+        Assert.True(inbox is not null, $"refused: {refusal?.Reason}");
+        var client = new SeatedClient(front, (FrontSeat)inbox);
+        client.Seat.Post(new MatchCommand(MatchCommandKind.Join, client, default));
+        await client.NextAsync("uI");
+        return client;
+    }
+
+    public void Announce(string name) => Seat.Post(new MatchCommand(MatchCommandKind.Message, this, ClientMessage.InitUser(name, 1, 0)));
+
+    public async Task LeaveAsync()
+    {
+        Seat.Post(new MatchCommand(MatchCommandKind.Leave, this, default));
+        await _front.ReleaseAsync(Seat);
+    }
+
+    public bool Send(OutgoingMessage message)
+    {
+        _inbox.Writer.TryWrite(SentMessage.Parse(message.ToString()));
+        return true;
+    }
+
+    public void Close(string reason) => _closed.TrySetResult(reason);
+
+    public void Release()
+    {
+    }
+
+    // The next message of one of the given types; others are skipped.
+    public async Task<SentMessage> NextAsync(params string[] types)
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        while (true)
+        {
+            var message = await _inbox.Reader.ReadAsync(timeout.Token);
+            if (types.Contains(message.Type))
+            {
+                return message;
+            }
+        }
+    }
+
+    public async Task<string> ClosedAsync() => await _closed.Task.WaitAsync(Patience);
+}
