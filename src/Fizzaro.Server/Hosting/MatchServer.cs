@@ -33,7 +33,7 @@ public static class MatchServer
         {
             ClusterHosting.AddCluster(builder, cluster);
         }
-        GameServices.AddGameServices(builder.Services, ServicesOf, Path.Combine(builder.Environment.ContentRootPath, "data"), deleteDefaultFolderOnStop: false,
+        GameServices.AddGameServices(builder.Services, ServicesOf, StandaloneDataFolder.Path, deleteDefaultFolderOnStop: false,
             sharedStoreOnly: cluster.Enabled);
         var app = builder.Build();
         app.MapMatchEndpoints();

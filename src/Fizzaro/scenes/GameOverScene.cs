@@ -66,8 +66,8 @@ public static class GameOverScene
         BuildBoxPanel(host, scene, panels, menu, catalogue);
         BuildButtonRow(scene, root, menu, share);
         BuildReplayButton(scene, root, menu);
-        LinkPanelButtons(menu);
         BuildCloseButton(scene, root, menu, leave);
+        LinkPanelButtons(menu);
         BuildNoAdsButton(scene, root, menu);
         menu.konfettis = BuildKonfetti(scene, root);
         BuildShareMessage(scene, root, share);
@@ -186,7 +186,9 @@ public static class GameOverScene
     }
 
     // Left and right walk the panels' row of buttons to play again, whatever the nearest button below is at
-    // the screen's aspect; a hidden present passes the step on to its own link. Other steps find the nearest.
+    // the screen's aspect; a hidden present passes the step on to its own link. Up from the panels' top leads
+    // to the main menu button in the corner, which lies more to the side than above. Other steps find the
+    // nearest.
     private static void LinkPanelButtons(GameOverMenu menu)
     {
         var box = menu.randomCharacterButton;
@@ -195,7 +197,7 @@ public static class GameOverScene
         var replay = menu.replayButton.GetComponent<Button>()!;
         box.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnRight = present, selectOnUp = video };
         present.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnLeft = box, selectOnRight = replay, selectOnUp = video };
-        video.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnRight = replay };
+        video.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnRight = replay, selectOnUp = menu.closeButton.GetComponent<Button>() };
         replay.navigation = new Navigation { mode = NavigationMode.Automatic, selectOnLeft = video };
     }
 

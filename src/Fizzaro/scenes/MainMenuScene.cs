@@ -69,7 +69,6 @@ public static class MainMenuScene
         BuildCredits(scene, root, scenes);
         var question = BuildQuit(scene, root);
         LinkTheRightColumn(root);
-        LinkTheGifts(root);
         var effects = UiParts.ClickAudibly(scene, root, also: question);
         BuildAudio(host, scene, logo.gameObject, effects);
 
@@ -222,14 +221,14 @@ public static class MainMenuScene
         credits.gameObject.AddComponent<EditorColorButtonSettings2>();
     }
 
-    // A Quit button in the bottom-left corner, above the version; the back key asks before quitting. The
+    // A Quit button in the bottom-left corner, above the version; it and the back key ask before quitting. The
     // question has a canvas of its own, above the menu's, so the overlay stack can hold the menu's keys.
     private static Transform BuildQuit(Scene scene, Transform root)
     {
         var canvas = scene.CreateUIObject("QuitQuestionCanvas").AddComponent<Canvas>();
         canvas.sortingOrder = 50;
         var question = root.gameObject.AddComponent<QuitQuestion>();
-        var quit = UiParts.Labelled(scene, root, "QuitButton", "Quit", 20, Vector2.zero, new Vector2(100f, 50f), question.Yes);
+        var quit = UiParts.Labelled(scene, root, "QuitButton", "Quit", 20, Vector2.zero, new Vector2(100f, 50f), question.Ask);
         Corner(quit.rectTransform, Vector2.zero, new Vector2(18f, 40f));
         quit.gameObject.AddComponent<EditorColorButtonSettings2>();
 
@@ -251,37 +250,23 @@ public static class MainMenuScene
         return overlay;
     }
 
-    // Keys and the gamepad walk the right-hand column (credits, highscores, achievements when shown, settings),
-    // step between play and highscores, and reach the settings from the character and friends buttons; nearest-first alone
-    // turns off to the nearer name field and leaves the settings in the corner out of reach. Other directions
-    // stay nearest-first.
+    // Keys and the gamepad walk the right-hand column (credits, highscores, achievements when shown, settings)
+    // and step between play and highscores: the settings in the corner lie more to the side than below the
+    // column, so nearest-first alone would leave them out of reach. From the settings, left leads to the
+    // friends button beside them. Every other step is nearest-first.
     private static void LinkTheRightColumn(Transform root)
     {
         var credits = ButtonNamed(root, "CreditsButton");
         var highscores = ButtonNamed(root, "LeaderboardButton");
         var achievements = ButtonNamed(root, "AchievementButton");
         var settings = ButtonNamed(root, "SettingsButton");
-        var characters = ButtonNamed(root, "CharacterButton");
         var play = ButtonNamed(root, "PlayButton");
         Link(play, right: highscores);
         Link(credits, down: highscores);
         Link(highscores, up: credits, down: achievements, left: play);
         Link(achievements, up: highscores, down: settings);
-        Link(settings, left: characters);
-        Link(characters, right: settings);
-        Link(ButtonNamed(root, "FriendsButton"), left: characters, right: settings);
-    }
-
-    // Left of play lies the box, or the present in its place while no box is offered; nearest-first alone
-    // turns off to the name field below.
-    private static void LinkTheGifts(Transform root)
-    {
-        var play = ButtonNamed(root, "PlayButton");
-        var box = ButtonNamed(root, "SideButtons/RandomCharacterButton");
-        var fromPlay = play.navigation;
-        fromPlay.selectOnLeft = box;
-        play.navigation = fromPlay;
-        Link(box, left: ButtonNamed(root, "SideButtons/PresentButton"), right: play);
+        Link(settings, left: ButtonNamed(root, "FriendsButton"));
+        Link(ButtonNamed(root, "FriendsButton"), right: settings);
     }
 
     private static Button ButtonNamed(Transform root, string name) =>

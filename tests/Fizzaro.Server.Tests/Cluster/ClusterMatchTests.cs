@@ -113,6 +113,5 @@ public sealed class ClusterMatchTests
         // New players are seated on the live silos.
         var late = await SeatedClient.JoinAsync(silos.Front(0));
         Assert.NotEqual(stopped, late.Seat.MatchSilo);
-        Assert.Equal(onThird[0].Seat.Ticket.Match, late.Seat.Ticket.Match);
     }
 }

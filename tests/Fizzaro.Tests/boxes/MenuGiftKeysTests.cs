@@ -5,8 +5,8 @@ using Fizzaro.Tests.MainMenu;
 
 namespace Fizzaro.Tests.Boxes;
 
-/// The menu's box and present by keys or gamepad alone: left of play lies the box (or the present in its place), Enter
-/// opens it, Enter taps it, and Escape leads back to the menu with play selected.
+/// The menu's box and present by keys or gamepad alone: left of play lies the box (or the present in its place,
+/// else below it), Enter opens it, Enter taps it, and Escape leads back to the menu with play selected.
 public sealed class MenuGiftKeysTests
 {
     private static readonly string Catalogue = MainMenuScreen.Catalogue((1, "Fizz", false), (2, "Zaro", false), (3, "Pip", false), (4, "Kiko", false));
@@ -15,7 +15,7 @@ public sealed class MenuGiftKeysTests
     [InlineData(1000, 0, "Left", "RandomCharacterButton", SceneTable.RandomCharacterBox, false)]
     [InlineData(1000, 0, "Left", "RandomCharacterButton", SceneTable.RandomCharacterBox, true)]
     [InlineData(1000, 1, "Left Down", "PresentButton", SceneTable.RandomPresentBox, false)]
-    [InlineData(1000, 1, "Left Left", "PresentButton", SceneTable.RandomPresentBox, false)]
+    [InlineData(1000, 1, "Left Down", "PresentButton", SceneTable.RandomPresentBox, true)]
     [InlineData(250, 1, "Left", "PresentButton", SceneTable.RandomPresentBox, false)]
     [InlineData(250, 1, "Left", "PresentButton", SceneTable.RandomPresentBox, true)]
     public void Keys_open_the_gift_left_of_play_and_lead_back(int coins, int present, string keys, string selected, string scene, bool gamepad)

@@ -104,7 +104,8 @@ public sealed class MainMenuButtonsTests
     [InlineData(false, "Down Down", "FriendsButton")]
     [InlineData(false, "Down Down Left", "CharacterButton")]
     [InlineData(false, "Down Down Right", "SettingsButton")]
-    [InlineData(false, "Right Down Left", "CharacterButton")]
+    [InlineData(false, "Right Down Left", "FriendsButton")]
+    [InlineData(false, "Right Down Left Left", "CharacterButton")]
     public void The_arrow_keys_walk_the_menu_to_every_corner(bool signedIn, string keys, string selected)
     {
         using var screen = new MainMenuScreen();

@@ -3,8 +3,8 @@ using Fizzaro.Frontend.MainMenu;
 
 namespace Fizzaro.Tests.MainMenu;
 
-/// The menu's back key asks before quitting, with No selected: Enter alone never quits; No and the back key
-/// close the question, Yes quits; the Quit button quits at once.
+/// The menu's back key and Quit button ask before quitting, with No selected: Enter alone never quits; No and
+/// the back key close the question, Yes quits.
 public sealed class QuitQuestionTests
 {
     [Theory]
@@ -36,14 +36,17 @@ public sealed class QuitQuestionTests
     }
 
     [Fact]
-    public void The_quit_button_quits_without_asking()
+    public void The_quit_button_asks_and_a_click_on_Yes_quits()
     {
         using var screen = new MainMenuScreen();
 
         screen.Test.Click(((RectTransform)screen.Element("QuitButton").transform).GetScreenRect().center);
         screen.Test.Step();
 
+        Assert.False(screen.Test.Platform.QuitRequested);
+        Assert.True(screen.Shown(QuitQuestion.OverlayObject));
+        screen.Test.Click(((RectTransform)screen.Element("YesButton").transform).GetScreenRect().center);
+        screen.Test.Step();
         Assert.True(screen.Test.Platform.QuitRequested);
-        Assert.False(screen.Shown(QuitQuestion.OverlayObject));
     }
 }

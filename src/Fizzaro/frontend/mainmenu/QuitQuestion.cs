@@ -1,7 +1,7 @@
 namespace Fizzaro.Frontend.MainMenu;
 
-/// The main menu's back key asks "Quit Fizzaro?" with No selected, so a stray Escape never ends the game:
-/// Yes quits, No or the back key again closes the question.
+/// The main menu's Quit button and back key ask "Quit Fizzaro?" with No selected, so a stray Escape or
+/// Enter never ends the game: Yes quits, No or the back key again closes the question.
 public sealed class QuitQuestion : Component
 {
     public const string OverlayObject = "QuitQuestion";
