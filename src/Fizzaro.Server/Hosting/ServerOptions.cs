@@ -49,6 +49,10 @@ public sealed class ServerOptions
     // How long a player whose connection was lost stands in the match for its resume; 0 ends it at once.
     public float ResumeGraceSeconds { get; set; } = 10f;
 
+    // Base64 of at least 32 random bytes: the key of the score receipts, shared with the game services that check
+    // them. Empty draws one at start, which serves a host that runs both (the embedded server, a single deployment).
+    public string ScoreReceiptKey { get; set; } = "";
+
     // 0 draws a fresh seed per match.
     public int Seed { get; set; }
 

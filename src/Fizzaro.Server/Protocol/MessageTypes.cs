@@ -15,6 +15,7 @@ public static class MessageTypes
     public const string EffectEnded = "pE";
     public const string UserMortal = "uM";
     public const string PlayerDied = "pD";
+    public const string ScoreReceipt = "sR";
     public const string Ping = "pi";
     public const string Pong = "po";
     public const string BotList = "bT";
