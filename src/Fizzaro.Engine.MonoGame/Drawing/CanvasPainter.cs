@@ -211,7 +211,7 @@ internal sealed class CanvasPainter
         if (text.outlineColor.a > 0f)
         {
             var outline = Convert.Premultiplied(new Color(text.outlineColor.r, text.outlineColor.g, text.outlineColor.b, text.outlineColor.a * alpha));
-            var reach = MathF.Max(1f, scaleFactor);
+            var reach = MathF.Max(1f, text.outlineWidth * scaleFactor);
             for (var i = 0; i < OutlineOffsets.Length; i++)
             {
                 DrawLines(layout, font, area, text.alignment, outline, OutlineOffsets[i].X * reach, OutlineOffsets[i].Y * reach);
