@@ -1,6 +1,7 @@
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Matches;
 using Fizzaro.Server.Protocol;
+using Fizzaro.Server.Services;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Orleans.Placement;
@@ -17,7 +18,8 @@ public sealed class MatchGrain(
     TimeProvider time,
     ILoggerFactory loggers,
     ILocalSiloDetails silo,
-    IClusterMembershipService membership) : Grain, IMatchGrain
+    IClusterMembershipService membership,
+    ScoreReceipts receipts) : Grain, IMatchGrain
 {
     private readonly ServerOptions _options = options.Value.Normalised();
     private readonly ILogger _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
@@ -79,7 +81,7 @@ public sealed class MatchGrain(
         }
         var number = ticket.Match.GetHashCode() & int.MaxValue;
         var random = _options.Seed != 0 ? new Random(_options.Seed + number) : new Random();
-        _match = new Match(number, matchOptions, catalogue, time, random, _logger);
+        _match = new Match(number, matchOptions, catalogue, time, random, _logger, receipts);
         _membershipSeen = membership.CurrentSnapshot.Version;
         var tick = TimeSpan.FromMilliseconds(_options.TickMilliseconds);
         _timer = this.RegisterGrainTimer(Tick, new GrainTimerCreationOptions(tick, tick) { KeepAlive = true });

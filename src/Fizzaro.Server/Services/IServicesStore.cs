@@ -13,7 +13,10 @@ public interface IServicesStore : IAsyncDisposable
 
     Task RenameAccountAsync(string accountId, string name, CancellationToken cancellationToken);
 
-    Task<ScoreResult> ReportScoreAsync(string accountId, string leaderboard, long score, DateTimeOffset at, CancellationToken cancellationToken);
+    // Uses up the receipt and keeps the best of its score; null when the receipt was used before. Used receipts
+    // issued before forgetBefore are forgotten (they are too old to be accepted again anyway).
+    Task<ScoreResult?> ReportScoreAsync(string accountId, string leaderboard, ScoreReceipt receipt, DateTimeOffset at, DateTimeOffset forgetBefore,
+        CancellationToken cancellationToken);
 
     Task<LeaderboardPage> ReadLeaderboardAsync(string leaderboard, string accountId, int top, CancellationToken cancellationToken);
 

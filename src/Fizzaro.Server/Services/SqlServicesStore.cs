@@ -27,6 +27,10 @@ public abstract class SqlServicesStore : IServicesStore
             """,
         ],
         [
+            "CREATE TABLE used_receipts (receipt TEXT PRIMARY KEY, account_id TEXT NOT NULL REFERENCES accounts (id), issued_at BIGINT NOT NULL)",
+            "CREATE INDEX used_receipts_by_age ON used_receipts (issued_at)",
+        ],
+        [
             // One row: the store's identity, drawn once when the store is made (or first opened by this version).
             "CREATE TABLE store_identity (id TEXT NOT NULL)",
         ],
@@ -105,16 +109,29 @@ public abstract class SqlServicesStore : IServicesStore
             "UPDATE accounts SET name = @name WHERE id = @id", cancellationToken, ("id", accountId), ("name", name)),
             cancellationToken);
 
-    public Task<ScoreResult> ReportScoreAsync(string accountId, string leaderboard, long score, DateTimeOffset at, CancellationToken cancellationToken) =>
-        WriteAsync(async (connection, transaction) =>
+    public Task<ScoreResult?> ReportScoreAsync(string accountId, string leaderboard, ScoreReceipt receipt, DateTimeOffset at,
+        DateTimeOffset forgetBefore, CancellationToken cancellationToken) =>
+        WriteAsync<ScoreResult?>(async (connection, transaction) =>
         {
+            await ExecuteAsync(connection, transaction, "DELETE FROM used_receipts WHERE issued_at < @before", cancellationToken,
+                ("before", forgetBefore.ToUnixTimeMilliseconds()));
+            var fresh = await OptionalScalarAsync(connection, transaction,
+                """
+                INSERT INTO used_receipts (receipt, account_id, issued_at) VALUES (@receipt, @id, @issued)
+                ON CONFLICT (receipt) DO NOTHING
+                RETURNING 1
+                """, cancellationToken, ("receipt", receipt.Key), ("id", accountId), ("issued", receipt.IssuedAt.ToUnixTimeMilliseconds()));
+            if (fresh is null)
+            {
+                return null;
+            }
             var raised = await OptionalScalarAsync(connection, transaction,
                 """
                 INSERT INTO scores (leaderboard, account_id, score, achieved_at) VALUES (@board, @id, @score, @at)
                 ON CONFLICT (leaderboard, account_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
                 WHERE excluded.score > scores.score
                 RETURNING score
-                """, cancellationToken, ("board", leaderboard), ("id", accountId), ("score", score), ("at", at.ToUnixTimeMilliseconds()));
+                """, cancellationToken, ("board", leaderboard), ("id", accountId), ("score", receipt.Score), ("at", at.ToUnixTimeMilliseconds()));
             if (raised is { } best)
             {
                 return new ScoreResult(leaderboard, best, true);

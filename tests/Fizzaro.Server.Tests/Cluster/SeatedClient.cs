@@ -55,6 +55,10 @@ public sealed class SeatedClient : IMatchClient
 
     public void Close(string reason) => _closed.TrySetResult(reason);
 
+    public void Release()
+    {
+    }
+
     // The next message of one of the given types; others are skipped.
     public async Task<SentMessage> NextAsync(params string[] types)
     {

@@ -17,6 +17,7 @@ public sealed class SignInTests
 
         Assert.True(game.SignIn(), string.Join("\n", game.Test.Log.Messages));
         Assert.True(game.Manager.IsConnectedToGameServices);
+        game.Scores.KeepReceipt(ServicesServer.Receipt(server, 25000));
         game.Scores.SendScore(25000);
         foreach (var state in (ScoreManager.State[])[ScoreManager.State.ScoreBetterThan9999, ScoreManager.State.ScoreBetterThan19999])
         {
@@ -36,6 +37,38 @@ public sealed class SignInTests
         Assert.Equal(8, achievements!.Count);
         Assert.Equal(["a_score_higher_than_9999", "a_score_higher_than_19999"], achievements.Where(a => a.Unlocked).Select(a => a.Id));
         Assert.DoesNotContain(game.Test.Log.Messages, m => m.Contains("couldn't be send", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, "receipt_invalid")]
+    [InlineData(true, "receipt_used")]
+    public async Task A_score_the_services_refuse_for_its_receipt_is_only_logged_and_changes_nothing(bool usedReceipt, string error)
+    {
+        await using var server = await ServicesServer.StartAsync();
+        using var folder = new ServicesProfile.TempFolder();
+        using var game = new ServicesProfile(folder.Path, server.ServicesAddress.AbsoluteUri);
+        Assert.True(game.SignIn());
+        var receipt = ServicesServer.Receipt(server, 700);
+        if (usedReceipt)
+        {
+            game.Scores.KeepReceipt(receipt);
+            game.Scores.SendScore(700);
+            Assert.True(game.Settle());
+            game.Scores.KeepReceipt(receipt);
+        }
+        game.Test.Log.Clear();
+
+        game.Scores.SendScore(25000);
+        Assert.True(game.Settle());
+
+        LeaderboardPage? page = null;
+        game.Session.ReadLeaderboard(10, p => page = p);
+        Assert.True(game.StepUntil(() => page is not null));
+        Assert.Equal(usedReceipt ? [700L] : [], page!.Top.Select(r => r.Score));
+        Assert.Equal("Leaderboard score 25000 reported", game.Test.Log.Messages[0]);
+        Assert.Equal("Score couldn't be send", game.Test.Log.Messages[1]);
+        Assert.StartsWith("Game services: the score was refused (HTTP 422 " + error + ": ", game.Test.Log.Messages[2], StringComparison.Ordinal);
+        Assert.Equal(3, game.Test.Log.Messages.Count);
     }
 
     [Fact]
