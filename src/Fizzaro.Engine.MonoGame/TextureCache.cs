@@ -2,70 +2,123 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Fizzaro.Engine.MonoGame;
 
-/// GPU copies of engine textures, uploaded on first use and kept for the life of the window. Colours are
-/// premultiplied on upload because SpriteBatch blends premultiplied alpha. Main thread only.
+/// GPU copies of engine textures, uploaded on first use and again when their pixels change, kept for the life
+/// of the window. Textures up to a quarter of a page on each side are packed into shared atlas pages, so a
+/// frame's sprites take few draw calls; larger ones, and textures repeated by a wrapping sampler, get a
+/// texture of their own. The lower half of the first page is left to the default font's glyphs (FontArea), so
+/// texts and images are drawn from one texture too. Colours are premultiplied on upload because SpriteBatch blends premultiplied alpha.
+/// Main thread only.
 internal sealed class TextureCache : IDisposable
 {
-    private readonly GraphicsDevice _device;
-    private readonly Dictionary<Texture2D, Uploaded> _uploaded = new(ReferenceEqualityComparer.Instance);
+    public const int PageSize = 4096;
+    private const int LargestPacked = PageSize / 4;
 
-    private XnaColor[] _reupload = [];
+    private readonly GraphicsDevice _device;
+    private readonly Dictionary<Texture2D, Uploaded> _packed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, Uploaded> _whole = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AtlasPage> _pages = [];
+
+    // Premultiplied pixels on their way up; kept, as textures that change at run time (the mini-map) upload often.
+    private XnaColor[] _premultiplied = [];
+    private int _nextId = 1;
 
     public TextureCache(GraphicsDevice device)
     {
         _device = device;
-        var white = new XnaTexture2D(device, 1, 1);
-        white.SetData([XnaColor.White]);
-        White = new GpuTexture(white, 0);
+        _pages.Add(new AtlasPage(device, PageSize, PageSize / 2, _nextId++));
+        White = Pack([XnaColor.White], 1, 1).Gpu;
     }
+
+    /// The texture whose part outside FontImages glyphs may fill.
+    public XnaTexture2D FontPage => _pages[0].Texture;
+
+    /// The part of FontPage taken by images.
+    public XnaRectangle FontImages => new(0, 0, PageSize, PageSize / 2);
 
     /// One white pixel: untextured images are drawn with it, tinted.
     public GpuTexture White { get; }
 
+    /// The texture wherever it is drawn from best: an atlas page when it fits one.
     public GpuTexture Get(Texture2D source)
     {
-        if (_uploaded.TryGetValue(source, out var entry))
+        if (_packed.TryGetValue(source, out var entry))
         {
             if (entry.Version != source.version)
             {
-                // Pixels changed at run time (the mini-map): same size, so the texture takes them in place,
-                // through a buffer kept for such textures, which are small and change often.
-                if (_reupload.Length < source.width * source.height)
-                {
-                    _reupload = new XnaColor[source.width * source.height];
-                }
-                Upload(source, entry.Gpu.Texture, _reupload);
-                _uploaded[source] = entry with { Version = source.version };
+                _pages[entry.Page].Write(entry.Gpu.Area, Premultiplied(source));
+                _packed[source] = entry with { Version = source.version };
+            }
+            return entry.Gpu;
+        }
+        if (source.width > LargestPacked || source.height > LargestPacked || _whole.ContainsKey(source))
+        {
+            return GetWhole(source);
+        }
+        entry = Pack(Premultiplied(source), source.width, source.height) with { Version = source.version };
+        _packed[source] = entry;
+        return entry.Gpu;
+    }
+
+    /// The texture alone in a GPU texture of its size, for drawing it repeated with a wrapping sampler.
+    public GpuTexture GetWhole(Texture2D source)
+    {
+        if (_whole.TryGetValue(source, out var entry))
+        {
+            if (entry.Version != source.version)
+            {
+                entry.Gpu.Texture.SetData(Premultiplied(source), 0, source.width * source.height);
+                _whole[source] = entry with { Version = source.version };
             }
             return entry.Gpu;
         }
         var texture = new XnaTexture2D(_device, source.width, source.height);
-        Upload(source, texture, new XnaColor[source.width * source.height]);
-        var gpu = new GpuTexture(texture, _uploaded.Count + 1);
-        _uploaded[source] = new Uploaded(gpu, source.version);
-        return gpu;
+        texture.SetData(Premultiplied(source), 0, source.width * source.height);
+        entry = new Uploaded(new GpuTexture(texture, _nextId++, texture.Bounds), -1, source.version);
+        _whole[source] = entry;
+        return entry.Gpu;
     }
 
-    private static void Upload(Texture2D source, XnaTexture2D texture, XnaColor[] premultiplied)
+    private Uploaded Pack(XnaColor[] pixels, int width, int height)
+    {
+        if (!_pages[^1].TryAdd(pixels, width, height, out var area))
+        {
+            _pages.Add(new AtlasPage(_device, PageSize, PageSize, _nextId++));
+            if (!_pages[^1].TryAdd(pixels, width, height, out area))
+            {
+                throw new InvalidOperationException("A texture of " + width + " × " + height + " does not fit an atlas page.");
+            }
+        }
+        return new Uploaded(new GpuTexture(_pages[^1].Texture, _pages[^1].Id, area), _pages.Count - 1, 0);
+    }
+
+    private XnaColor[] Premultiplied(Texture2D source)
     {
         var count = source.width * source.height;
+        if (_premultiplied.Length < count)
+        {
+            _premultiplied = new XnaColor[count];
+        }
         var straight = source.Pixels;
         for (var i = 0; i < count; i++)
         {
             var a = straight[(4 * i) + 3];
-            premultiplied[i] = new XnaColor(straight[4 * i] * a / 255, straight[(4 * i) + 1] * a / 255, straight[(4 * i) + 2] * a / 255, a);
+            _premultiplied[i] = new XnaColor(straight[4 * i] * a / 255, straight[(4 * i) + 1] * a / 255, straight[(4 * i) + 2] * a / 255, a);
         }
-        texture.SetData(premultiplied, 0, count);
+        return _premultiplied;
     }
 
     public void Dispose()
     {
-        White.Texture.Dispose();
-        foreach (var entry in _uploaded.Values)
+        foreach (var page in _pages)
+        {
+            page.Dispose();
+        }
+        foreach (var entry in _whole.Values)
         {
             entry.Gpu.Texture.Dispose();
         }
     }
 
-    private readonly record struct Uploaded(GpuTexture Gpu, int Version);
+    // Page is the atlas page's index, -1 for a texture of its own; Version the engine texture's when uploaded.
+    private readonly record struct Uploaded(GpuTexture Gpu, int Page, int Version);
 }

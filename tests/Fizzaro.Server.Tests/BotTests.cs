@@ -1,3 +1,4 @@
+using Fizzaro.Server.Services;
 using Fizzaro.Server.Matches;
 using Fizzaro.Server.Tests.Support;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -14,7 +15,7 @@ public sealed class BotTests
     {
         var time = new ManualTime();
         var options = new Fizzaro.Server.Hosting.ServerOptions { BotCount = bots, FieldWidth = size, FieldHeight = size };
-        var match = new Match(1, options, new SkinCatalogue(56, 3), time, new Random(seed), NullLogger.Instance);
+        var match = new Match(1, options, new SkinCatalogue(56, 3), time, new Random(seed), NullLogger.Instance, ScoreReceipts.WithRandomKey());
         var observer = new TimedClient(() => match.Now);
         match.Join(observer);
 
@@ -64,7 +65,7 @@ public sealed class BotTests
     {
         var time = new ManualTime();
         var options = new Fizzaro.Server.Hosting.ServerOptions { BotCount = bots, FieldWidth = 41, FieldHeight = 41 };
-        var match = new Match(1, options, new SkinCatalogue(56, 3), time, new Random(seed), NullLogger.Instance);
+        var match = new Match(1, options, new SkinCatalogue(56, 3), time, new Random(seed), NullLogger.Instance, ScoreReceipts.WithRandomKey());
         var human = new TimedClient(() => match.Now);
         match.Join(human);
 

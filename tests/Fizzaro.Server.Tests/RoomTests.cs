@@ -1,3 +1,4 @@
+using Fizzaro.Server.Services;
 using System.Net;
 using System.Net.WebSockets;
 using Fizzaro.Server.Hosting;
@@ -134,7 +135,7 @@ public sealed class RoomTests
         var time = new ManualTime();
         var options = Wire.Quiet();
         options.RoomLingerSeconds = 60;
-        await using var registry = new MatchRegistry(Options.Create(options), new SkinCatalogue(56, 3), time, NullLoggerFactory.Instance);
+        await using var registry = new MatchRegistry(Options.Create(options), new SkinCatalogue(56, 3), time, NullLoggerFactory.Instance, ScoreReceipts.WithRandomKey());
         var unused = registry.CreateRoom("127.0.0.1", true, out _)!;
         var used = registry.CreateRoom("127.0.0.1", true, out _)!;
 
@@ -184,7 +185,7 @@ public sealed class RoomTests
         var options = Wire.Quiet();
         options.RoomCodeLength = 4;
         options.RoomsPerMinute = 100_000;
-        await using var registry = new MatchRegistry(Options.Create(options), new SkinCatalogue(56, 3), TimeProvider.System, NullLoggerFactory.Instance);
+        await using var registry = new MatchRegistry(Options.Create(options), new SkinCatalogue(56, 3), TimeProvider.System, NullLoggerFactory.Instance, ScoreReceipts.WithRandomKey());
 
         // 5000 draws from 31^4 codes would repeat one almost surely if uniqueness were left to chance.
         var codes = Enumerable.Range(0, 5000).Select(i => registry.CreateRoom("::1", false, out _)!).ToArray();

@@ -2,6 +2,9 @@ using System.Globalization;
 using Fizzaro.Engine;
 using Fizzaro.Engine.MonoGame;
 using Fizzaro.Scenes;
+using Fizzaro.Server.Hosting;
+using Fizzaro.Server.Services;
+using Fizzaro.Services.GameServices;
 
 namespace Fizzaro.Bench.Frame;
 
@@ -10,7 +13,8 @@ namespace Fizzaro.Bench.Frame;
 /// per frame in steady state and what a frame drew. Then a bare MonoGame loop draws the same counts for as
 /// many frames (BareFrame), and its figures and the ratio of ours to it are printed below ours. Needs a
 /// display (xvfb-run on a machine without one).
-///   dotnet run -c Release --project bench/Fizzaro.Bench -- frame [crowd|showcase] [frames]
+/// "match" is a real match: the game scene joins a match server of the game's on a loopback port, with its bots.
+///   dotnet run -c Release --project bench/Fizzaro.Bench -- frame [crowd|showcase|match] [frames]
 public static class FrameBenchmark
 {
     public static int Run(string[] args)
@@ -21,11 +25,12 @@ public static class FrameBenchmark
         {
             "crowd" => CrowdScene.Name,
             "showcase" => ShowcaseScene.Name,
+            "match" => GameScene.Name,
             _ => null,
         };
         if (scene is null || frames <= FrameStats.WarmUpFrames)
         {
-            Console.Error.WriteLine("usage: frame [crowd|showcase] [frames > " + FrameStats.WarmUpFrames + "]");
+            Console.Error.WriteLine("usage: frame [crowd|showcase|match] [frames > " + FrameStats.WarmUpFrames + "]");
             return 2;
         }
         var profile = Path.Combine(Path.GetTempPath(), "fizzaro-frame-bench-" + Environment.ProcessId);
@@ -52,6 +57,35 @@ public static class FrameBenchmark
 
     private static FrameStats RunOurs(string scene, int frames, string resources, string profile)
     {
+        if (scene != GameScene.Name)
+        {
+            return RunOurs(scene, frames, resources, profile, host =>
+            {
+                CrowdScene.Register(host);
+                ShowcaseScene.Register(host);
+            }, _ => { });
+        }
+        var server = MatchServer.StartAsync(new ServerOptions { Services = new ServicesOptions { DataFolder = profile } }).GetAwaiter().GetResult();
+        try
+        {
+            var config = new GameConfig
+            {
+                ReleaseServerUrl = server.Address.AbsoluteUri,
+                LocalHostUrl = server.Address.AbsoluteUri,
+                ServicesUrl = server.ServicesAddress.AbsoluteUri,
+                ServicesIdentity = "bench",
+            };
+            // Straight into a match, the game signs in as the desktop game does when it skips the start scene.
+            return RunOurs(scene, frames, resources, profile, host => FizzaroGame.Install(host, config), host => GameServicesSession.Of(host).SignIn());
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static FrameStats RunOurs(string scene, int frames, string resources, string profile, Action<EngineHost> install, Action<EngineHost> started)
+    {
         using var game = new DesktopGame(new DesktopGameOptions
         {
             Uncapped = true,
@@ -67,9 +101,9 @@ public static class FrameBenchmark
             AudioBackend = game.Audio,
             Platform = game.Platform,
         });
-        CrowdScene.Register(host);
-        ShowcaseScene.Register(host);
+        install(host);
         host.Start(scene);
+        started(host);
         game.Run(host);
         return game.Stats;
     }

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Engines;
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Matches;
 using Fizzaro.Server.Protocol;
+using Fizzaro.Server.Services;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Fizzaro.Bench.Server;
@@ -28,7 +29,7 @@ public class MatchTickBenchmark
     {
         _time = new SteppedTime();
         var options = new ServerOptions { BotCount = 50, MaxPlayers = 50, Seed = 1 };
-        _match = new Match(1, options, new SkinCatalogue(56, 3), _time, new Random(1), NullLogger.Instance);
+        _match = new Match(1, options, new SkinCatalogue(56, 3), _time, new Random(1), NullLogger.Instance, ScoreReceipts.WithRandomKey());
         _match.Join(_client);
         for (var i = 0; i < 20 * 30; i++)
         {
@@ -99,6 +100,10 @@ public class MatchTickBenchmark
         }
 
         public void Close(string reason)
+        {
+        }
+
+        public void Release()
         {
         }
     }

@@ -66,7 +66,7 @@ internal sealed class CanvasPainter
             return;
         }
         var gpu = image.sprite is { } sprite ? _textures.Get(sprite.texture) : _textures.White;
-        var source = image.sprite is { } s ? Convert.Source(s, gpu.Texture.Height) : new XnaRectangle(0, 0, 1, 1);
+        var source = image.sprite is { } s ? gpu.Source(s) : gpu.Area;
         switch (image.type)
         {
             case ImageType.Filled:
@@ -211,7 +211,7 @@ internal sealed class CanvasPainter
         if (text.outlineColor.a > 0f)
         {
             var outline = Convert.Premultiplied(new Color(text.outlineColor.r, text.outlineColor.g, text.outlineColor.b, text.outlineColor.a * alpha));
-            var reach = MathF.Max(1f, scaleFactor);
+            var reach = MathF.Max(1f, text.outlineWidth * scaleFactor);
             for (var i = 0; i < OutlineOffsets.Length; i++)
             {
                 DrawLines(layout, font, area, text.alignment, outline, OutlineOffsets[i].X * reach, OutlineOffsets[i].Y * reach);
@@ -229,7 +229,7 @@ internal sealed class CanvasPainter
             var last = layout.LineCount - 1;
             var (x, y) = LineOrigin(layout, last, area, text.alignment);
             var caret = new RectangleF(MathF.Round(x + layout.Width(last) + 1f), MathF.Round(y), MathF.Max(1f, MathF.Round(2f * scaleFactor)), layout.LineHeight);
-            _renderer.Quad(_textures.White.Texture, new XnaRectangle(0, 0, 1, 1), caret, color);
+            _renderer.Quad(_textures.White.Texture, _textures.White.Area, caret, color);
         }
     }
 

@@ -21,13 +21,4 @@ internal static class Convert
     }
 
     public static XnaColor Opaque(Color c) => new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), 1f);
-
-    /// A sprite's rect (pixels, y from the bottom) as a source rectangle (y from the top).
-    public static XnaRectangle Source(Sprite sprite, int textureHeight)
-    {
-        var rect = sprite.rect;
-        var width = Math.Max(1, (int)MathF.Round(rect.width));
-        var height = Math.Max(1, (int)MathF.Round(rect.height));
-        return new XnaRectangle((int)MathF.Round(rect.x), textureHeight - (int)MathF.Round(rect.y) - height, width, height);
-    }
 }

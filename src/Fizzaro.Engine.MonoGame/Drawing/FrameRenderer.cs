@@ -100,7 +100,10 @@ internal sealed class FrameRenderer : IFrameRenderer
     private void AddSprite(SpriteRenderer renderer)
     {
         var sprite = renderer.sprite!;
-        var gpu = _textures.Get(sprite.texture);
+        // A whole texture tiled over an area repeats through a wrapping sampler, which needs it alone in its texture.
+        var gpu = renderer.drawMode == SpriteDrawMode.Tiled && sprite.rect == new Rect(0, 0, sprite.texture.width, sprite.texture.height)
+            ? _textures.GetWhole(sprite.texture)
+            : _textures.Get(sprite.texture);
         var transform = renderer.transform;
         // The world images of the local axes give position, rotation, scale and mirroring of any chain.
         var origin = transform.TransformPoint(Vector3.zero);
@@ -112,7 +115,7 @@ internal sealed class FrameRenderer : IFrameRenderer
         {
             scaleY = -scaleY;
         }
-        var source = Convert.Source(sprite, gpu.Texture.Height);
+        var source = gpu.Source(sprite);
         var unitsPerTexel = 1f / sprite.pixelsPerUnit;
         ref var draw = ref _world.Add();
         draw.Texture = gpu.Texture;
@@ -147,7 +150,7 @@ internal sealed class FrameRenderer : IFrameRenderer
     {
         var particles = system.particles;
         var gpu = system.sprite is { } sprite ? _textures.Get(sprite.texture) : _textures.White;
-        var source = system.sprite is { } s ? Convert.Source(s, gpu.Texture.Height) : new XnaRectangle(0, 0, 1, 1);
+        var source = system.sprite is { } s ? gpu.Source(s) : gpu.Area;
         for (var i = 0; i < particles.Length; i++)
         {
             var particle = particles[i];

@@ -20,6 +20,7 @@ public sealed class Text : Graphic
     public Color shadowColor = Color.clear;
     public Vector2 shadowDistance = new(1f, -1f);
 
-    /// Text drawn around the glyphs when outlineColor is not clear.
+    /// Text drawn around the glyphs when outlineColor is not clear, outlineWidth canvas units wide.
     public Color outlineColor = Color.clear;
+    public float outlineWidth = 1f;
 }

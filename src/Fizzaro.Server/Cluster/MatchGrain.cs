@@ -1,6 +1,7 @@
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Matches;
 using Fizzaro.Server.Protocol;
+using Fizzaro.Server.Services;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Orleans.Placement;
@@ -17,7 +18,8 @@ public sealed class MatchGrain(
     TimeProvider time,
     ILoggerFactory loggers,
     ILocalSiloDetails silo,
-    IClusterMembershipService membership) : Grain, IMatchGrain
+    IClusterMembershipService membership,
+    ScoreReceipts receipts) : Grain, IMatchGrain
 {
     private readonly ServerOptions _options = options.Value.Normalised();
     private readonly ILogger _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
@@ -26,6 +28,10 @@ public sealed class MatchGrain(
     private Match? _match;
     private IGrainTimer? _timer;
     private MembershipVersion _membershipSeen;
+    private double _nextReport;
+
+    // How often a match tells its seat keeper where it runs and how many seats it holds.
+    private const double ReportSeconds = 1;
 
     public async Task<SiloAddress> Join(MatchTicket ticket, Guid client, IMatchObserver observer, SiloAddress front)
     {
@@ -79,14 +85,15 @@ public sealed class MatchGrain(
         }
         var number = ticket.Match.GetHashCode() & int.MaxValue;
         var random = _options.Seed != 0 ? new Random(_options.Seed + number) : new Random();
-        _match = new Match(number, matchOptions, catalogue, time, random, _logger);
+        _match = new Match(number, matchOptions, catalogue, time, random, _logger, receipts);
         _membershipSeen = membership.CurrentSnapshot.Version;
         var tick = TimeSpan.FromMilliseconds(_options.TickMilliseconds);
         _timer = this.RegisterGrainTimer(Tick, new GrainTimerCreationOptions(tick, tick) { KeepAlive = true });
         _logger.LogInformation("Match {Match} started{Kind} on silo {Silo}: {Width}x{Height} field, up to {Players} players, {Bots} bots",
             number, ticket.IsQuick ? "" : " in a room", silo.SiloAddress, _match.Field.Width, _match.Field.Height, matchOptions.MaxPlayers,
             matchOptions.BotCount);
-        await KeeperOf(ticket).Placed(ticket, silo.SiloAddress);
+        _nextReport = _match.Now + ReportSeconds;
+        await KeeperOf(ticket).Report(ticket, silo.SiloAddress, 0);
     }
 
     private Task Tick()
@@ -96,8 +103,13 @@ public sealed class MatchGrain(
             return Task.CompletedTask;
         }
         LeaveLostFronts();
-        _match.Tick();
+        _match?.Tick();
         Flush();
+        if (_match is not null && _match.Now >= _nextReport)
+        {
+            _nextReport = _match.Now + ReportSeconds;
+            KeeperOf(_ticket!).Report(_ticket!, silo.SiloAddress, _clients.Count).Ignore();
+        }
         return Task.CompletedTask;
     }
 

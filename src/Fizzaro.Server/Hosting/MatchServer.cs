@@ -33,7 +33,7 @@ public static class MatchServer
         {
             ClusterHosting.AddCluster(builder, cluster);
         }
-        GameServices.AddGameServices(builder.Services, ServicesOf, Path.Combine(builder.Environment.ContentRootPath, "data"), deleteDefaultFolderOnStop: false,
+        GameServices.AddGameServices(builder.Services, ServicesOf, StandaloneDataFolder.Path, deleteDefaultFolderOnStop: false,
             sharedStoreOnly: cluster.Enabled);
         var app = builder.Build();
         app.MapMatchEndpoints();
@@ -91,6 +91,8 @@ public static class MatchServer
                 : options.CataloguePath;
             return SkinCatalogue.Load(path, options.ColourVariants, logger);
         });
+        // One key for the receipts this host's matches sign and its game services check.
+        services.AddSingleton(provider => ScoreReceipts.FromSetting(provider.GetRequiredService<IOptions<ServerOptions>>().Value.ScoreReceiptKey));
         services.AddSingleton<MatchRegistry>();
         services.TryAddSingleton<IMatchSeating>(provider => provider.GetRequiredService<MatchRegistry>());
         return services;

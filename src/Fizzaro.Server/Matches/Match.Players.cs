@@ -1,4 +1,5 @@
 using Fizzaro.Server.Protocol;
+using Fizzaro.Server.Services;
 
 namespace Fizzaro.Server.Matches;
 
@@ -52,6 +53,7 @@ public sealed partial class Match
         var player = CreatePlayer(subscriber.Client.Id, PlayerNames.Clean(name, _options.MaxNameLength),
             _catalogue.ClampSkin(skin), _catalogue.ClampColour(colour), subscriber);
         subscriber.Player = player;
+        SendResumeToken(subscriber);
     }
 
     public MatchPlayer AddBot(string name, int skin)
@@ -133,6 +135,13 @@ public sealed partial class Match
         }
         player.Alive = false;
         player.DiedAt = Now;
+        // The receipt goes first, so the client holds it by the time it reads its own death and reports its score.
+        // A client that has left gets none.
+        if (player.Subscriber is { } subscriber && IndexOf(subscriber.Client) >= 0)
+        {
+            var receipt = _receipts.Issue(new ScoreReceipt(Id, player.Id, player.Score, _time.GetUtcNow()));
+            subscriber.Client.Send(_encoder.Text(MessageTypes.ScoreReceipt, player.Id, receipt));
+        }
         var payload = _encoder.Payload.Clear();
         if (killer is not null)
         {

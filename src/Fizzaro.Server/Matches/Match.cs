@@ -1,5 +1,6 @@
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Protocol;
+using Fizzaro.Server.Services;
 using Microsoft.Extensions.Logging;
 
 namespace Fizzaro.Server.Matches;
@@ -13,13 +14,15 @@ public sealed partial class Match
     private readonly TimeProvider _time;
     private readonly long _startTimestamp;
     private readonly ILogger _logger;
+    private readonly ScoreReceipts _receipts;
     private readonly MessageEncoder _encoder = new();
     private readonly List<Subscriber> _subscribers = [];
     private readonly List<MatchPlayer> _players = [];
     private double _nextPingAt;
 
     // field: a hand-made field for rule tests; by default one is generated from the options.
-    public Match(int number, ServerOptions options, SkinCatalogue catalogue, TimeProvider time, Random random, ILogger logger, Field? field = null)
+    public Match(int number, ServerOptions options, SkinCatalogue catalogue, TimeProvider time, Random random, ILogger logger,
+        ScoreReceipts receipts, Field? field = null)
     {
         Number = number;
         _options = options.Normalised();
@@ -27,6 +30,7 @@ public sealed partial class Match
         _time = time;
         _startTimestamp = time.GetTimestamp();
         _logger = logger;
+        _receipts = receipts;
         Random = random;
         Field = field ?? FieldGenerator.Create(_options.FieldWidth, _options.FieldHeight, _options.BlockDensity, random);
         _bots = new Bots.BotDirector(this);
@@ -35,6 +39,8 @@ public sealed partial class Match
     }
 
     public int Number { get; }
+    // Names the match in score receipts, which servers sharing a key may issue.
+    public Guid Id { get; } = Guid.NewGuid();
     public Field Field { get; }
     public Random Random { get; }
     public ServerOptions Options => _options;
@@ -106,6 +112,7 @@ public sealed partial class Match
         _bots.Update(now);
         SendPings(now);
         CloseIdleClients(now);
+        ReleaseDropped(now);
         RemoveDeadPlayers();
     }
 

@@ -1,4 +1,5 @@
 using Fizzaro.Server.Hosting;
+using Fizzaro.Server.Services;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 
@@ -12,17 +13,19 @@ public sealed partial class MatchRegistry : IAsyncDisposable
     private readonly SkinCatalogue _catalogue;
     private readonly TimeProvider _time;
     private readonly ILogger _logger;
+    private readonly ScoreReceipts _receipts;
     private readonly List<MatchHost> _matches = [];
     private readonly Lock _lock = new();
     private readonly long _start;
     private int _nextNumber;
 
-    public MatchRegistry(IOptions<ServerOptions> options, SkinCatalogue catalogue, TimeProvider time, ILoggerFactory loggers)
+    public MatchRegistry(IOptions<ServerOptions> options, SkinCatalogue catalogue, TimeProvider time, ILoggerFactory loggers, ScoreReceipts receipts)
     {
         _options = options.Value.Normalised();
         _catalogue = catalogue;
         _time = time;
         _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
+        _receipts = receipts;
         _start = time.GetTimestamp();
         _withoutBots = _options.Normalised();
         _withoutBots.BotCount = 0;
@@ -66,12 +69,26 @@ public sealed partial class MatchRegistry : IAsyncDisposable
         }
     }
 
+    // The live match numbered so (a quick match or a room's) with one more seat taken, or null.
+    public MatchHost? SeatForResume(int number)
+    {
+        lock (_lock)
+        {
+            var host = _matches.Find(m => m.Match.Number == number) ?? RoomMatchNumbered(number);
+            if (host is not null)
+            {
+                host.Seats++;
+            }
+            return host;
+        }
+    }
+
     // Caller holds the lock.
     private MatchHost StartMatch(ServerOptions matchOptions, Room? room)
     {
         var number = ++_nextNumber;
         var random = _options.Seed != 0 ? new Random(_options.Seed + number) : new Random();
-        var match = new Match(number, matchOptions, _catalogue, _time, random, _logger);
+        var match = new Match(number, matchOptions, _catalogue, _time, random, _logger, _receipts);
         _logger.LogInformation("Match {Match} started{Kind}: {Width}x{Height} field, up to {Players} players, {Bots} bots",
             number, room is null ? "" : " in a room", match.Field.Width, match.Field.Height, matchOptions.MaxPlayers, matchOptions.BotCount);
         return new MatchHost(match, _options, _logger) { Room = room };

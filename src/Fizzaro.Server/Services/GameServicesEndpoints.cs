@@ -14,10 +14,14 @@ public static class GameServicesEndpoints
     public const string Prefix = "/services";
     private const string AccountItem = "Fizzaro.Services.Account";
 
+    // A match server's clock may run a little ahead of the services'.
+    private static readonly TimeSpan ClockSkew = TimeSpan.FromMinutes(1);
+
     public static WebApplication MapGameServices(this WebApplication app)
     {
         var services = app.MapGroup(Prefix).AddEndpointFilter(GuardStoreAsync);
         services.MapPost("/accounts", CreateAccountAsync);
+        services.MapGet("/store", (ServicesStoreHost host) => ServiceResults.Json(new StoreView(host.StoreId)));
         var signedIn = services.MapGroup("").AddEndpointFilter(AuthenticateAsync);
         signedIn.MapPost("/sign-in", SignIn);
         signedIn.MapPut("/me", RenameAsync);
@@ -131,7 +135,8 @@ public static class GameServicesEndpoints
         return ServiceResults.Json(new AccountView(account.Id, name));
     }
 
-    private static async Task<IResult> ReportScoreAsync(HttpContext context, string leaderboard, ServicesStoreHost host, TimeProvider time)
+    private static async Task<IResult> ReportScoreAsync(HttpContext context, string leaderboard, ServicesStoreHost host, ScoreReceipts receipts,
+        TimeProvider time)
     {
         if (!ServicesCatalogue.Leaderboards.Contains(leaderboard))
         {
@@ -152,9 +157,23 @@ public static class GameServicesEndpoints
                 return ServiceResults.Refused(StatusCodes.Status422UnprocessableEntity, "score_above_ceiling",
                     $"Scores above {host.Options.ScoreCeiling} are refused.");
         }
-        var result = await host.Store!.ReportScoreAsync(SignedInAccount(context).Id, leaderboard, report.Score.Value, time.GetUtcNow(),
-            context.RequestAborted);
-        return ServiceResults.Json(result);
+        // The leaderboard takes only what a match server saw: the receipt's score, once, while it is fresh.
+        if (!receipts.TryRead(report.Receipt, out var receipt))
+        {
+            return ServiceResults.Refused(StatusCodes.Status422UnprocessableEntity, "receipt_invalid",
+                "A score needs the receipt the match server sent at the player's death.");
+        }
+        var now = time.GetUtcNow();
+        var maxAge = TimeSpan.FromSeconds(host.Options.ReceiptMaxAgeSeconds);
+        if (receipt.IssuedAt < now - maxAge || receipt.IssuedAt > now + ClockSkew)
+        {
+            return ServiceResults.Refused(StatusCodes.Status422UnprocessableEntity, "receipt_expired",
+                $"Score receipts are accepted for {host.Options.ReceiptMaxAgeSeconds} seconds after the match.");
+        }
+        var result = await host.Store!.ReportScoreAsync(SignedInAccount(context).Id, leaderboard, receipt, now, now - maxAge, context.RequestAborted);
+        return result is null
+            ? ServiceResults.Refused(StatusCodes.Status422UnprocessableEntity, "receipt_used", "This score receipt was reported before.")
+            : ServiceResults.Json(result);
     }
 
     private static async Task<IResult> ReadLeaderboardAsync(HttpContext context, string leaderboard, ServicesStoreHost host)

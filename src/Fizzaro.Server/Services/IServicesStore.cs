@@ -3,8 +3,9 @@ namespace Fizzaro.Server.Services;
 // Storage of the game services. Every write runs in one transaction; callers have validated their input.
 public interface IServicesStore : IAsyncDisposable
 {
-    // Creates the schema or brings it up to date; run once at start.
-    Task MigrateAsync(CancellationToken cancellationToken);
+    // Creates the schema or brings it up to date; run once at start. Answers the store's identity: drawn when the
+    // store is made, the same for every server that shares it, another for a store made afresh.
+    Task<string> MigrateAsync(CancellationToken cancellationToken);
 
     Task CreateAccountAsync(StoredAccount account, CancellationToken cancellationToken);
 
@@ -12,7 +13,10 @@ public interface IServicesStore : IAsyncDisposable
 
     Task RenameAccountAsync(string accountId, string name, CancellationToken cancellationToken);
 
-    Task<ScoreResult> ReportScoreAsync(string accountId, string leaderboard, long score, DateTimeOffset at, CancellationToken cancellationToken);
+    // Uses up the receipt and keeps the best of its score; null when the receipt was used before. Used receipts
+    // issued before forgetBefore are forgotten (they are too old to be accepted again anyway).
+    Task<ScoreResult?> ReportScoreAsync(string accountId, string leaderboard, ScoreReceipt receipt, DateTimeOffset at, DateTimeOffset forgetBefore,
+        CancellationToken cancellationToken);
 
     Task<LeaderboardPage> ReadLeaderboardAsync(string leaderboard, string accountId, int top, CancellationToken cancellationToken);
 

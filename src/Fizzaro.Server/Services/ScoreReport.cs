@@ -1,3 +1,4 @@
 namespace Fizzaro.Server.Services;
 
-public sealed record ScoreReport(long? Score);
+// receipt: the score receipt the match server sent at the player's death; the score stored is the receipt's.
+public sealed record ScoreReport(long? Score, string? Receipt);

@@ -13,6 +13,9 @@ public sealed class ServicesOptions
     // Scores above this are refused: no honest match reaches it.
     public long ScoreCeiling { get; set; } = 1_000_000;
 
+    // A score receipt older than this is refused; used receipts are remembered this long.
+    public int ReceiptMaxAgeSeconds { get; set; } = 600;
+
     // Per account: a sustained rate of calls with a burst on top, for every call but account creation.
     public int RequestsPerSecond { get; set; } = 5;
     public int RequestBurst { get; set; } = 20;
@@ -34,6 +37,7 @@ public sealed class ServicesOptions
     {
         var copy = (ServicesOptions)MemberwiseClone();
         copy.ScoreCeiling = Math.Max(0, ScoreCeiling);
+        copy.ReceiptMaxAgeSeconds = Math.Clamp(ReceiptMaxAgeSeconds, 10, 7 * 24 * 3600);
         copy.RequestsPerSecond = Math.Max(1, RequestsPerSecond);
         copy.RequestBurst = Math.Max(1, RequestBurst);
         copy.AccountsPerMinute = Math.Max(1, AccountsPerMinute);

@@ -26,6 +26,14 @@ public abstract class SqlServicesStore : IServicesStore
                 description TEXT NOT NULL, played_time_ms BIGINT NOT NULL, modified_at BIGINT NOT NULL, PRIMARY KEY (account_id, name))
             """,
         ],
+        [
+            "CREATE TABLE used_receipts (receipt TEXT PRIMARY KEY, account_id TEXT NOT NULL REFERENCES accounts (id), issued_at BIGINT NOT NULL)",
+            "CREATE INDEX used_receipts_by_age ON used_receipts (issued_at)",
+        ],
+        [
+            // One row: the store's identity, drawn once when the store is made (or first opened by this version).
+            "CREATE TABLE store_identity (id TEXT NOT NULL)",
+        ],
     ];
 
     // The schema version this server writes.
@@ -51,10 +59,10 @@ public abstract class SqlServicesStore : IServicesStore
         return result;
     }
 
-    public async Task MigrateAsync(CancellationToken cancellationToken)
+    public async Task<string> MigrateAsync(CancellationToken cancellationToken)
     {
         await PrepareAsync(cancellationToken);
-        await WriteAsync(async (connection, transaction) =>
+        return await WriteAsync(async (connection, transaction) =>
         {
             await LockForMigrationAsync(connection, transaction, cancellationToken);
             await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)", cancellationToken);
@@ -72,7 +80,9 @@ public abstract class SqlServicesStore : IServicesStore
                 }
                 await ExecuteAsync(connection, transaction, "INSERT INTO schema_version (version) VALUES (@version)", cancellationToken, ("version", (long)version));
             }
-            return 0;
+            await ExecuteAsync(connection, transaction, "INSERT INTO store_identity (id) SELECT @id WHERE NOT EXISTS (SELECT 1 FROM store_identity)",
+                cancellationToken, ("id", Guid.NewGuid().ToString("N")));
+            return await TextScalarAsync(connection, transaction, "SELECT id FROM store_identity", cancellationToken);
         }, cancellationToken);
     }
 
@@ -99,16 +109,29 @@ public abstract class SqlServicesStore : IServicesStore
             "UPDATE accounts SET name = @name WHERE id = @id", cancellationToken, ("id", accountId), ("name", name)),
             cancellationToken);
 
-    public Task<ScoreResult> ReportScoreAsync(string accountId, string leaderboard, long score, DateTimeOffset at, CancellationToken cancellationToken) =>
-        WriteAsync(async (connection, transaction) =>
+    public Task<ScoreResult?> ReportScoreAsync(string accountId, string leaderboard, ScoreReceipt receipt, DateTimeOffset at,
+        DateTimeOffset forgetBefore, CancellationToken cancellationToken) =>
+        WriteAsync<ScoreResult?>(async (connection, transaction) =>
         {
+            await ExecuteAsync(connection, transaction, "DELETE FROM used_receipts WHERE issued_at < @before", cancellationToken,
+                ("before", forgetBefore.ToUnixTimeMilliseconds()));
+            var fresh = await OptionalScalarAsync(connection, transaction,
+                """
+                INSERT INTO used_receipts (receipt, account_id, issued_at) VALUES (@receipt, @id, @issued)
+                ON CONFLICT (receipt) DO NOTHING
+                RETURNING 1
+                """, cancellationToken, ("receipt", receipt.Key), ("id", accountId), ("issued", receipt.IssuedAt.ToUnixTimeMilliseconds()));
+            if (fresh is null)
+            {
+                return null;
+            }
             var raised = await OptionalScalarAsync(connection, transaction,
                 """
                 INSERT INTO scores (leaderboard, account_id, score, achieved_at) VALUES (@board, @id, @score, @at)
                 ON CONFLICT (leaderboard, account_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
                 WHERE excluded.score > scores.score
                 RETURNING score
-                """, cancellationToken, ("board", leaderboard), ("id", accountId), ("score", score), ("at", at.ToUnixTimeMilliseconds()));
+                """, cancellationToken, ("board", leaderboard), ("id", accountId), ("score", receipt.Score), ("at", at.ToUnixTimeMilliseconds()));
             if (raised is { } best)
             {
                 return new ScoreResult(leaderboard, best, true);
@@ -267,6 +290,13 @@ public abstract class SqlServicesStore : IServicesStore
         params (string Name, object? Value)[] parameters) =>
         await OptionalScalarAsync(connection, transaction, sql, cancellationToken, parameters)
         ?? throw new InvalidOperationException("The game-services database returned no row where one must exist.");
+
+    private static async Task<string> TextScalarAsync(DbConnection connection, DbTransaction transaction, string sql, CancellationToken cancellationToken)
+    {
+        await using var command = Command(connection, transaction, sql);
+        return await command.ExecuteScalarAsync(cancellationToken) as string
+            ?? throw new InvalidOperationException("The game-services database returned no row where one must exist.");
+    }
 
     private static async Task<long?> OptionalScalarAsync(DbConnection connection, DbTransaction? transaction, string sql,
         CancellationToken cancellationToken, params (string Name, object? Value)[] parameters)

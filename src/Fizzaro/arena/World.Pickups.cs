@@ -188,7 +188,14 @@ public sealed partial class World
         var text = popUp.GetComponent<Text>()!;
         text.text = "+" + points.ToString(CultureInfo.InvariantCulture);
         text.color = scoreFadeTextColor;
+        var backing = ContrastTo(scoreFadeTextColor);
+        text.outlineColor = backing;
+        text.shadowColor = new Color(backing.r, backing.g, backing.b, 0.6f);
     }
+
+    // A deep ink behind light text, a pale cream behind dark text.
+    private static Color ContrastTo(Color text) =>
+        (0.3f * text.r) + (0.59f * text.g) + (0.11f * text.b) > 0.5f ? new Color(0.09f, 0.11f, 0.2f, 1f) : new Color(1f, 0.97f, 0.88f, 1f);
 
     private GameObject? PickupTemplate(int kind, int points) => kind switch
     {

@@ -7,6 +7,8 @@ namespace Fizzaro.Net;
 // throws out of OnMessage, which makes the socket report the failure and close.
 public sealed partial class Manager
 {
+    private const int LongestScoreReceipt = 512;
+
     private readonly List<PlayerEntry> _listedPlayers = [];
 
     // The socket's receive thread. A connection that brought an unreadable message is not resumed: the
@@ -102,6 +104,9 @@ public sealed partial class Manager
                 break;
             case "rT":
                 OnResumeToken(message);
+                break;
+            case "sR":
+                OnScoreReceipt(message);
                 break;
         }
         if (debugMessages)
@@ -322,6 +327,24 @@ public sealed partial class Manager
         {
             QueueFromSocket(Arena.IEOpenGameOverMenu(""));
         }
+    }
+
+    // The server sends it just before the local player's "pD", so the score report of that death can carry it.
+    private void OnScoreReceipt(WebSocketMessageBase<string> message)
+    {
+        var receipt = message.Data ?? "";
+        if (receipt.Length == 0 || receipt.Length > LongestScoreReceipt || WireText.Id(message.Id, "sR", "identifier") != userId)
+        {
+            Debug.LogWarning("A score receipt of " + receipt.Length + " characters was ignored.");
+            return;
+        }
+        QueueFromSocket(KeepScoreReceipt(receipt));
+    }
+
+    private IEnumerator KeepScoreReceipt(string receipt)
+    {
+        GetComponent<ScoreManager>()?.KeepReceipt(receipt);
+        yield break;
     }
 
     // The match's bots, comma-separated identifiers (none: empty); a newer server's message.

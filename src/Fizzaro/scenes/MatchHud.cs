@@ -177,7 +177,11 @@ internal sealed class MatchHud
         Wifi = UiParts.Picture(scene, root, "Wifi", "Sprites/ui/wifi_3", TopRight, new Vector2(-140f, -12f), new Vector2(40f, 40f));
         IpText = UiParts.Words(scene, root, "IpText", "", 14, TextAnchor.UpperRight, TopRight, new Vector2(-140f, -56f), new Vector2(120f, 40f));
         Fps = UiParts.Words(scene, root, "Fps", "", 14, TextAnchor.UpperRight, TopRight, new Vector2(-140f, -96f), new Vector2(120f, 20f));
-        LowWifiMessage = UiParts.Words(scene, root, "LowWifiMessage", "Weak connection…", 20, TextAnchor.MiddleCenter, TopCentre, new Vector2(0f, -90f), new Vector2(400f, 36f)).gameObject;
+        var lowWifi = UiParts.Words(scene, root, "LowWifiMessage", "Weak connection…", 20, TextAnchor.MiddleCenter, TopCentre, new Vector2(0f, -90f), new Vector2(400f, 36f));
+        // Over the field: outlined, so it reads on every floor.
+        lowWifi.outlineColor = new Color(0.09f, 0.11f, 0.2f, 1f);
+        lowWifi.outlineWidth = 2f;
+        LowWifiMessage = lowWifi.gameObject;
     }
 
     private void BuildBombGauge(Scene scene, Transform root)

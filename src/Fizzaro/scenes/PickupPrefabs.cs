@@ -90,7 +90,10 @@ public static class PickupPrefabs
         text.alignment = TextAnchor.MiddleCenter;
         text.wrap = false;
         text.raycastTarget = false;
-        text.outlineColor = new Color(0.09f, 0.11f, 0.2f, 1f);
+        // Over any floor: a broad outline and a drop shadow, both of the colour that contrasts with the text's
+        // (the arena sets them with the text's colour).
+        text.outlineWidth = 2f;
+        text.shadowDistance = new Vector2(2f, -3f);
         var popUp = root.AddComponent<ScoreAddText>();
         popUp.moveSpeed = 55f;
         popUp.fadeSpeed = 0.9f;

@@ -33,6 +33,8 @@ public static class StartScene
         start.AddComponent<StartManager>().MaxPlayerIds = SaveText.CountSkins(host.Resources);
         start.AddComponent<FPSManager>();
         start.AddComponent<AnalyticsStarter>();
+        // The start scene opens once per launch, so the ads start once, with the stored consent.
+        start.AddComponent<AdServiceStarter>();
 
         var canvas = scene.CreateUIObject("StartUI").AddComponent<Canvas>();
         // The whole picture fits the window, the backdrop fills what is left.

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using Fizzaro.Server.Services;
 
 namespace Fizzaro.Server.Tests.Services;
 
@@ -63,7 +64,7 @@ public abstract class GameServicesContract
         };
 
         var commit = await server.SendAsync(Put, Save, """{"data":"1|2|3|1;1|1","playedTimeMs":1000}""", header);
-        var score = await server.SendAsync(Post, Board + "/scores", """{"score":500}""", header);
+        var score = await server.SendAsync(Post, Board + "/scores", server.ScoreBody(500), header);
         var unlock = await server.SendAsync(Post, "services/achievements/kill_the_king", """{"percent":100}""", header);
 
         foreach (var reply in new[] { commit, score, unlock })
@@ -123,7 +124,7 @@ public abstract class GameServicesContract
         await using var server = await ServicesServer.StartAsync(store);
         var ann = await server.CreateAccountAsync("Ann");
         Assert.Equal(HttpStatusCode.OK, (await server.CommitAsync(ann, "5230|1400|17|1;0;1|3", 60_000)).Status);
-        Assert.Equal(HttpStatusCode.OK, (await server.SendAsync(Post, Board + "/scores", """{"score":5230}""", ann)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.SendAsync(Post, Board + "/scores", server.ScoreBody(5230), ann)).Status);
         Assert.Equal(HttpStatusCode.OK, (await server.SendAsync(Post, "services/achievements/number_one_with_crown", """{"percent":40}""", ann)).Status);
         var before = await SnapshotAsync(server, ann);
 
@@ -150,7 +151,7 @@ public abstract class GameServicesContract
         await using var store = await NewStoreAsync();
         await using var server = await ServicesServer.StartAsync(store);
         var ann = await server.CreateAccountAsync();
-        using var request = new HttpRequestMessage(Post, Board + "/scores") { Content = new ByteArrayContent("""{"score":70}"""u8.ToArray()) };
+        using var request = new HttpRequestMessage(Post, Board + "/scores") { Content = new ByteArrayContent(System.Text.Encoding.UTF8.GetBytes(server.ScoreBody(70))) };
         if (contentType is not null)
         {
             request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
@@ -190,6 +191,79 @@ public abstract class GameServicesContract
 
         Assert.True(reply.Status == HttpStatusCode.BadRequest && reply.Error == "bad_request", reply.ToString());
         Assert.Equal(message, reply.Body.GetProperty("message").GetString());
+    }
+
+    public static TheoryData<string, int, string, long> Receipts => new()
+    {
+        { "none", 422, "receipt_invalid", 0 },
+        { "not base64url", 422, "receipt_invalid", 0 },
+        { "signed with another key", 422, "receipt_invalid", 0 },
+        { "score raised after signing", 422, "receipt_invalid", 0 },
+        { "cut short", 422, "receipt_invalid", 0 },
+        { "eleven minutes old", 422, "receipt_expired", 0 },
+        { "five minutes ahead", 422, "receipt_expired", 0 },
+        { "used before", 422, "receipt_used", 300 },
+        { "nine minutes old", 200, "", 300 },
+        { "for less than the report says", 200, "", 300 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Receipts))]
+    public async Task A_score_counts_only_with_a_fresh_unused_receipt_of_this_key_and_the_receipts_score_is_stored(string receipt, int status,
+        string error, long best)
+    {
+        await using var store = await NewStoreAsync();
+        await using var server = await ServicesServer.StartAsync(store);
+        var ann = await server.CreateAccountAsync();
+        var valid = server.Receipt(300);
+        if (receipt == "used before")
+        {
+            Assert.Equal(HttpStatusCode.OK, (await server.SendAsync(Post, Board + "/scores", $$"""{"score":300,"receipt":"{{valid}}"}""", ann)).Status);
+        }
+        string? sent = receipt switch
+        {
+            "none" => null,
+            "not base64url" => "sR+/not==",
+            "signed with another key" => ScoreReceipts.WithRandomKey().Issue(new ScoreReceipt(Guid.NewGuid(), Guid.NewGuid(), 300, DateTimeOffset.UtcNow)),
+            "score raised after signing" => RaisedScore(valid),
+            "cut short" => valid[..^4],
+            "eleven minutes old" => server.Receipt(300, TimeSpan.FromMinutes(11)),
+            "five minutes ahead" => server.Receipt(300, TimeSpan.FromMinutes(-5)),
+            "nine minutes old" => server.Receipt(300, TimeSpan.FromMinutes(9)),
+            _ => valid,
+        };
+        var claimed = receipt == "for less than the report says" ? 1_000_000 : 300;
+
+        var reply = await server.SendAsync(Post, Board + "/scores", JsonSerializer.Serialize(new { score = claimed, receipt = sent }), ann);
+
+        Assert.True((int)reply.Status == status && reply.Error == error, reply.ToString());
+        var board = await server.SendAsync(Get, Board, null, ann);
+        Assert.Equal(best, board.Body.GetProperty("total").GetInt64() == 0 ? 0 : board.Body.GetProperty("top")[0].GetProperty("score").GetInt64());
+    }
+
+    [SkippableFact]
+    public async Task Used_receipts_are_forgotten_once_they_are_too_old_to_be_taken_again()
+    {
+        await using var store = await NewStoreAsync();
+        await using var server = await ServicesServer.StartAsync(store);
+        var ann = await server.CreateAccountAsync();
+        var id = (await store.ReadColumnAsync("SELECT id FROM accounts")).Single();
+        var old = DateTimeOffset.UtcNow.AddMinutes(-11).ToUnixTimeMilliseconds();
+        var recent = DateTimeOffset.UtcNow.AddMinutes(-9).ToUnixTimeMilliseconds();
+        await store.ExecuteAsync($"INSERT INTO used_receipts (receipt, account_id, issued_at) VALUES ('old', '{id}', {old}), ('recent', '{id}', {recent})");
+
+        Assert.Equal(HttpStatusCode.OK, (await server.SendAsync(Post, Board + "/scores", server.ScoreBody(5), ann)).Status);
+
+        Assert.Equal(2, (await store.ReadColumnAsync("SELECT receipt FROM used_receipts")).Count);
+        Assert.DoesNotContain("old", await store.ReadColumnAsync("SELECT receipt FROM used_receipts"));
+    }
+
+    // The same receipt with a higher score in its text and the old signature.
+    private static string RaisedScore(string receipt)
+    {
+        var bytes = System.Buffers.Text.Base64Url.DecodeFromChars(receipt);
+        var text = System.Text.Encoding.ASCII.GetString(bytes, 0, bytes.Length - 32).Replace(".300.", ".900.", StringComparison.Ordinal);
+        return System.Buffers.Text.Base64Url.EncodeToString([.. System.Text.Encoding.ASCII.GetBytes(text), .. bytes[^32..]]);
     }
 
     [SkippableFact]
@@ -318,10 +392,10 @@ public abstract class GameServicesContract
         foreach (var (name, score) in new[] { ("Ann", 300), ("Bea", 500), ("Cid", 300), ("Dee", 100) })
         {
             players[name] = await server.CreateAccountAsync(name);
-            var first = await server.SendAsync(Post, Board + "/scores", $$"""{"score":{{score}}}""", players[name]);
+            var first = await server.SendAsync(Post, Board + "/scores", server.ScoreBody(score), players[name]);
             Assert.Equal((score, true), (first.Body.GetProperty("best").GetInt64(), first.Body.GetProperty("improved").GetBoolean()));
         }
-        var lower = await server.SendAsync(Post, Board + "/scores", """{"score":200}""", players["Ann"]);
+        var lower = await server.SendAsync(Post, Board + "/scores", server.ScoreBody(200), players["Ann"]);
         Assert.Equal((300, false), (lower.Body.GetProperty("best").GetInt64(), lower.Body.GetProperty("improved").GetBoolean()));
         var newcomer = await server.CreateAccountAsync("Eve");
 
@@ -347,7 +421,7 @@ public abstract class GameServicesContract
         await using var server = await ServicesServer.StartAsync(store);
         var ann = await server.CreateAccountAsync(" An|n;\u0007 ");
         Assert.Equal("Ann", (await server.SendAsync(Post, "services/sign-in", null, ann)).Body.GetProperty("name").GetString());
-        await server.SendAsync(Post, Board + "/scores", """{"score":42}""", ann);
+        await server.SendAsync(Post, Board + "/scores", server.ScoreBody(42), ann);
 
         var renamed = await server.SendAsync(Put, "services/me", """{"name":"Annabel the Magnificent Queen"}""", ann);
 
@@ -399,7 +473,7 @@ public abstract class GameServicesContract
         var replies = new List<ServiceReply>();
         for (var i = 0; i < 10; i++)
         {
-            replies.Add(await server.SendAsync(Post, Board + "/scores", $$"""{"score":{{i}}}""", ann));
+            replies.Add(await server.SendAsync(Post, Board + "/scores", server.ScoreBody(i), ann));
         }
 
         Assert.All(replies.Take(3), r => Assert.Equal(HttpStatusCode.OK, r.Status));
@@ -431,7 +505,52 @@ public abstract class GameServicesContract
 
         Assert.Equal(HttpStatusCode.OK, (await second.SendAsync(Post, "services/sign-in", null, ann)).Status);
         Assert.Equal("5230|1400|17|1;0;1|3", (await second.SendAsync(Get, Save, null, ann)).Body.GetProperty("data").GetString());
-        Assert.Equal(["1"], await store.ReadColumnAsync("SELECT version FROM schema_version"));
+        Assert.Equal(["1", "2", "3"], await store.ReadColumnAsync("SELECT version FROM schema_version ORDER BY version"));
+    }
+
+    [SkippableFact]
+    public async Task A_store_keeps_one_identity_across_restarts_and_a_store_made_afresh_has_another()
+    {
+        await using var store = await NewStoreAsync();
+        await using var other = await NewStoreAsync();
+        string first;
+        await using (var server = await ServicesServer.StartAsync(store))
+        {
+            first = await StoreIdAsync(server);
+        }
+        await using var again = await ServicesServer.StartAsync(store);
+        await using var elsewhere = await ServicesServer.StartAsync(other);
+
+        Assert.Matches("^[0-9a-f]{32}$", first);
+        Assert.Equal(first, await StoreIdAsync(again));
+        Assert.NotEqual(first, await StoreIdAsync(elsewhere));
+        Assert.Equal([first], await store.ReadColumnAsync("SELECT id FROM store_identity"));
+    }
+
+    [SkippableFact]
+    public async Task A_store_from_before_store_identities_is_brought_up_to_date_with_an_identity_and_keeps_its_accounts()
+    {
+        await using var store = await NewStoreAsync();
+        ServicesAccount ann;
+        await using (var first = await ServicesServer.StartAsync(store))
+        {
+            ann = await first.CreateAccountAsync("Ann");
+        }
+        await store.ExecuteAsync("DROP TABLE store_identity");
+        await store.ExecuteAsync("DELETE FROM schema_version WHERE version > 2");
+
+        await using var upgraded = await ServicesServer.StartAsync(store);
+
+        Assert.Matches("^[0-9a-f]{32}$", await StoreIdAsync(upgraded));
+        Assert.Equal(HttpStatusCode.OK, (await upgraded.SendAsync(Post, "services/sign-in", null, ann)).Status);
+    }
+
+    // Asked without a token: a client learns which store it talks to before it chooses an account.
+    private static async Task<string> StoreIdAsync(ServicesServer server)
+    {
+        var reply = await server.SendAsync(Get, "services/store");
+        Assert.True(reply.Status == HttpStatusCode.OK, reply.ToString());
+        return reply.Body.GetProperty("storeId").GetString()!;
     }
 
     [SkippableFact]
@@ -465,7 +584,7 @@ public abstract class GameServicesContract
 
         Assert.True(reply.Status == HttpStatusCode.ServiceUnavailable && reply.Error == "unavailable", reply.ToString());
         Assert.Contains(server.Log.Lines, line => line.Text.StartsWith("Game services store failed on PUT /services/saves/FizzaroSave", StringComparison.Ordinal));
-        Assert.Equal(HttpStatusCode.OK, (await server.SendAsync(Post, Board + "/scores", """{"score":10}""", ann)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.SendAsync(Post, Board + "/scores", server.ScoreBody(10), ann)).Status);
     }
 
     private static (long Rank, string Name, long Score, bool Self) Row(JsonElement row) =>

@@ -4,12 +4,9 @@ using Npgsql;
 
 namespace Fizzaro.Server.Tests.Services;
 
-// A fresh database on the PostgreSQL server named by FIZZARO_TEST_POSTGRES (a connection string whose user may
-// create databases); the test is skipped when the variable is unset or the server does not answer.
+// A fresh database on the test run's PostgreSQL server; the test is skipped when there is none.
 public sealed class PostgresStoreUnderTest : StoreUnderTest
 {
-    public const string Variable = "FIZZARO_TEST_POSTGRES";
-
     private readonly string _admin;
     private readonly string _database = "fizzaro_test_" + Guid.NewGuid().ToString("N");
 
@@ -17,19 +14,12 @@ public sealed class PostgresStoreUnderTest : StoreUnderTest
 
     public string ConnectionString => new NpgsqlConnectionStringBuilder(_admin) { Database = _database, Pooling = false }.ToString();
 
-    public static async Task<PostgresStoreUnderTest> CreateAsync()
+    // A server that answers but refuses to create the database fails the test: its user lacks a right it needs.
+    public static async Task<PostgresStoreUnderTest> CreateAsync(PostgresServer server)
     {
-        var admin = Environment.GetEnvironmentVariable(Variable);
-        Skip.If(string.IsNullOrEmpty(admin), $"PostgreSQL run skipped: {Variable} is not set (.ci/run starts a server and sets it).");
-        var store = new PostgresStoreUnderTest(admin!);
-        try
-        {
-            await store.AdminAsync($"CREATE DATABASE {store._database}");
-        }
-        catch (Exception ex) when (ex is NpgsqlException or TimeoutException)
-        {
-            Skip.If(true, $"PostgreSQL run skipped: the server named by {Variable} cannot be reached: {ex.Message}");
-        }
+        Skip.If(server.WhyUnavailable is not null, server.WhyUnavailable);
+        var store = new PostgresStoreUnderTest(server.Admin!);
+        await store.AdminAsync($"CREATE DATABASE {store._database}");
         return store;
     }
 
@@ -47,7 +37,7 @@ public sealed class PostgresStoreUnderTest : StoreUnderTest
     // The database name is ours (a prefix and hex digits); PostgreSQL takes no parameters in these statements.
     private async Task AdminAsync(string sql)
     {
-        await using var connection = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_admin) { Pooling = false, Timeout = 5 }.ToString());
+        await using var connection = new NpgsqlConnection(_admin);
         await connection.OpenAsync();
         await using var command = new NpgsqlCommand(sql, connection);
         await command.ExecuteNonQueryAsync();

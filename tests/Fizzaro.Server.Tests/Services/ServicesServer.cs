@@ -4,7 +4,9 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Fizzaro.Server.Hosting;
+using Fizzaro.Server.Services;
 using Fizzaro.Server.Tests.Support;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Fizzaro.Server.Tests.Services;
@@ -35,6 +37,14 @@ public sealed class ServicesServer : IAsyncDisposable
         var server = await MatchServer.StartAsync(options, logging: l => l.AddProvider(log));
         return new ServicesServer(server, log);
     }
+
+    // A receipt this server's matches could have signed, for a player of a match of its own.
+    public string Receipt(long score, TimeSpan? age = null) =>
+        _server.Services.GetRequiredService<ScoreReceipts>().Issue(new ScoreReceipt(Guid.NewGuid(), Guid.NewGuid(), score,
+            DateTimeOffset.UtcNow - (age ?? TimeSpan.Zero)));
+
+    // A score report as the game sends it, with a fresh receipt for that score.
+    public string ScoreBody(long score) => JsonSerializer.Serialize(new { score, receipt = Receipt(score) });
 
     public static string NewSecret() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
 

@@ -1,6 +1,7 @@
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Matches;
 using Fizzaro.Server.Protocol;
+using Fizzaro.Server.Services;
 
 namespace Fizzaro.Server.Tests.Support;
 
@@ -22,11 +23,12 @@ public sealed class MatchFixture
         };
         configure?.Invoke(Options);
         Field = Draw(rows);
-        Match = new Match(1, Options, new SkinCatalogue(56, 3), Time, new Random(7), Log.CreateLogger("Fizzaro.Server.Matches"), Field);
+        Match = new Match(1, Options, new SkinCatalogue(56, 3), Time, new Random(7), Log.CreateLogger("Fizzaro.Server.Matches"), Receipts, Field);
     }
 
     public ManualTime Time { get; } = new();
     public CapturedLog Log { get; } = new();
+    public ScoreReceipts Receipts { get; } = ScoreReceipts.WithRandomKey();
     public ServerOptions Options { get; }
     public Field Field { get; }
     public Match Match { get; }

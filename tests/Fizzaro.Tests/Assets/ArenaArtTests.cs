@@ -45,6 +45,34 @@ public sealed class ArenaArtTests : IDisposable
         Assert.InRange(coverage, 0.4, 0.9);
     }
 
+    public static TheoryData<string, string> Themes()
+    {
+        var themes = new TheoryData<string, string>();
+        var pairs = ResourceTree.Catalogue().playerStats.Where(e => e.DestroyableBlockColor != "default").Select(e => (e.BlockColor, e.DestroyableBlockColor))
+            .Concat(new[] { "default_1", "default_2", "default_3", "default_4" }.Select(d => ("grey", d))).Distinct();
+        foreach (var (set, breakable) in pairs)
+        {
+            themes.Add(set, breakable);
+        }
+        return themes;
+    }
+
+    // Breakable and solid blocks of one theme must tell apart at a glance, by lightness and not by hue alone.
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Breakable_blocks_differ_in_lightness_from_their_themes_pillars(string set, string breakable)
+    {
+        var pillar = MeanLightness(_tree.Sprite("Sprites/ingame/blocks/" + set + "/block_5"));
+        var crate = MeanLightness(_tree.Sprite("Sprites/ingame/blocks/destroyable/block_10_" + breakable));
+        Assert.True(Math.Abs(pillar - crate) >= 0.1, $"{set} pillars {pillar:0.00}, {breakable} blocks {crate:0.00}");
+    }
+
+    private static double MeanLightness(PixelCanvas sprite)
+    {
+        var opaque = sprite.Pixels.ToArray().Where(p => p.A == 255).ToArray();
+        return opaque.Average(p => ((0.3 * p.R) + (0.59 * p.G) + (0.11 * p.B)) / 255.0);
+    }
+
     // Share of fully opaque pixels in the sprite's lowest 64×64 square: the cell the block stands on.
     private static double CellCoverage(PixelCanvas sprite)
     {

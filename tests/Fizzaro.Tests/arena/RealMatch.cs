@@ -24,13 +24,21 @@ internal sealed class RealMatch : IAsyncDisposable
     public ArenaScene Scene { get; }
 
     /// Starts the server (the game's own catalogue) and the scene, and waits until the local player exists.
-    public static async Task<RealMatch> Join(ServerOptions options, TimeSpan jitter = default)
+    /// withServices: the game is given the server's game services too.
+    public static async Task<RealMatch> Join(ServerOptions options, TimeSpan jitter = default, bool withServices = false)
     {
         options.CataloguePath = Path.Combine(ArenaScene.ResourceRoot, "JSON", "playerstats.json");
         var server = await MatchServer.StartAsync(options);
         var proxy = jitter > TimeSpan.Zero ? new JitterProxy(server.Address, jitter, seed: 17) : null;
         var address = proxy is null ? server.Address.ToString() : $"ws://127.0.0.1:{proxy.Port}/";
-        var scene = new ArenaScene(config: new GameConfig { ReleaseServerUrl = address, TestServerUrl = address, PrivateServerUrl = address, LocalHostUrl = address });
+        var scene = new ArenaScene(config: new GameConfig
+        {
+            ReleaseServerUrl = address,
+            TestServerUrl = address,
+            PrivateServerUrl = address,
+            LocalHostUrl = address,
+            ServicesUrl = withServices ? server.ServicesAddress.AbsoluteUri : null,
+        });
         var match = new RealMatch(server, proxy, scene);
         if (!match.StepUntil(() => scene.World.MyPlayer != null, seconds: 15))
         {

@@ -15,12 +15,14 @@ public sealed class ScreensTests
         using (var other = new ServicesProfile(otherFolder.Path, address, profile: settings => settings.SetString("Character_Name", "Bo")))
         {
             Assert.True(other.SignIn());
+            other.Scores.KeepReceipt(ServicesServer.Receipt(server, 900));
             other.Scores.SendScore(900);
             Assert.True(other.Settle());
         }
         using var folder = new ServicesProfile.TempFolder();
         using var game = new ServicesProfile(folder.Path, address, profile: settings => settings.SetString("Character_Name", "Ann"));
         Assert.True(game.SignIn());
+        game.Scores.KeepReceipt(ServicesServer.Receipt(server, 25000));
         game.Scores.SendScore(25000);
         game.Scores.SendAchievement(ScoreManager.State.KillTheKing);
         Assert.True(game.Settle());

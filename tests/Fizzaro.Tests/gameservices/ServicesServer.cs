@@ -1,5 +1,6 @@
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Services;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Fizzaro.Tests.GameServices;
 
@@ -13,4 +14,8 @@ internal static class ServicesServer
         services?.Invoke(options.Services);
         return MatchServer.StartAsync(options, logging: _ => { });
     }
+
+    /// A receipt the server's matches could have signed at the death of a player with this score.
+    public static string Receipt(RunningMatchServer server, long score) =>
+        server.Services.GetRequiredService<ScoreReceipts>().Issue(new ScoreReceipt(Guid.NewGuid(), Guid.NewGuid(), score, DateTimeOffset.UtcNow));
 }

@@ -30,6 +30,11 @@ public sealed class PickUpTests
         var text = popUp.GetComponent<Text>()!;
         Assert.Equal("+" + points, text.text);
         Assert.Equal(arena.World.scoreFadeTextColor.r, text.color.r);
+        // The outline and shadow contrast with the text, so it reads over any floor.
+        static float Lightness(Color c) => (0.3f * c.r) + (0.59f * c.g) + (0.11f * c.b);
+        Assert.True(Math.Abs(Lightness(text.outlineColor) - Lightness(text.color)) > 0.5f, "the outline does not stand out from the text");
+        Assert.Equal(Lightness(text.outlineColor), Lightness(text.shadowColor), 3);
+        Assert.True(text.outlineWidth >= 2f && text.shadowColor.a > 0f);
         var at = popUp.transform.localPosition;
         Assert.Equal(45f, at.x);
         Assert.InRange(at.y, 10f, 14f);

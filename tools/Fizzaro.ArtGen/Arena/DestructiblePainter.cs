@@ -1,11 +1,12 @@
 namespace Fizzaro.ArtGen.Arena;
 
-/// Breakable blocks: smaller than a cell, rounded, warm and casting a shadow, so they never pass for walls.
+/// Breakable blocks: smaller than a cell, rounded, warm and casting a shadow, so they never pass for walls;
+/// each differs from its theme's solid blocks in lightness as well as in shape and hue.
 internal static class DestructiblePainter
 {
     public static readonly IReadOnlyList<string> DefaultNames = ["default_1", "default_2", "default_3", "default_4"];
 
-    private static readonly Rgba Wood = Rgba.Hex("c98a4b");
+    private static readonly Rgba Wood = Rgba.Hex("f0bc78");
     private static readonly Rgba Iron = Rgba.Hex("8c93a8");
 
     public static PixelCanvas Paint(string name)
@@ -19,7 +20,7 @@ internal static class DestructiblePainter
                 Crate(pen, Wood, Wood.Shade(0.35), cross: true);
                 break;
             case "default_2":
-                Barrel(pen, Rgba.Hex("b8703a"));
+                Barrel(pen, Rgba.Hex("f2bc7e"));
                 break;
             case "default_3":
                 Carton(pen);
@@ -28,7 +29,7 @@ internal static class DestructiblePainter
                 HayBale(pen);
                 break;
             case "crate":
-                Crate(pen, Rgba.Hex("e0b071"), Iron, cross: false);
+                Crate(pen, Rgba.Hex("efc68a"), Iron, cross: false);
                 break;
             case "brick":
                 BrickPile(pen);
@@ -154,7 +155,7 @@ internal static class DestructiblePainter
 
     private static void Present(Characters.Pen pen)
     {
-        var paper = Rgba.Hex("6ad3ff");
+        var paper = Rgba.Hex("2b8fd8");
         var ribbon = Rgba.Hex("ff4f9a");
         Cube(pen, paper, paper.Shade(0.3));
         var c = pen.Canvas;
@@ -171,7 +172,8 @@ internal static class DestructiblePainter
 
     private static void Bush(Characters.Pen pen)
     {
-        var leaf = Rgba.Hex("3fae4a");
+        // Autumn leaves: light and warm beside the dark green hedges.
+        var leaf = Rgba.Hex("f0a83c");
         pen.Ball(16, 27, 13, 8, leaf.Shade(0.2));
         pen.Ball(10, 18, 7, 7, leaf);
         pen.Ball(22, 18, 7, 7, leaf);
@@ -198,7 +200,8 @@ internal static class DestructiblePainter
 
     private static void MagmaRock(Characters.Pen pen)
     {
-        var rock = Rgba.Hex("6a5660");
+        // Pale ash over the glow, far lighter than the dark basalt walls.
+        var rock = Rgba.Hex("b3a3a6");
         pen.Box(3, 22, 26, 14, 5, rock.Shade(0.3));
         pen.Ball(16, 18, 13, 12, rock);
         var c = pen.Canvas;
@@ -212,8 +215,9 @@ internal static class DestructiblePainter
 
     private static void Crystals(Characters.Pen pen)
     {
-        var gem = Rgba.Hex("c77dff");
-        pen.Box(5, 28, 22, 8, 3, Rgba.Hex("5a4b78"));
+        // Amber crystals: light and warm beside the violet metal blocks.
+        var gem = Rgba.Hex("ffc24a");
+        pen.Box(5, 28, 22, 8, 3, Rgba.Hex("7a5a3a"));
         pen.Triangle((4, 32), (9, 12), (14, 32), gem.Shade(0.2));
         pen.Triangle((18, 32), (24, 14), (29, 32), gem.Shade(0.1));
         pen.Triangle((9, 33), (16, 3), (23, 33), gem);

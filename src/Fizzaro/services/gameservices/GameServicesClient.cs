@@ -38,6 +38,10 @@ internal sealed class GameServicesClient : IDisposable
 
     public Uri Address => _http.BaseAddress!;
 
+    // Which store the services keep their accounts in; a server from before store identities answers NotFound.
+    public Task<ServiceReply<StoreReply>> ReadStoreAsync() =>
+        SendAsync<StoreReply>(HttpMethod.Get, "store", null, null, retryRateLimit: true);
+
     public Task<ServiceReply<AccountReply>> CreateAccountAsync(string secret, string name) =>
         SendAsync<AccountReply>(HttpMethod.Post, "accounts", null, new { secret, name }, retryRateLimit: true);
 
@@ -47,8 +51,8 @@ internal sealed class GameServicesClient : IDisposable
     public Task<ServiceReply<AccountReply>> RenameAsync(ServiceAccount account, string name) =>
         SendAsync<AccountReply>(HttpMethod.Put, "me", account, new { name }, retryRateLimit: true);
 
-    public Task<ServiceReply<ScoreReply>> ReportScoreAsync(ServiceAccount account, string leaderboard, long score) =>
-        SendAsync<ScoreReply>(HttpMethod.Post, "leaderboards/" + Uri.EscapeDataString(leaderboard) + "/scores", account, new { score },
+    public Task<ServiceReply<ScoreReply>> ReportScoreAsync(ServiceAccount account, string leaderboard, long score, string? receipt) =>
+        SendAsync<ScoreReply>(HttpMethod.Post, "leaderboards/" + Uri.EscapeDataString(leaderboard) + "/scores", account, new { score, receipt },
             retryRateLimit: true);
 
     public Task<ServiceReply<AchievementState>> ReportAchievementAsync(ServiceAccount account, string achievement, int percent) =>

@@ -108,8 +108,9 @@ public sealed partial class GameServicesSession
         _settledWaiters.Add(action);
     }
 
-    /// Reports a score to the best-scores leaderboard; skipped when nobody is signed in.
-    public void ReportScore(int score)
+    /// Reports a score to the best-scores leaderboard with the match server's receipt of it; skipped when nobody
+    /// is signed in. The services refuse a report without a valid receipt, which is logged and never shown.
+    public void ReportScore(int score, string? receipt)
     {
         if (!IsSignedIn)
         {
@@ -124,7 +125,7 @@ public sealed partial class GameServicesSession
             {
                 await client.RenameAsync(account, rename).ConfigureAwait(false);
             }
-            return await client.ReportScoreAsync(account, FizzaroResources.leaderboard_highscore, score).ConfigureAwait(false);
+            return await client.ReportScoreAsync(account, FizzaroResources.leaderboard_highscore, score, receipt).ConfigureAwait(false);
         }, reply =>
         {
             if (!reply.Ok)

@@ -18,12 +18,19 @@ public sealed class ScoreManager : Component
         ScoreBetterThan29999 = 7,
     }
 
+    // The match server's receipt of the local player's last score; the next report carries it.
+    private string? _receipt;
+
+    /// Keeps the receipt the match server sent at the local player's death for the score report of that death.
+    public void KeepReceipt(string receipt) => _receipt = receipt;
+
     // One log line per report, sent or skipped, so a match's reports can be followed in the log.
     public void SendScore(int score)
     {
         var session = GameServicesSession.Of(Host);
         Debug.Log("Leaderboard score " + score.ToString(CultureInfo.InvariantCulture) + Outcome(session));
-        session.ReportScore(score);
+        session.ReportScore(score, _receipt);
+        _receipt = null;
     }
 
     public void SendAchievement(State state)
