@@ -15,8 +15,10 @@ public sealed class ClientConnection : IMatchClient
     private readonly ILogger _logger;
     private readonly Channel<OutgoingMessage> _outgoing;
     private const string StoppingReason = "server stopping";
+    public const string LostReason = "connection lost";
 
     private readonly CancellationTokenSource _closing = new();
+    private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private string? _closeReason;
 
     public ClientConnection(WebSocket socket, ServerOptions options, ILogger logger)
@@ -53,11 +55,40 @@ public sealed class ClientConnection : IMatchClient
         }
     }
 
-    public async Task RunAsync(IMatchInbox host, string remote, CancellationToken stopping)
+    public void Release() => _released.TrySetResult();
+
+    // After the socket is gone the connection keeps its seat until the match releases it: its player may stand for
+    // a resume.
+    public async Task WaitReleasedAsync(CancellationToken stopping)
+    {
+        try
+        {
+            await _released.Task.WaitAsync(stopping);
+        }
+        catch (OperationCanceledException)
+        {
+            // The server is stopping; every match goes with it.
+        }
+    }
+
+    // resumeHash: the hash of the resume token the socket came with, or null to join as a new player.
+    public async Task RunAsync(IMatchInbox host, string remote, byte[]? resumeHash, CancellationToken stopping)
     {
         var opened = System.Diagnostics.Stopwatch.GetTimestamp();
         using var stop = stopping.Register(() => CloseGracefully(StoppingReason));
-        host.Post(new MatchCommand(MatchCommandKind.Join, this, default));
+        if (resumeHash is null)
+        {
+            host.Post(new MatchCommand(MatchCommandKind.Join, this, default));
+        }
+        else if (!await TryResumeAsync(host, resumeHash, stopping))
+        {
+            Close(SocketRefusal.ResumeNotValid.Reason);
+            Release();
+            await SocketRefusal.ResumeNotValid.CloseAsync(_socket);
+            _logger.LogInformation("Connection {Client} from {Remote} refused: {Reason}", Id, remote, SocketRefusal.ResumeNotValid.Reason);
+            _closing.Dispose();
+            return;
+        }
         var sending = SendLoopAsync(_closing.Token);
         try
         {
@@ -65,18 +96,37 @@ public sealed class ClientConnection : IMatchClient
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException)
         {
-            Close(ex is OperationCanceledException ? "closed" : "connection lost");
+            Close(ex is OperationCanceledException ? "closed" : LostReason);
         }
-        host.Post(new MatchCommand(MatchCommandKind.Leave, this, default));
+        // A lost connection (no close from either side) may come back; any other end is a leave.
+        var lost = _closeReason is LostReason or "send failed";
+        host.Post(new MatchCommand(lost ? MatchCommandKind.Drop : MatchCommandKind.Leave, this, default));
         Close("closed by client");
         await sending;
         await CloseSocketAsync();
         // One line per connection, when it ends; a close the server forced is a warning.
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(opened).TotalSeconds;
-        var level = _closeReason is "closed" or "closed by client" or "connection lost" or StoppingReason ? LogLevel.Information : LogLevel.Warning;
+        var level = _closeReason is "closed" or "closed by client" or LostReason or "resumed on another connection" or StoppingReason
+            ? LogLevel.Information
+            : LogLevel.Warning;
         _logger.Log(level, "Connection {Client} from {Remote} left match {Match} after {Seconds:0} s: {Reason}",
             Id, remote, host.Number, seconds, _closeReason);
         _closing.Dispose();
+    }
+
+    // True once the match has taken the player holding the token back onto this connection.
+    private async Task<bool> TryResumeAsync(IMatchInbox host, byte[] resumeHash, CancellationToken stopping)
+    {
+        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        host.Post(new MatchCommand(MatchCommandKind.Resume, this, default, new ResumeRequest(resumeHash, answer)));
+        try
+        {
+            return await answer.Task.WaitAsync(stopping);
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
     }
 
     // Queued messages still go out, then a close frame; the socket is cut if the client does not answer in time.
