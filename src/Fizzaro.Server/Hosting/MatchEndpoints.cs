@@ -14,6 +14,12 @@ public static class MatchEndpoints
     // The match socket at "/" (query: room=CODE), new rooms at "POST /rooms", the health check at "/healthz".
     public static WebApplication MapMatchEndpoints(this WebApplication app)
     {
+        // Ahead of the WebSocket middleware, which takes the upgrade features when the request comes in.
+        app.Use((context, next) =>
+        {
+            BudgetedTransport.Install(context, context.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value.Normalised());
+            return next(context);
+        });
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
         app.MapGet("/healthz", () => Results.Text("ok"));
         app.MapPost("/rooms", CreateRoom);
@@ -51,8 +57,7 @@ public static class MatchEndpoints
         var seating = services.GetRequiredService<IMatchSeating>();
         var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger("Fizzaro.Server.Connections");
         // Stopping the server ends every connection at once instead of waiting for the clients to leave.
-        var lifetime = services.GetRequiredService<IHostApplicationLifetime>();
-        using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, lifetime.ApplicationStopping);
+        var stopping = services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         var remote = context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort;
         var room = context.Request.Query["room"].ToString();
@@ -65,9 +70,10 @@ public static class MatchEndpoints
             return;
         }
         var connection = new ClientConnection(socket, options, logger);
+        context.Features.Get<BudgetedTransport>()!.Stream!.WhenOverBudget(() => connection.Close(ReadBudgetStream.OverBudgetReason));
         try
         {
-            await connection.RunAsync(host, remote, ending.Token);
+            await connection.RunAsync(host, remote, stopping);
         }
         finally
         {
