@@ -26,13 +26,18 @@ internal sealed class VirtualScreen : IDisposable
         return FindOnPath("Xvfb") is null ? "no display: neither DISPLAY is set nor Xvfb is installed" : null;
     }
 
+    /// Null when Xvfb can give a test screens of its own (one per game, so each window has its own keys).
+    public static string? WhyNoOwnScreens() => FindOnPath("Xvfb") is null ? "Xvfb is not installed" : null;
+
     public static VirtualScreen Open(int width = 1280, int height = 720)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-        {
-            return new VirtualScreen(existing, null);
-        }
+        return string.IsNullOrEmpty(existing) ? OpenOwn(width, height) : new VirtualScreen(existing, null);
+    }
+
+    /// A fresh Xvfb screen whatever DISPLAY says.
+    public static VirtualScreen OpenOwn(int width = 1280, int height = 720)
+    {
         var start = new ProcessStartInfo(FindOnPath("Xvfb") ?? "Xvfb")
         {
             RedirectStandardOutput = true,

@@ -41,7 +41,10 @@ public sealed class EndToEndTests
     [Fact]
     public async Task A_second_client_sees_the_first_in_its_user_init_and_steps_are_relayed_to_the_others_only()
     {
-        await using var server = await MatchServer.StartAsync(Wire.Quiet());
+        // No blocks, so Ann always has a floor cell to step to (a spawn can be boxed in by blocks).
+        var options = Wire.Quiet();
+        options.BlockDensity = 0;
+        await using var server = await MatchServer.StartAsync(options);
         await using var ann = await WireClient.ConnectAsync(server.Address);
         var annId = (await ann.NextAsync("uI")).Id;
         await ann.SendAsync(Wire.Announce("Ann"));

@@ -102,6 +102,10 @@ public class MatchTickBenchmark
         public void Close(string reason)
         {
         }
+
+        public void Release()
+        {
+        }
     }
 
     private sealed class SteppedTime : TimeProvider

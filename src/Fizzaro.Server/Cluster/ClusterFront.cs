@@ -44,6 +44,10 @@ public sealed class ClusterFront(
         return new MatchSeat(seat, null);
     }
 
+    // A cluster reaches its matches by ticket, not by the number a resume token carries: a clustered server
+    // refuses every token, and a lost connection's player leaves at once.
+    public ValueTask<MatchSeat> SeatForResumeAsync(int matchNumber) => ValueTask.FromResult(new MatchSeat(null, SocketRefusal.ResumeNotValid));
+
     public async ValueTask ReleaseAsync(IMatchInbox inbox)
     {
         var seat = (FrontSeat)inbox;

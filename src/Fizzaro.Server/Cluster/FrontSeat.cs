@@ -105,7 +105,8 @@ public sealed class FrontSeat : IMatchInbox, IMatchObserver
                         case MatchCommandKind.Message:
                             batch.Add(command.Message);
                             break;
-                        case MatchCommandKind.Leave:
+                        // A clustered match does not keep lost connections' players for a resume.
+                        case MatchCommandKind.Leave or MatchCommandKind.Drop:
                             await RelayBatchAsync(batch);
                             await _match.Leave(_client!.Id);
                             return;
@@ -119,6 +120,11 @@ public sealed class FrontSeat : IMatchInbox, IMatchObserver
             // The match's silo is gone or unreachable; the player's match has ended with it.
             _logger.LogWarning("Match {Match} unreachable from this front: {Reason}", Number, ex.Message);
             Lose();
+        }
+        finally
+        {
+            // The connection waits for this before it gives its seat back.
+            _client?.Release();
         }
     }
 

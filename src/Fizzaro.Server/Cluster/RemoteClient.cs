@@ -35,6 +35,11 @@ public sealed class RemoteClient(Guid id, IMatchObserver observer, SiloAddress f
 
     public void Close(string reason) => _closeReason ??= reason;
 
+    // A grain's players always leave at once; the front gives the seat back when its relay ends.
+    public void Release()
+    {
+    }
+
     // A broadcast's bytes are shared by every recipient; they are copied only when they are a slice of something.
     private static byte[] ArrayOf(ReadOnlyMemory<byte> utf8) =>
         MemoryMarshal.TryGetArray(utf8, out var segment) && segment.Offset == 0 && segment.Count == segment.Array!.Length

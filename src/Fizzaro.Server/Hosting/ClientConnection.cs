@@ -14,6 +14,7 @@ namespace Fizzaro.Server.Hosting;
 // (or a send that is stuck on a client that does not read) is cut off when the grace ends.
 public sealed class ClientConnection : IMatchClient
 {
+    public const string LostReason = "connection lost";
     private const string StoppingReason = "server stopping";
     private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(2);
 
@@ -26,6 +27,7 @@ public sealed class ClientConnection : IMatchClient
     // ended, which _ended tells Close under _gate.
     private readonly CancellationTokenSource _cutOff = new();
     private readonly Lock _gate = new();
+    private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool _ended;
     private string? _closeReason;
 
@@ -71,29 +73,83 @@ public sealed class ClientConnection : IMatchClient
         }
     }
 
-    // stopping: the server is shutting down. A client's own drop shows as a failed receive.
-    public async Task RunAsync(IMatchInbox host, string remote, CancellationToken stopping)
+    public void Release() => _released.TrySetResult();
+
+    // After the socket is gone the connection keeps its seat until the match releases it: its player may stand for
+    // a resume.
+    public async Task WaitReleasedAsync(CancellationToken stopping)
+    {
+        try
+        {
+            await _released.Task.WaitAsync(stopping);
+        }
+        catch (OperationCanceledException)
+        {
+            // The server is stopping; every match goes with it.
+        }
+    }
+
+    // resumeHash: the hash of the resume token the socket came with, or null to join as a new player. stopping: the
+    // server is shutting down; a client's own drop shows as a failed receive.
+    public async Task RunAsync(IMatchInbox host, string remote, byte[]? resumeHash, CancellationToken stopping)
     {
         var opened = System.Diagnostics.Stopwatch.GetTimestamp();
         using (stopping.Register(() => Close(StoppingReason)))
         {
-            host.Post(new MatchCommand(MatchCommandKind.Join, this, default));
+            if (resumeHash is null)
+            {
+                host.Post(new MatchCommand(MatchCommandKind.Join, this, default));
+            }
+            else if (!await TryResumeAsync(host, resumeHash, stopping))
+            {
+                Close(SocketRefusal.ResumeNotValid.Reason);
+                Release();
+                await SocketRefusal.ResumeNotValid.CloseAsync(_socket);
+                _logger.LogInformation("Connection {Client} from {Remote} refused: {Reason}", Id, remote, SocketRefusal.ResumeNotValid.Reason);
+                End();
+                return;
+            }
             var sending = SendLoopAsync();
             await ReceiveLoopAsync(host);
-            host.Post(new MatchCommand(MatchCommandKind.Leave, this, default));
+            // A lost connection (no close from either side) may come back; any other end is a leave.
+            var lost = _closeReason is LostReason or "send failed";
+            host.Post(new MatchCommand(lost ? MatchCommandKind.Drop : MatchCommandKind.Leave, this, default));
             Close("closed by client");
             await sending;
         }
+        End();
+        // One line per connection, when it ends; a close the server forced is a warning.
+        var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(opened).TotalSeconds;
+        var level = _closeReason is "closed by client" or LostReason or "resumed on another connection" or StoppingReason
+            ? LogLevel.Information
+            : LogLevel.Warning;
+        _logger.Log(level, "Connection {Client} from {Remote} left match {Match} after {Seconds:0} s: {Reason}",
+            Id, remote, host.Number, seconds, _closeReason);
+    }
+
+    // True once the match has taken the player holding the token back onto this connection.
+    private async Task<bool> TryResumeAsync(IMatchInbox host, byte[] resumeHash, CancellationToken stopping)
+    {
+        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        host.Post(new MatchCommand(MatchCommandKind.Resume, this, default, new ResumeRequest(resumeHash, answer)));
+        try
+        {
+            return await answer.Task.WaitAsync(stopping);
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    // Closes called from now on arm no timer: the one they would arm is disposed.
+    private void End()
+    {
         lock (_gate)
         {
             _ended = true;
         }
         _cutOff.Dispose();
-        // One line per connection, when it ends; a close the server forced is a warning.
-        var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(opened).TotalSeconds;
-        var level = _closeReason is "closed by client" or "connection lost" or StoppingReason ? LogLevel.Information : LogLevel.Warning;
-        _logger.Log(level, "Connection {Client} from {Remote} left match {Match} after {Seconds:0} s: {Reason}",
-            Id, remote, host.Number, seconds, _closeReason);
     }
 
     // Reads until the client's close frame, a fault, or the end of the grace after a close.
@@ -148,7 +204,7 @@ public sealed class ClientConnection : IMatchClient
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException)
         {
-            Close("connection lost");
+            Close(LostReason);
         }
     }
 

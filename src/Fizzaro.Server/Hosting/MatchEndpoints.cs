@@ -11,7 +11,7 @@ namespace Fizzaro.Server.Hosting;
 
 public static class MatchEndpoints
 {
-    // The match socket at "/" (query: room=CODE), new rooms at "POST /rooms", the health check at "/healthz".
+    // The match socket at "/" (query: room=CODE, resume=TOKEN), new rooms at "POST /rooms", the health check at "/healthz".
     public static WebApplication MapMatchEndpoints(this WebApplication app)
     {
         // Ahead of the WebSocket middleware, which takes the upgrade features when the request comes in.
@@ -44,6 +44,25 @@ public static class MatchEndpoints
         return ServiceResults.Json(new RoomCreated(code), StatusCodes.Status201Created);
     }
 
+    // resume=TOKEN seats into the token's match (and wins over room=CODE); room=CODE into that room's match; neither,
+    // into a quick match.
+    private static async ValueTask<(IMatchInbox? Host, byte[]? ResumeHash, SocketRefusal? Refusal)> SeatAsync(IMatchSeating seating,
+        IQueryCollection query)
+    {
+        var resume = query["resume"].ToString();
+        if (resume.Length > 0)
+        {
+            if (!ResumeTokens.TryRead(resume, out var number, out var hash))
+            {
+                return (null, null, SocketRefusal.ResumeNotValid);
+            }
+            var (host, refusal) = await seating.SeatForResumeAsync(number);
+            return (host, hash, refusal);
+        }
+        var (seat, roomRefusal) = await seating.SeatAsync(query["room"].ToString());
+        return (seat, null, roomRefusal);
+    }
+
     private static async Task AcceptAsync(HttpContext context)
     {
         if (!context.WebSockets.IsWebSocketRequest)
@@ -60,20 +79,22 @@ public static class MatchEndpoints
         var stopping = services.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         var remote = context.Connection.RemoteIpAddress + ":" + context.Connection.RemotePort;
-        var room = context.Request.Query["room"].ToString();
-        var (host, refusal) = await seating.SeatAsync(room);
+        var (host, resumeHash, refusal) = await SeatAsync(seating, context.Request.Query);
         if (host is null)
         {
-            // The code itself is the room's key, so it stays out of the log.
+            // Codes and tokens are keys, so they stay out of the log.
             logger.LogInformation("Connection from {Remote} refused: {Reason}", remote, refusal!.Reason);
             await refusal.CloseAsync(socket);
             return;
         }
         var connection = new ClientConnection(socket, options, logger);
         context.Features.Get<BudgetedTransport>()!.Stream!.WhenOverBudget(() => connection.Close(ReadBudgetStream.OverBudgetReason));
+        // A connection the web host sees break was lost, not left: its player may come back.
+        using var lost = context.RequestAborted.Register(() => connection.Close(ClientConnection.LostReason));
         try
         {
-            await connection.RunAsync(host, remote, stopping);
+            await connection.RunAsync(host, remote, resumeHash, stopping);
+            await connection.WaitReleasedAsync(stopping);
         }
         finally
         {

@@ -50,6 +50,9 @@ public sealed class ServerOptions
     public float RoomLingerSeconds { get; set; } = 300f;
     public int RoomsPerMinute { get; set; } = 10;
 
+    // How long a player whose connection was lost stands in the match for its resume; 0 ends it at once.
+    public float ResumeGraceSeconds { get; set; } = 10f;
+
     // Base64 of at least 32 random bytes: the key of the score receipts, shared with the game services that check
     // them. Empty draws one at start, which serves a host that runs both (the embedded server, a single deployment).
     public string ScoreReceiptKey { get; set; } = "";
@@ -83,6 +86,7 @@ public sealed class ServerOptions
         copy.RoomCodeLength = Math.Clamp(RoomCodeLength, Matches.RoomCodes.MinLength, Matches.RoomCodes.MaxLength);
         copy.RoomLingerSeconds = Math.Max(0f, RoomLingerSeconds);
         copy.RoomsPerMinute = Math.Max(1, RoomsPerMinute);
+        copy.ResumeGraceSeconds = Math.Clamp(ResumeGraceSeconds, 0f, 120f);
         return copy;
     }
 

@@ -2,7 +2,8 @@ using Fizzaro.Server.Protocol;
 
 namespace Fizzaro.Server.Matches;
 
-// A connected client as its match sees it. Send and Close are called on the match's tick thread and must not block.
+// A connected client as its match sees it. Send, Close and Release are called on the match's tick thread and must
+// not block.
 public interface IMatchClient
 {
     Guid Id { get; }
@@ -11,4 +12,8 @@ public interface IMatchClient
     bool Send(OutgoingMessage message);
 
     void Close(string reason);
+
+    // The match keeps nothing of this client any more (it left, or its dropped player came back on another
+    // connection or left after the grace time), so the client's seat may go. May be called more than once.
+    void Release();
 }

@@ -8,6 +8,9 @@ public interface IMatchSeating
     // room: "" for a quick match, else the room's code as the client sent it.
     ValueTask<MatchSeat> SeatAsync(string room);
 
+    // A seat in the match a resume token names, for the match to check the token; refused when no such match runs.
+    ValueTask<MatchSeat> SeatForResumeAsync(int matchNumber);
+
     // Gives back a seat once its connection has left the match.
     ValueTask ReleaseAsync(IMatchInbox seat);
 

@@ -53,6 +53,7 @@ public sealed partial class Match
         var player = CreatePlayer(subscriber.Client.Id, PlayerNames.Clean(name, _options.MaxNameLength),
             _catalogue.ClampSkin(skin), _catalogue.ClampColour(colour), subscriber);
         subscriber.Player = player;
+        SendResumeToken(subscriber);
     }
 
     public MatchPlayer AddBot(string name, int skin)

@@ -4,7 +4,8 @@ namespace Fizzaro.Server.Matches;
 
 public sealed partial class Match
 {
-    // version, players (each entry followed by ";"), width, height, cells column by column, date.
+    // version, players (each entry followed by ";"), width, height, cells column by column, date. On a resume the
+    // players include the resumed one itself, where the server has it.
     private void SendUserInit(Subscriber subscriber)
     {
         var payload = _encoder.Payload.Clear().Append(_options.Version).Append(',');
@@ -26,7 +27,9 @@ public sealed partial class Match
         }
         var today = _time.GetUtcNow().UtcDateTime;
         payload.Append(',').Append(today.Year).Append(';').Append(today.Month).Append(';').Append(today.Day);
-        subscriber.Client.Send(_encoder.Text(MessageTypes.UserInit, subscriber.Client.Id, payload.Text));
+        // A resumed client is its player; a new one is told the id its player will take.
+        var id = subscriber.Player?.Id ?? subscriber.Client.Id;
+        subscriber.Client.Send(_encoder.Text(MessageTypes.UserInit, id, payload.Text));
     }
 
     private void AppendPlayerEntry(PayloadBuilder payload, MatchPlayer player)

@@ -112,6 +112,7 @@ public sealed partial class Match
         _bots.Update(now);
         SendPings(now);
         CloseIdleClients(now);
+        ReleaseDropped(now);
         RemoveDeadPlayers();
     }
 

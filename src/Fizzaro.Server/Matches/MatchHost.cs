@@ -82,8 +82,40 @@ public sealed class MatchHost : IMatchInbox, IAsyncDisposable
             case MatchCommandKind.Join:
                 Match.Join(command.Client!);
                 break;
+            case MatchCommandKind.Resume:
+                var resumed = false;
+                try
+                {
+                    resumed = Match.Resume(command.Client!, command.Resume!.TokenHash);
+                }
+                finally
+                {
+                    command.Resume!.Answer.TrySetResult(resumed);
+                }
+                break;
             case MatchCommandKind.Leave:
-                Match.Leave(command.Client!);
+                try
+                {
+                    Match.Leave(command.Client!);
+                }
+                finally
+                {
+                    command.Client!.Release();
+                }
+                break;
+            case MatchCommandKind.Drop:
+                var standing = false;
+                try
+                {
+                    standing = Match.Drop(command.Client!);
+                }
+                finally
+                {
+                    if (!standing)
+                    {
+                        command.Client!.Release();
+                    }
+                }
                 break;
             case MatchCommandKind.Message:
                 Match.Handle(command.Client!, command.Message);

@@ -77,6 +77,19 @@ public sealed partial class MatchRegistry
     }
 
     // Caller holds the lock.
+    private MatchHost? RoomMatchNumbered(int number)
+    {
+        foreach (var room in _rooms.Values)
+        {
+            if (room.Host is { } host && host.Match.Number == number)
+            {
+                return host;
+            }
+        }
+        return null;
+    }
+
+    // Caller holds the lock.
     private int RoomMatchCount()
     {
         var count = 0;

@@ -15,6 +15,12 @@ public sealed partial class MatchRegistry : IMatchSeating
         return ValueTask.FromResult(new MatchSeat(host, refusal));
     }
 
+    public ValueTask<MatchSeat> SeatForResumeAsync(int matchNumber)
+    {
+        var host = SeatForResume(matchNumber);
+        return ValueTask.FromResult(new MatchSeat(host, host is null ? SocketRefusal.ResumeNotValid : null));
+    }
+
     public ValueTask ReleaseAsync(IMatchInbox seat)
     {
         Release((MatchHost)seat);

@@ -69,6 +69,20 @@ public sealed partial class MatchRegistry : IAsyncDisposable
         }
     }
 
+    // The live match numbered so (a quick match or a room's) with one more seat taken, or null.
+    public MatchHost? SeatForResume(int number)
+    {
+        lock (_lock)
+        {
+            var host = _matches.Find(m => m.Match.Number == number) ?? RoomMatchNumbered(number);
+            if (host is not null)
+            {
+                host.Seats++;
+            }
+            return host;
+        }
+    }
+
     // Caller holds the lock.
     private MatchHost StartMatch(ServerOptions matchOptions, Room? room)
     {

@@ -19,4 +19,6 @@ public static class MessageTypes
     public const string Ping = "pi";
     public const string Pong = "po";
     public const string BotList = "bT";
+    // The player's own secret for taking itself back after a dropped connection (new; older clients ignore it).
+    public const string ResumeToken = "rT";
 }

@@ -77,6 +77,7 @@ public sealed partial class World
         player.Setup(id, isMyPlayer, name, skinId, skinColorId, x, y, score, powerupSpeed, powerup);
         player.isBot = _botIds.Contains(id);
         myUI.UpdateHighscoreList();
+        Debug.Log("Player in the match: " + name + (isMyPlayer ? " (this player)" : ""));
         yield return null;
     }
 
@@ -205,6 +206,7 @@ public sealed partial class World
     {
         Destroy(loadingScreen);
         ui.SetActive(true);
+        Debug.Log("The match is on screen.");
     }
 
     public void CheckShowAd()

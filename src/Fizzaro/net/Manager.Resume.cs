@@ -47,17 +47,19 @@ public sealed partial class Manager
             listed[i] = _listedPlayers[i].Id;
         }
         QueueFromSocket(arena.IEResync(grid, listed));
+        var serverScore = -1;
         foreach (var p in _listedPlayers)
         {
             if (p.Id == userId)
             {
+                serverScore = p.Score;
                 continue;
             }
             QueueFromSocket(arena.IESetupPlayer(p.Id, p.Name, p.SkinId, p.SkinColorId, p.X, p.Y, p.Score, p.PowerupSpeed, p.Powerup));
             var cell = new Vector2(p.X, p.Y);
             QueueFromSocket(arena.IESetPlayerNewPosition(p.Id, [cell, cell]));
         }
-        QueueFromSocket(BackInTheMatch());
+        QueueFromSocket(BackInTheMatch(serverScore));
     }
 
     // Main thread, each frame of a live match: notices a drop of the current socket and starts the attempts
@@ -74,7 +76,7 @@ public sealed partial class Manager
             }
             _reconnection.Dropped(Time.time);
             ShowReconnecting(true);
-            Debug.Log("The match connection dropped: reconnecting.");
+            Debug.Log("The match connection dropped: reconnecting (score " + Number(myPlayer!.Score) + ").");
         }
         if (_reconnection.Due(Time.time, ws is { IsConnected: true } && !dropped))
         {
@@ -91,11 +93,12 @@ public sealed partial class Manager
         Ws.messageRecieved += OnMessage;
         Ws.Dropped += OnSocketDropped;
         _reconnection.Started(Time.time);
-        Debug.Log("Reconnecting to the match, attempt " + _reconnection.Attempts.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Debug.Log("Reconnecting to the match, attempt " + Number(_reconnection.Attempts));
         StartCoroutine(Ws.Connect());
     }
 
-    private IEnumerator BackInTheMatch()
+    // serverScore: what the server's resync counts for this player; −1 when it did not list it.
+    private IEnumerator BackInTheMatch(int serverScore)
     {
         if (!_reconnection.Active)
         {
@@ -103,7 +106,7 @@ public sealed partial class Manager
         }
         var seconds = Time.time - _reconnection.DroppedAt;
         Debug.Log("Back in the match after " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s and " +
-            _reconnection.Attempts.ToString(System.Globalization.CultureInfo.InvariantCulture) + " attempts.");
+            Number(_reconnection.Attempts) + " attempts (score " + (myPlayer ? Number(myPlayer!.Score) : "none") + ", on the server " + Number(serverScore) + ").");
         _reconnection.Stop();
         ShowReconnecting(false);
     }

@@ -14,8 +14,9 @@ public static class MatchAddress
         return new UriBuilder(server) { Query = query }.Uri;
     }
 
-    /// http(s)://HOST:PORT/rooms beside the match socket at ws(s)://HOST:PORT/.
-    public static Uri Rooms(Uri server)
+    /// http(s)://HOST:PORT/rooms beside the match socket at ws(s)://HOST:PORT/; "?bots=0" for a room of
+    /// people only.
+    public static Uri Rooms(Uri server, bool withBots)
     {
         ArgumentNullException.ThrowIfNull(server);
         return new UriBuilder(server)
@@ -23,7 +24,7 @@ public static class MatchAddress
             Scheme = server.Scheme == "wss" ? Uri.UriSchemeHttps : Uri.UriSchemeHttp,
             Port = server.Port,
             Path = "/rooms",
-            Query = "",
+            Query = withBots ? "" : "bots=0",
         }.Uri;
     }
 

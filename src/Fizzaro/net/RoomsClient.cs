@@ -12,9 +12,9 @@ public sealed class RoomsClient : IDisposable
     private readonly HttpClient _http = new() { Timeout = RequestTimeout };
 
     /// The new room's code, in capitals.
-    public async Task<string> CreateAsync(Uri server)
+    public async Task<string> CreateAsync(Uri server, bool withBots)
     {
-        var address = MatchAddress.Rooms(server);
+        var address = MatchAddress.Rooms(server, withBots);
         HttpResponseMessage response;
         try
         {

@@ -38,8 +38,11 @@ public static class FriendsScene
         UiParts.Words(scene, box, "Title", "Play with friends", 36, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 218f), new Vector2(700f, 50f)).color = UiParts.Gold;
 
         UiParts.Words(scene, box, "HostTitle", "Host a room", 24, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(HostX, 160f), new Vector2(340f, 36f));
-        overlay.hostButton = Button(scene, box, "HostButton", "Make a room", new Vector2(HostX, 108f), new Vector2(240f, 56f), overlay.HostRoom);
+        overlay.hostButton = Button(scene, box, "HostButton", "Make a room", new Vector2(HostX - 60f, 108f), new Vector2(200f, 56f), overlay.HostRoom);
         overlay.hostButton.gameObject.AddComponent<EditorColorButtonNormal>();
+        overlay.botsButton = Button(scene, box, "BotsButton", "", new Vector2(HostX + 115f, 108f), new Vector2(130f, 56f), overlay.SwitchBots);
+        overlay.botsButton.gameObject.AddComponent<EditorColorButtonNormal>();
+        overlay.botsCaption = overlay.botsButton.transform.Find("Label")!.GetComponent<Text>()!;
         overlay.codeText = UiParts.Words(scene, box, "RoomCodeText", "", 72, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(HostX, 28f), new Vector2(340f, 90f));
         overlay.codeText.color = UiParts.Gold;
         overlay.copyButton = Button(scene, box, "CopyButton", "Copy", new Vector2(HostX - 70f, -50f), new Vector2(130f, 52f), overlay.Copy);

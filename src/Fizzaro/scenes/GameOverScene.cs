@@ -48,6 +48,7 @@ public static class GameOverScene
         menu.audioSource = root.gameObject.AddComponent<AudioSource>();
         menu.audioSource.playOnAwake = false;
         menu.acCoinsCount = host.Resources.Load<AudioClip>("Sounds/coins_count");
+        menu.music = SoundBed(host, scene);
         menu.androidBackButton = back;
         back.androidBackButton.AddListener(leave.BackToMenu);
         ads.callFunction.AddListener(menu.WatchedRewardedVideo);
@@ -81,6 +82,21 @@ public static class GameOverScene
         }
     }
 
+    // The match music has stopped at the death; this calm loop fades in under the screen, muted with the music.
+    private static MusicFade SoundBed(EngineHost host, Scene scene)
+    {
+        var bed = scene.CreateGameObject("GameOverMusic");
+        var source = bed.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.loop = true;
+        source.volume = 0f;
+        source.clip = host.Resources.Load<AudioClip>("Sounds/music_gameover");
+        var fade = bed.AddComponent<MusicFade>();
+        fade.fadeSpeed = 0.25f;
+        fade.maxVolume = 0.55f;
+        return fade;
+    }
+
     private static void BuildScoreLine(Scene scene, Transform root, GameOverMenu menu)
     {
         UiParts.Words(scene, root, "GameOverTitle", "GAME OVER", 22, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 272f), new Vector2(400f, 30f));
@@ -89,10 +105,15 @@ public static class GameOverScene
         var line = UiParts.Box(scene, root, "ScoreLine", UiParts.Centre, new Vector2(0f, 222f), Vector2.zero);
         line.localScale = new Vector3(ScoreUnit, ScoreUnit, 1f);
         menu.scoreText = UiParts.Words(scene, line, "ScoreText", "", 60, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(10f, 1.2f));
-        var banner = UiParts.Picture(scene, line, "NewHighScoreBanner", "Sprites/ui/button_pink", UiParts.Centre, new Vector2(0.3f, 0.25f), new Vector2(2.6f, 0.62f));
-        banner.type = ImageType.Sliced;
-        banner.rectTransform.pivot = new Vector2(0f, 0.5f);
-        UiParts.Words(scene, banner.transform, "NewHighScoreText", "NEW BEST!", 20, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(2.6f, 0.62f));
+        // The banner holds spinning rays behind its pink label.
+        var banner = UiParts.Box(scene, line, "NewHighScoreBanner", UiParts.Centre, new Vector2(0.3f, 0.25f), new Vector2(2.6f, 0.62f));
+        banner.pivot = new Vector2(0f, 0.5f);
+        var rays = UiParts.Picture(scene, banner, "Rays", "Sprites/ui/shine", UiParts.Centre, Vector2.zero, new Vector2(1.7f, 1.7f));
+        rays.color = new Color(1f, 0.86f, 0.35f, 0.45f);
+        rays.gameObject.AddComponent<NewHighScoreBanner>().speed = 40f;
+        var label = UiParts.Picture(scene, banner, "Label", "Sprites/ui/button_pink", UiParts.Centre, Vector2.zero, new Vector2(2.6f, 0.62f));
+        label.type = ImageType.Sliced;
+        UiParts.Words(scene, label.transform, "NewHighScoreText", "NEW BEST!", 20, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(2.6f, 0.62f));
         menu.newHighScoreBanner = banner.gameObject;
         menu.highScoreText = UiParts.Words(scene, root, "HighScoreText", "", 26, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 168f), new Vector2(500f, 36f));
         menu.highScoreText.color = UiParts.Gold;

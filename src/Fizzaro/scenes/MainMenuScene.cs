@@ -60,6 +60,7 @@ public static class MainMenuScene
         var play = BuildPlay(scene, root, menu, leave);
         BuildNameField(scene, root, menu, leave);
         BuildCharacterButton(scene, root, scenes);
+        BuildBestScore(scene, root);
         BuildFriendsButton(scene, root);
         BuildSideButtons(scene, root, menu, catalogue);
         BuildServicesButtons(scene, root, menu, scenes);
@@ -116,12 +117,28 @@ public static class MainMenuScene
         face.type = ImageType.Sliced;
         UiParts.Picture(scene, rect, "RandomIcon", "Sprites/ui/confused_icon", UiParts.Centre, new Vector2(-70f, 0f), new Vector2(44f, 44f));
         UiParts.Picture(scene, rect, Meta.Selection.PlayerSkinButton.IconDisplayObject, "", UiParts.Centre, new Vector2(-70f, 0f), new Vector2(54f, 54f)).preserveAspect = true;
-        UiParts.Words(scene, rect, "Label", "Characters", 22, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(30f, 0f), new Vector2(140f, 60f));
+        UiParts.Words(scene, rect, "Label", "Characters", 22, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(30f, 9f), new Vector2(140f, 30f));
+        // Unlocked of visible characters, counted by a sprite manager of the menu's own.
+        var stats = scene.CreateGameObject(CharacterSpriteManager.CataloguePath);
+        stats.AddComponent<PlayerStatsJSON>();
+        var count = UiParts.Words(scene, rect, "PlayersNumber", "", 15, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(30f, -16f), new Vector2(140f, 22f));
+        count.color = UiParts.Gold;
+        count.gameObject.AddComponent<PlayersNumber>().csm = stats.AddComponent<CharacterSpriteManager>();
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.gameObject.AddComponent<EditorColorButtonNormal>();
         button.gameObject.AddComponent<Meta.Selection.PlayerSkinButton>();
         button.onClick.AddListener(() => scenes.ChangeToScene(SceneTable.CharacterSelection));
+    }
+
+    // Left of the play button: the stored best score, written in by Scores when the menu starts.
+    private static void BuildBestScore(Scene scene, Transform root)
+    {
+        var best = UiParts.Box(scene, root, "BestScore", UiParts.Centre, new Vector2(-330f, -40f), new Vector2(200f, 80f));
+        UiParts.Words(scene, best, "BestLabel", "best score", 16, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 20f), new Vector2(200f, 24f));
+        var number = UiParts.Words(scene, best, Scores.HighscoreObject, "", 34, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, -12f), new Vector2(200f, 44f));
+        number.color = UiParts.Gold;
+        best.gameObject.AddComponent<Scores>();
     }
 
     // Under the name field, so keys going down from it (or from save) reach it.
@@ -185,22 +202,23 @@ public static class MainMenuScene
 
         var content = UiParts.Box(scene, root, "SettingsButtonContent", bottomRight, new Vector2(-46f, 86f), new Vector2(64f, 300f));
         settings.settingsButtonContent = content;
-        settings.soundButton = SettingsChild(scene, content, "SoundButton", 0, settings.SwitchSound);
-        settings.musicButton = SettingsChild(scene, content, "MusicButton", 1, settings.SwitchMusic);
-        settings.notificationButton = SettingsChild(scene, content, "NotificationButton", 2, settings.SwitchNotifications);
+        settings.soundButton = SettingsChild(scene, content, "SoundButton", 0, "soundon", settings.SwitchSound);
+        settings.musicButton = SettingsChild(scene, content, "MusicButton", 1, "musicon", settings.SwitchMusic);
+        settings.notificationButton = SettingsChild(scene, content, "NotificationButton", 2, "Non", settings.SwitchNotifications);
+        SettingsChild(scene, content, "ControlsButton", 3, "controls_icon", () => Frontend.Controls.ControlsPage.Open(scene.Host));
 
     }
 
     // A fold-out button stacked upwards from the bottom of the content: its own image, and a first child
     // holding the icon that shows the setting.
-    private static GameObject SettingsChild(Scene scene, Transform content, string name, int index, Action onClick)
+    private static GameObject SettingsChild(Scene scene, Transform content, string name, int index, string icon, Action onClick)
     {
         var rect = UiParts.Box(scene, content, name, new Vector2(1f, 0f), new Vector2(0f, index * 72f), new Vector2(64f, 64f));
         var image = rect.gameObject.AddComponent<Image>();
         image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/button_round");
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        UiParts.Picture(scene, rect, "Icon", "Sprites/ui/soundon", UiParts.Centre, Vector2.zero, new Vector2(44f, 44f));
+        UiParts.Picture(scene, rect, "Icon", "Sprites/ui/" + icon, UiParts.Centre, Vector2.zero, new Vector2(44f, 44f));
         button.gameObject.AddComponent<EditorColorButtonSettings2>();
         button.onClick.AddListener(onClick);
         return button.gameObject;

@@ -80,6 +80,7 @@ public static class Prefabs
     {
         var rect = root.AddComponent<RectTransform>();
         rect.sizeDelta = new Vector2(130f, 44f);
+        root.AddComponent<PlayerName>();
         var text = host.CreateUIObject("Text", root.transform).AddComponent<Text>();
         text.fontSize = 14;
         text.alignment = TextAnchor.MiddleCenter;

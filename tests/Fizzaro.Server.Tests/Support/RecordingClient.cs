@@ -9,6 +9,7 @@ public sealed class RecordingClient : IMatchClient
     public Guid Id { get; } = Guid.NewGuid();
     public List<SentMessage> Messages { get; } = [];
     public string? ClosedBecause { get; private set; }
+    public bool Released { get; private set; }
 
     public bool Send(OutgoingMessage message)
     {
@@ -17,6 +18,8 @@ public sealed class RecordingClient : IMatchClient
     }
 
     public void Close(string reason) => ClosedBecause = reason;
+
+    public void Release() => Released = true;
 
     public IEnumerable<SentMessage> OfType(string type) => Messages.Where(m => m.Type == type);
 

@@ -18,4 +18,8 @@ public sealed class TimedClient(Func<double> clock) : IMatchClient
     public void Close(string reason)
     {
     }
+
+    public void Release()
+    {
+    }
 }

@@ -45,9 +45,12 @@ public static class Wire
     }
 
     // A client that has joined through the given query, announced itself and seen its own "iU"; Init is its "uI".
-    public static async Task<(WireClient Client, string Id, SentMessage Init)> JoinAsync(RunningMatchServer server, string query, string name)
+    public static Task<(WireClient Client, string Id, SentMessage Init)> JoinAsync(RunningMatchServer server, string query, string name) =>
+        JoinAsync(Socket(server, query), name);
+
+    public static async Task<(WireClient Client, string Id, SentMessage Init)> JoinAsync(Uri socket, string name)
     {
-        var client = await WireClient.ConnectAsync(Socket(server, query));
+        var client = await WireClient.ConnectAsync(socket);
         var init = await client.NextAsync("uI");
         await client.SendAsync(Announce(name));
         while ((await client.NextAsync("iU")).Id != init.Id)

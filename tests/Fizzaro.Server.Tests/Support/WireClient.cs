@@ -88,12 +88,15 @@ public sealed class WireClient : IAsyncDisposable
                 _inbox.Writer.TryWrite(message);
             }
         }
-        catch (WebSocketException)
+        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException)
         {
         }
         Closed = true;
         _inbox.Writer.TryComplete();
     }
+
+    // Cuts the connection without a close frame, as a lost network would.
+    public void Drop() => _socket.Abort();
 
     public async ValueTask DisposeAsync()
     {

@@ -82,6 +82,27 @@ public sealed class FriendsOverlayTests
     }
 
     [Theory]
+    [InlineData(0, "Bots: on", "")]
+    [InlineData(1, "Bots: off", "?bots=0")]
+    [InlineData(2, "Bots: on", "")]
+    public async Task The_bots_switch_decides_whether_the_room_fills_with_bots(int switches, string caption, string query)
+    {
+        await using var server = await ScriptedServer.StartAsync();
+        using var screen = OpenOverlay(Config(server));
+        for (var i = 0; i < switches; i++)
+        {
+            Click(screen, "BotsButton");
+        }
+        Assert.Equal(caption, screen.Element("BotsButton").transform.Find("Label")!.GetComponent<Text>()!.text);
+
+        Click(screen, "HostButton");
+        Assert.True(Patience.StepUntil(screen.Test, () => screen.Component<Text>("RoomCodeText").text.Length > 0));
+
+        Assert.Equal([query], server.RoomRequests);
+        Assert.False(screen.Component<Button>("BotsButton").interactable);
+    }
+
+    [Theory]
     [InlineData(429, "", "wait a minute")]
     [InlineData(500, "", "would not make a room (500")]
     [InlineData(404, "", "hosts no rooms")]

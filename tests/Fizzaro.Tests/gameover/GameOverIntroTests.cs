@@ -54,6 +54,11 @@ public sealed class GameOverIntroTests
         At(screen, 3.125f);
         Assert.True(menu.newHighScoreBanner.activeSelf);
         Assert.Equal((4 * 0.3f) + 0.3f, menu.newHighScoreBanner.transform.localPosition.x, 3);
+        // Its rays spin steadily, a whole turn in nine seconds.
+        var rays = menu.newHighScoreBanner.GetComponentInChildren<Fizzaro.Hud.NewHighScoreBanner>()!;
+        var before = rays.transform.localEulerAngles.z;
+        screen.Test.StepSeconds(1f);
+        Assert.InRange(before - rays.transform.localEulerAngles.z, rays.speed * 0.97f, rays.speed * 1.05f);
         Assert.Equal("TOP 1234", screen.TextOf("HighScoreText"));
         Assert.Equal(0f, X(menu.buttonGroupe), 2);
         Assert.Equal(0.5f * w, X(menu.replayButton), 2);

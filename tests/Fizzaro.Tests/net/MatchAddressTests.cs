@@ -15,9 +15,10 @@ public sealed class MatchAddressTests
         Assert.Equal(expected, MatchAddress.Socket(new Uri(server), room, resume).AbsoluteUri);
 
     [Theory]
-    [InlineData("ws://127.0.0.1:7777/", "http://127.0.0.1:7777/rooms")]
-    [InlineData("wss://fizzaro.example/", "https://fizzaro.example/rooms")]
-    [InlineData("ws://[::1]:9000/?room=K7QF", "http://[::1]:9000/rooms")]
-    public void Rooms_are_made_over_http_beside_the_socket(string server, string expected) =>
-        Assert.Equal(expected, MatchAddress.Rooms(new Uri(server)).AbsoluteUri);
+    [InlineData("ws://127.0.0.1:7777/", true, "http://127.0.0.1:7777/rooms")]
+    [InlineData("wss://fizzaro.example/", true, "https://fizzaro.example/rooms")]
+    [InlineData("ws://[::1]:9000/?room=K7QF", true, "http://[::1]:9000/rooms")]
+    [InlineData("ws://127.0.0.1:7777/?room=K7QF", false, "http://127.0.0.1:7777/rooms?bots=0")]
+    public void Rooms_are_made_over_http_beside_the_socket(string server, bool withBots, string expected) =>
+        Assert.Equal(expected, MatchAddress.Rooms(new Uri(server), withBots).AbsoluteUri);
 }

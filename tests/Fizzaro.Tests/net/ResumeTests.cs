@@ -36,7 +36,7 @@ public sealed class ResumeTests
         Assert.Equal(
             [$"IEResync(1x1, {Other} {MeText})", $"IESetupPlayer({Other}, Other, 2, 1, 4, 5, 30, 0, 1)", $"IESetPlayerNewPosition({Other}, (4 5), (4 5))"],
             match.Arena.Calls);
-        Assert.True(match.Test.Log.ContainsFragment("Back in the match after"));
+        Assert.True(match.Test.Log.ContainsFragment("attempts (score 0, on the server 120)."), "the server's count of this player is not read");
     }
 
     [Fact]

@@ -68,8 +68,10 @@ public sealed class RoomJoinTests
         var peer = await server.NextPeerAsync();
 
         await peer.CloseAsync(4000, "something else");
+        Assert.True(Patience.StepUntil(match.Test, () => match.Test.Log.Contains("Close status 4000: something else")));
+        Assert.Equal("GameScene", match.ActiveScene);
+        match.Test.StepSeconds(8.5f);
 
-        Assert.True(Patience.StepUntil(match.Test, () => match.ActiveScene != "GameScene"));
         Assert.Equal(Manager.ErrorMenuScene, match.ActiveScene);
     }
 }

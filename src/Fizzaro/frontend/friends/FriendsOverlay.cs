@@ -11,6 +11,8 @@ public sealed class FriendsOverlay : Component
     public const string SceneName = "FriendsOverlay";
 
     public Button hostButton = null!;
+    public Button botsButton = null!;
+    public Text botsCaption = null!;
     public Text codeText = null!;
     public Button copyButton = null!;
     public Button playButton = null!;
@@ -22,6 +24,7 @@ public sealed class FriendsOverlay : Component
     private Task<HostedRoom>? _hosting;
     private HostedRoom? _hosted;
     private bool _closing;
+    private bool _withBots = true;
 
     /// What friends type to join the hosted room; empty until a room is hosted.
     public string Invitation => _hosted?.Invitation ?? "";
@@ -31,6 +34,7 @@ public sealed class FriendsOverlay : Component
         copyButton.interactable = false;
         playButton.interactable = false;
         codeText.text = "";
+        ShowBots();
         hostNote.text = "Host a room, then read its code out to your friends.";
         joinProblem.text = "";
     }
@@ -51,6 +55,7 @@ public sealed class FriendsOverlay : Component
         hostNote.text = problem is RoomRequestException ? problem.Message : "No room could be made: " + problem?.Message;
         Debug.LogWarning("Hosting a room failed: " + problem?.Message);
         hostButton.interactable = true;
+        botsButton.interactable = true;
     }
 
     // A room still being asked for when the overlay goes is never entered: its network opening is undone.
@@ -73,8 +78,20 @@ public sealed class FriendsOverlay : Component
             return;
         }
         hostButton.interactable = false;
+        botsButton.interactable = false;
         hostNote.text = "Asking the match server for a room…";
-        _hosting = HostAsync(server, Services.Get<ILanHosting>());
+        _hosting = HostAsync(server, _withBots, Services.Get<ILanHosting>());
+    }
+
+    /// Whether the room to be made fills up with bots until people come.
+    public void SwitchBots()
+    {
+        if (_hosting is not null || _hosted is not null)
+        {
+            return;
+        }
+        _withBots = !_withBots;
+        ShowBots();
     }
 
     public void Copy()
@@ -132,12 +149,14 @@ public sealed class FriendsOverlay : Component
     }
 
     // Thread pool, then back on the main thread through Update.
-    private async Task<HostedRoom> HostAsync(Uri server, ILanHosting? lan)
+    private async Task<HostedRoom> HostAsync(Uri server, bool withBots, ILanHosting? lan)
     {
-        var code = await _rooms.CreateAsync(server).ConfigureAwait(false);
+        var code = await _rooms.CreateAsync(server, withBots).ConfigureAwait(false);
         var reachable = lan is null ? null : await lan.OpenToNetworkAsync().ConfigureAwait(false);
         return new HostedRoom(code, reachable, lan);
     }
+
+    private void ShowBots() => botsCaption.text = _withBots ? "Bots: on" : "Bots: off";
 
     private static void UndoOpening(Task<HostedRoom> hosting)
     {

@@ -27,6 +27,9 @@ internal sealed class ScriptedServer : IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// The query of every POST /rooms so far, in order.
+    public System.Collections.Concurrent.ConcurrentQueue<string> RoomRequests { get; } = new();
+
     /// What POST /rooms answers: status and JSON body.
     public (int Status, string Body) RoomsAnswer { get; set; } = (StatusCodes.Status201Created, "{\"code\":\"K7QF\"}");
 
@@ -38,7 +41,11 @@ internal sealed class ScriptedServer : IAsyncDisposable
         var app = builder.Build();
         app.UseWebSockets();
         ScriptedServer? server = null;
-        app.MapPost("/rooms", () => Results.Text(server!.RoomsAnswer.Body, "application/json", statusCode: server.RoomsAnswer.Status));
+        app.MapPost("/rooms", (HttpRequest request) =>
+        {
+            server!.RoomRequests.Enqueue(request.QueryString.Value ?? "");
+            return Results.Text(server.RoomsAnswer.Body, "application/json", statusCode: server.RoomsAnswer.Status);
+        });
         app.Map("/", async context =>
         {
             if (!context.WebSockets.IsWebSocketRequest)

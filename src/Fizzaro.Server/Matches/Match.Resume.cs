@@ -1,0 +1,100 @@
+using Fizzaro.Server.Protocol;
+using Microsoft.Extensions.Logging;
+
+namespace Fizzaro.Server.Matches;
+
+public sealed partial class Match
+{
+    // Subscribers whose connection was lost while their player lived: the player stands in the match, can be hit,
+    // and comes back with its resume token until the grace time is over. They get no broadcasts meanwhile.
+    private readonly List<Subscriber> _dropped = [];
+
+    // True when the client's player now stands for its resume, so the client's seat stays taken until Release.
+    public bool Drop(IMatchClient client)
+    {
+        var index = IndexOf(client);
+        if (index < 0)
+        {
+            return false;
+        }
+        var subscriber = _subscribers[index];
+        if (subscriber.Player is not { Alive: true } player || _options.ResumeGraceSeconds <= 0)
+        {
+            Leave(client);
+            return false;
+        }
+        _subscribers.RemoveAt(index);
+        subscriber.DroppedAt = Now;
+        _dropped.Add(subscriber);
+        _logger.LogInformation("Match {Match}: player {Player} lost its connection and stands for {Seconds:0.#} s",
+            Number, player.Id, _options.ResumeGraceSeconds);
+        return true;
+    }
+
+    // Takes the player whose token hashes to tokenHash back onto a new connection: the same id, cell, score and
+    // effects; the client gets a fresh user-init and a fresh token. A player still connected is taken from its old
+    // connection, which is closed. False: no live player holds that token (wrong, spent, dead, or left).
+    public bool Resume(IMatchClient client, byte[] tokenHash)
+    {
+        var subscriber = HolderOf(tokenHash, _subscribers) ?? HolderOf(tokenHash, _dropped);
+        if (subscriber?.Player is not { Alive: true } player)
+        {
+            return false;
+        }
+        var previous = subscriber.Client;
+        if (!_dropped.Remove(subscriber))
+        {
+            _subscribers.Remove(subscriber);
+            previous.Close("resumed on another connection");
+        }
+        previous.Release();
+        subscriber.Client = client;
+        // Pings sent to the lost connection will never be answered; the new one answers from here on.
+        subscriber.PongsReceived = subscriber.PingsSent;
+        player.Bombs.Confirm(subscriber.PongsReceived, Now);
+        _subscribers.Add(subscriber);
+        SendUserInit(subscriber);
+        SendResumeToken(subscriber);
+        _logger.LogInformation("Match {Match}: player {Player} resumed on connection {Client}", Number, player.Id, client.Id);
+        return true;
+    }
+
+    private static Subscriber? HolderOf(byte[] tokenHash, List<Subscriber> subscribers)
+    {
+        for (var i = 0; i < subscribers.Count; i++)
+        {
+            if (ResumeTokens.SameHash(subscribers[i].ResumeHash, tokenHash))
+            {
+                return subscribers[i];
+            }
+        }
+        return null;
+    }
+
+    private void SendResumeToken(Subscriber subscriber)
+    {
+        var token = ResumeTokens.New(Number, out var hash);
+        subscriber.ResumeHash = hash;
+        subscriber.Client.Send(_encoder.Text(MessageTypes.ResumeToken, subscriber.Player!.Id, token));
+    }
+
+    // A dropped player that died meanwhile is let go; one still standing after the grace time leaves as any other.
+    private void ReleaseDropped(double now)
+    {
+        for (var i = _dropped.Count - 1; i >= 0; i--)
+        {
+            var subscriber = _dropped[i];
+            var player = subscriber.Player!;
+            if (player.Alive && now - subscriber.DroppedAt < _options.ResumeGraceSeconds)
+            {
+                continue;
+            }
+            _dropped.RemoveAt(i);
+            if (player.Alive)
+            {
+                Kill(player, null);
+            }
+            subscriber.Client.Release();
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using Fizzaro.Server.Tests.Services;
+using Fizzaro.Server.Tests.Support;
+
+namespace Fizzaro.Server.Tests.Cluster;
+
+// Three real server processes on one redis-server and one PostgreSQL database, as docs/server.md's recipe runs them.
+public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<PostgresServer>
+{
+    // The key every silo signs score receipts with and every front's game services check them with.
+    private static readonly string ReceiptKey = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+
+    private static async Task<ServerProcess[]> StartThreeAsync(RedisServer redis, PostgresStoreUnderTest store)
+    {
+        var servers = new ServerProcess[3];
+        for (var i = 0; i < servers.Length; i++)
+        {
+            servers[i] = await ServerProcess.StartAsync(
+                "--Cluster:Enabled=true", "--Cluster:Redis", redis.Configuration, "--Cluster:ClusterId", "three",
+                "--Cluster:SiloPort", LoopbackPorts.Free().ToString(), "--Cluster:GatewayPort=0",
+                "--Match:Services:PostgresConnectionString", store.ConnectionString,
+                "--Match:ScoreReceiptKey", ReceiptKey, "--Match:MaxPlayers=2", "--Match:BotCount=0", "--Match:FieldWidth=15",
+                "--Match:FieldHeight=15", "--Match:ProtectionSeconds=0.2", "--Match:PointsItemIntervalSeconds=1000000");
+        }
+        return servers;
+    }
+
+    private static Task<(WireClient Client, string Id, SentMessage Init)> PlayAsync(ServerProcess server, string name, string query = "") =>
+        Wire.JoinAsync(new Uri(server.Socket, query), name);
+
+    private static async Task<JsonElement> CallAsync(ServerProcess server, HttpMethod method, string path, string? json, string? token,
+        HttpStatusCode expected)
+    {
+        using var request = new HttpRequestMessage(method, path);
+        if (json is not null)
+        {
+            request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        }
+        if (token is not null)
+        {
+            request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + token);
+        }
+        using var response = await server.Http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        Assert.True(response.StatusCode == expected, $"{method} {path}: {(int)response.StatusCode} {text}");
+        return JsonDocument.Parse(text).RootElement.Clone();
+    }
+
+    [SkippableFact]
+    public async Task Three_servers_share_quick_matches_rooms_and_game_services_and_a_stopped_one_ends_only_its_own_matches()
+    {
+        await using var redis = await RedisServer.StartAsync();
+        await using var store = await PostgresStoreUnderTest.CreateAsync(postgres);
+        var servers = await StartThreeAsync(redis, store);
+        try
+        {
+            // Quick match: a player through the first server and one through the third share a match.
+            var (ann, annId, _) = await PlayAsync(servers[0], "Ann");
+            var (bea, beaId, beaInit) = await PlayAsync(servers[2], "Bea");
+            Assert.Contains(annId, Wire.PlayersOf(beaInit));
+            Assert.Equal(beaId, (await ann.NextAsync("iU")).Id);
+
+            // A room made through the second server is joined through the first and the third.
+            var room = await CallAsync(servers[1], HttpMethod.Post, "rooms?bots=0", null, null, HttpStatusCode.Created);
+            var code = room.GetProperty("code").GetString()!;
+            var (cal, calId, calInit) = await PlayAsync(servers[0], "Cal", "?room=" + code);
+            var (dan, _, danInit) = await PlayAsync(servers[2], "Dan", "?room=" + code.ToLowerInvariant());
+            Assert.DoesNotContain(annId, Wire.PlayersOf(calInit));
+            Assert.Contains(calId, Wire.PlayersOf(danInit));
+            await using var third = await WireClient.ConnectAsync(new Uri(servers[1].Socket, "?room=" + code));
+            await third.WaitClosedAsync();
+            Assert.Equal(4409, (int?)third.CloseStatus);
+
+            // Ann dies on her own bomb in the match the first server's silo runs and gets its receipt there.
+            SentMessage annJoined;
+            lock (ann.Seen)
+            {
+                annJoined = ann.Seen.Last(m => m.Type == "iU" && m.Id == annId);
+            }
+            await ann.SendAsync($$"""{"Type":"bP","Id":"{{annId}}","Data":"{{annJoined.Fields[1]}},{{annJoined.Fields[2]}},2"}""");
+            var receipt = (await ann.NextAsync("sR")).Data;
+
+            // An account made through one server scores with that receipt and saves through another, reads it all
+            // through the third, and the receipt counts once whichever front it is shown to.
+            var secret = ServicesServer.NewSecret();
+            var account = await CallAsync(servers[0], HttpMethod.Post, "services/accounts", $$"""{"secret":"{{secret}}","name":"Eve"}""", null,
+                HttpStatusCode.Created);
+            var token = account.GetProperty("accountId").GetString() + "." + secret;
+            var report = $$"""{"score":0,"receipt":"{{receipt}}"}""";
+            var scored = await CallAsync(servers[1], HttpMethod.Post, "services/leaderboards/highscore/scores", report, token, HttpStatusCode.OK);
+            var refused = await CallAsync(servers[2], HttpMethod.Post, "services/leaderboards/highscore/scores", report, token,
+                HttpStatusCode.UnprocessableEntity);
+            Assert.Equal("receipt_used", refused.GetProperty("error").GetString());
+            await CallAsync(servers[1], HttpMethod.Put, "services/saves/FizzaroSave", """{"data":"5230|1400","description":"d","playedTimeMs":9000}""",
+                token, HttpStatusCode.OK);
+            await CallAsync(servers[2], HttpMethod.Put, "services/saves/FizzaroSave", """{"data":"1|1","description":"d","playedTimeMs":10}""",
+                token, HttpStatusCode.Conflict);
+            var board = await CallAsync(servers[2], HttpMethod.Get, "services/leaderboards/highscore?top=10", null, token, HttpStatusCode.OK);
+            Assert.Equal(scored.GetProperty("best").GetInt64(), board.GetProperty("me").GetProperty("score").GetInt64());
+            var save = await CallAsync(servers[2], HttpMethod.Get, "services/saves/FizzaroSave", null, token, HttpStatusCode.OK);
+            Assert.Equal("5230|1400", save.GetProperty("data").GetString());
+
+            // The quick match started on the first server; the room's match on the first too, the second server holds
+            // neither. Stopping the first ends both for the third server's players; the second server goes on.
+            await servers[0].StopAsync();
+            await bea.WaitClosedAsync();
+            await dan.WaitClosedAsync();
+            Assert.Equal("ok", await servers[1].Http.GetStringAsync("healthz"));
+            var (fay, _, _) = await PlayAsync(servers[1], "Fay");
+            await fay.NextAsync("pi");
+            Assert.False(fay.Closed);
+            await fay.DisposeAsync();
+            await ann.DisposeAsync();
+            await bea.DisposeAsync();
+            await cal.DisposeAsync();
+            await dan.DisposeAsync();
+        }
+        finally
+        {
+            foreach (var server in servers)
+            {
+                await server.DisposeAsync();
+            }
+        }
+    }
+}
