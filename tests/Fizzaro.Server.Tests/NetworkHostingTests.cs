@@ -57,6 +57,8 @@ public sealed class NetworkHostingTests
 
         Assert.Null(server.NetworkPort);
         Assert.False(await AcceptsAsync(port));
+        // Kestrel cuts the connections of an endpoint it unbinds once its drain time is over.
+        await guest.WaitClosedAsync();
         await using var local = await WireClient.ConnectAsync(Wire.Socket(server, "?room=" + code));
         Assert.Contains(hostId, Wire.PlayersOf(await local.NextAsync("uI")));
         await host.DisposeAsync();
