@@ -10,14 +10,18 @@ internal sealed class AtlasPage : IDisposable
     public const int Gutter = 1;
 
     private readonly int _size;
+    private readonly int _height;
     private XnaColor[] _extruded = [];
     private int _shelfY;
     private int _shelfHeight;
     private int _x;
 
-    public AtlasPage(GraphicsDevice device, int size, int id)
+    /// A square page of size pixels whose images fill the rows above usableHeight; the rest is left to others
+    /// (a font's glyphs).
+    public AtlasPage(GraphicsDevice device, int size, int usableHeight, int id)
     {
         _size = size;
+        _height = usableHeight;
         Id = id;
         Texture = new XnaTexture2D(device, size, size);
     }
@@ -38,7 +42,7 @@ internal sealed class AtlasPage : IDisposable
             _shelfHeight = 0;
             _x = 0;
         }
-        if (outerWidth > _size || _shelfY + outerHeight > _size)
+        if (outerWidth > _size || _shelfY + outerHeight > _height)
         {
             area = default;
             return false;

@@ -106,7 +106,7 @@ public sealed class DesktopGame : Game
         Audio.OpenDevice();
         _textures = new TextureCache(GraphicsDevice);
         var fontFolder = Path.Combine(_host?.Resources.Root ?? AppContext.BaseDirectory, "Fonts");
-        _fonts = new FontLibrary(GraphicsDevice, _options.FallbackFontPath);
+        _fonts = new FontLibrary(GraphicsDevice, _options.FallbackFontPath, _textures.FontPage, _textures.FontImages);
         _renderer = new FrameRenderer(GraphicsDevice, _textures, _fonts, fontFolder);
         // The interface's usual sizes, rendered now so the first frames do not hitch.
         foreach (var size in _options.PrewarmFontSizes)

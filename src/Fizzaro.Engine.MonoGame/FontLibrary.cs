@@ -6,7 +6,9 @@ namespace Fizzaro.Engine.MonoGame;
 
 /// TTF fonts through FontStashSharp, one font system per font file. FontStashSharp rasterises a glyph into its
 /// atlas the first time it is drawn at a size, so the first time a size is asked for, the whole glyph set is
-/// drawn once off screen: a new text never hitches mid-game. Main thread only.
+/// drawn once off screen: a new text never hitches mid-game. The fallback font, the one the interface uses,
+/// renders its glyphs into a shared texture beside the images, so texts and images share draw calls.
+/// Main thread only.
 internal sealed class FontLibrary : IDisposable
 {
     // Printable ASCII and Latin-1: every character the game's texts and player names use.
@@ -19,10 +21,13 @@ internal sealed class FontLibrary : IDisposable
     private readonly SpriteBatch _warmBatch;
     private readonly FontSystem _fallback;
 
-    public FontLibrary(GraphicsDevice device, string fallbackFontPath)
+    /// Glyphs of the fallback font go into sharedTexture outside its taken part.
+    public FontLibrary(GraphicsDevice device, string fallbackFontPath, XnaTexture2D sharedTexture, XnaRectangle taken)
     {
         _warmBatch = new SpriteBatch(device);
-        _fallback = Load(fallbackFontPath) ?? throw new FileNotFoundException("No usable font file", fallbackFontPath);
+        _fallback = Load(fallbackFontPath, new FontSystemSettings { ExistingTexture = sharedTexture, ExistingTextureUsedSpace = taken })
+            ?? throw new FileNotFoundException("No usable font file", fallbackFontPath);
+        _systems[Path.GetFullPath(fallbackFontPath)] = _fallback;
     }
 
     /// The font at a pixel size (rounded to whole pixels so sizes share atlases); an unknown or unreadable
@@ -32,7 +37,10 @@ internal sealed class FontLibrary : IDisposable
         var system = _fallback;
         if (fontPath is not null && !_systems.TryGetValue(fontPath, out system!))
         {
-            system = Load(fontPath) ?? _fallback;
+            // The same file under another spelling of its path is the same font system.
+            system = _systems.GetValueOrDefault(Path.GetFullPath(fontPath))
+                ?? Load(fontPath, new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 })
+                ?? _fallback;
             _systems[fontPath] = system;
         }
         var size = Math.Clamp((int)MathF.Round(pixelSize), 4, 512);
@@ -54,13 +62,13 @@ internal sealed class FontLibrary : IDisposable
         _warmBatch.End();
     }
 
-    private static FontSystem? Load(string path)
+    private static FontSystem? Load(string path, FontSystemSettings settings)
     {
         if (!File.Exists(path))
         {
             return null;
         }
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+        var system = new FontSystem(settings);
         system.AddFont(File.ReadAllBytes(path));
         return system;
     }
@@ -82,13 +90,9 @@ internal sealed class FontLibrary : IDisposable
     public void Dispose()
     {
         _warmBatch.Dispose();
-        _fallback.Dispose();
-        foreach (var system in _systems.Values)
+        foreach (var system in _systems.Values.Distinct())
         {
-            if (!ReferenceEquals(system, _fallback))
-            {
-                system.Dispose();
-            }
+            system.Dispose();
         }
     }
 }

@@ -5,7 +5,8 @@ namespace Fizzaro.Engine.MonoGame;
 /// GPU copies of engine textures, uploaded on first use and again when their pixels change, kept for the life
 /// of the window. Textures up to a quarter of a page on each side are packed into shared atlas pages, so a
 /// frame's sprites take few draw calls; larger ones, and textures repeated by a wrapping sampler, get a
-/// texture of their own. Colours are premultiplied on upload because SpriteBatch blends premultiplied alpha.
+/// texture of their own. The lower half of the first page is left to the default font's glyphs (FontArea), so
+/// texts and images are drawn from one texture too. Colours are premultiplied on upload because SpriteBatch blends premultiplied alpha.
 /// Main thread only.
 internal sealed class TextureCache : IDisposable
 {
@@ -24,8 +25,15 @@ internal sealed class TextureCache : IDisposable
     public TextureCache(GraphicsDevice device)
     {
         _device = device;
+        _pages.Add(new AtlasPage(device, PageSize, PageSize / 2, _nextId++));
         White = Pack([XnaColor.White], 1, 1).Gpu;
     }
+
+    /// The texture whose part outside FontImages glyphs may fill.
+    public XnaTexture2D FontPage => _pages[0].Texture;
+
+    /// The part of FontPage taken by images.
+    public XnaRectangle FontImages => new(0, 0, PageSize, PageSize / 2);
 
     /// One white pixel: untextured images are drawn with it, tinted.
     public GpuTexture White { get; }
@@ -72,9 +80,9 @@ internal sealed class TextureCache : IDisposable
 
     private Uploaded Pack(XnaColor[] pixels, int width, int height)
     {
-        if (_pages.Count == 0 || !_pages[^1].TryAdd(pixels, width, height, out var area))
+        if (!_pages[^1].TryAdd(pixels, width, height, out var area))
         {
-            _pages.Add(new AtlasPage(_device, PageSize, _nextId++));
+            _pages.Add(new AtlasPage(_device, PageSize, PageSize, _nextId++));
             if (!_pages[^1].TryAdd(pixels, width, height, out area))
             {
                 throw new InvalidOperationException("A texture of " + width + " × " + height + " does not fit an atlas page.");

@@ -11,6 +11,8 @@ internal sealed record BareRun(string Summary, double Median, double P99)
     public static BareRun Start(DrawCounts load, int frames)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
+        // A tracer watching this process (dotnet-trace) would otherwise make the child wait for it to attach.
+        start.Environment.Remove("DOTNET_DiagnosticPorts");
         // Under "dotnet Fizzaro.Bench.dll" the process is the host, which needs the assembly first.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
         {

@@ -5,6 +5,8 @@ public interface ISeatKeeper : IGrainWithIntegerKey
 {
     Task Release(MatchTicket ticket);
 
-    // A match grain tells where it has been activated, so seats in matches of a lost silo can be forgotten.
-    Task Placed(MatchTicket ticket, SiloAddress silo);
+    // A match grain tells where it runs and how many seats it holds, when it starts and every few seconds after:
+    // seats in matches of a lost silo can be forgotten, and a keeper that was itself lost with its silo learns the
+    // live matches and rooms again.
+    Task Report(MatchTicket ticket, SiloAddress silo, int seats);
 }

@@ -28,6 +28,10 @@ public sealed class MatchGrain(
     private Match? _match;
     private IGrainTimer? _timer;
     private MembershipVersion _membershipSeen;
+    private double _nextReport;
+
+    // How often a match tells its seat keeper where it runs and how many seats it holds.
+    private const double ReportSeconds = 1;
 
     public async Task<SiloAddress> Join(MatchTicket ticket, Guid client, IMatchObserver observer, SiloAddress front)
     {
@@ -88,7 +92,8 @@ public sealed class MatchGrain(
         _logger.LogInformation("Match {Match} started{Kind} on silo {Silo}: {Width}x{Height} field, up to {Players} players, {Bots} bots",
             number, ticket.IsQuick ? "" : " in a room", silo.SiloAddress, _match.Field.Width, _match.Field.Height, matchOptions.MaxPlayers,
             matchOptions.BotCount);
-        await KeeperOf(ticket).Placed(ticket, silo.SiloAddress);
+        _nextReport = _match.Now + ReportSeconds;
+        await KeeperOf(ticket).Report(ticket, silo.SiloAddress, 0);
     }
 
     private Task Tick()
@@ -98,8 +103,13 @@ public sealed class MatchGrain(
             return Task.CompletedTask;
         }
         LeaveLostFronts();
-        _match.Tick();
+        _match?.Tick();
         Flush();
+        if (_match is not null && _match.Now >= _nextReport)
+        {
+            _nextReport = _match.Now + ReportSeconds;
+            KeeperOf(_ticket!).Report(_ticket!, silo.SiloAddress, _clients.Count).Ignore();
+        }
         return Task.CompletedTask;
     }
 

@@ -44,12 +44,15 @@ public sealed class MatchmakerGrain(IOptions<ServerOptions> options, IClusterMem
         return Task.CompletedTask;
     }
 
-    public Task Placed(MatchTicket ticket, SiloAddress silo)
+    // A match the keeper does not know (it was lost and started again) comes back with the seats its grain holds.
+    public Task Report(MatchTicket ticket, SiloAddress silo, int seats)
     {
-        if (_matches.TryGetValue(ticket.Match, out var seats))
+        if (!_matches.TryGetValue(ticket.Match, out var known))
         {
-            seats.Silo = silo;
+            known = new MatchSeats(ticket) { Taken = seats };
+            _matches.Add(ticket.Match, known);
         }
+        known.Silo = silo;
         return Task.CompletedTask;
     }
 }

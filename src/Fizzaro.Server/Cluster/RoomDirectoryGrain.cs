@@ -60,9 +60,16 @@ public sealed class RoomDirectoryGrain(IOptions<ServerOptions> options, TimeProv
         return Task.CompletedTask;
     }
 
-    public Task Placed(MatchTicket ticket, SiloAddress silo)
+    // A room the directory does not know (it was lost and started again) comes back with its match's seats; a report
+    // from a match the room has left behind (its silo died) changes nothing.
+    public Task Report(MatchTicket ticket, SiloAddress silo, int seats)
     {
-        if (_rooms.TryGetValue(ticket.Room, out var room) && room.Seats.Ticket.Match == ticket.Match)
+        if (!_rooms.TryGetValue(ticket.Room, out var room))
+        {
+            room = new DirectoryRoom(new MatchSeats(ticket) { Taken = seats }, Now);
+            _rooms.Add(ticket.Room, room);
+        }
+        if (room.Seats.Ticket.Match == ticket.Match)
         {
             room.Seats.Silo = silo;
         }

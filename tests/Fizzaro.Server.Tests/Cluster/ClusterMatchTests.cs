@@ -1,3 +1,4 @@
+using Fizzaro.Server.Cluster;
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Tests.Support;
 
@@ -81,6 +82,31 @@ public sealed class ClusterMatchTests
 
         Assert.Equal(SocketRefusal.RoomFull, (await silos.Front(1).SeatAsync(code)).Refusal);
         Assert.Equal(SocketRefusal.NoSuchRoom, (await silos.Front(1).SeatAsync(code == "ABCDE" ? "ABCDF" : "ABCDE")).Refusal);
+    }
+
+    [Fact]
+    public async Task A_room_directory_started_afresh_learns_the_live_rooms_again_from_their_matches()
+    {
+        await using var silos = await ThreeSilos.StartAsync(ThreePlayers());
+        var (code, _) = await silos.Front(0).CreateRoomAsync("127.0.0.1", withBots: true);
+        var first = await SeatedClient.JoinAsync(silos.Front(1), code!);
+        first.Announce("Ann");
+        Assert.Equal(first.Id.ToString("D"), (await first.NextAsync("iU")).Id);
+
+        await silos.DeactivateAsync(silos.Grains.GetGrain<IRoomDirectoryGrain>(0));
+
+        // Until its match reports in, the fresh directory does not know the room; then the room is the same match.
+        SeatedClient? second;
+        using (var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20)))
+        {
+            while ((second = await SeatedClient.TryJoinAsync(silos.Front(2), code!)) is null)
+            {
+                await Task.Delay(50, patience.Token);
+            }
+        }
+        Assert.Equal(first.Seat.Ticket.Match, second.Seat.Ticket.Match);
+        second.Announce("Bea");
+        Assert.Equal(second.Id.ToString("D"), (await first.NextAsync("iU")).Id);
     }
 
     [Fact]

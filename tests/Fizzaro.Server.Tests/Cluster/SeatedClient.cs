@@ -33,7 +33,19 @@ public sealed class SeatedClient : IMatchClient
     {
         var (inbox, refusal) = await front.SeatAsync(room);
         Assert.True(inbox is not null, $"refused: {refusal?.Reason}");
-        var client = new SeatedClient(front, (FrontSeat)inbox);
+        return await JoinedAsync(front, (FrontSeat)inbox);
+    }
+
+    // As JoinAsync, or null when the front refuses the seat.
+    public static async Task<SeatedClient?> TryJoinAsync(IMatchSeating front, string room)
+    {
+        var (inbox, _) = await front.SeatAsync(room);
+        return inbox is null ? null : await JoinedAsync(front, (FrontSeat)inbox);
+    }
+
+    private static async Task<SeatedClient> JoinedAsync(IMatchSeating front, FrontSeat seat)
+    {
+        var client = new SeatedClient(front, seat);
         client.Seat.Post(new MatchCommand(MatchCommandKind.Join, client, default));
         await client.NextAsync("uI");
         return client;

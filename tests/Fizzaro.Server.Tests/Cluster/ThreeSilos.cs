@@ -3,6 +3,7 @@ using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Matches;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Options;
+using Orleans;
 using Orleans.Runtime;
 using Orleans.TestingHost;
 
@@ -30,6 +31,12 @@ public sealed class ThreeSilos : IAsyncDisposable
     }
 
     public IMatchSeating Front(int silo) => _cluster.Silos[silo].ServiceProvider.GetRequiredService<IMatchSeating>();
+
+    // A grain reference through the first silo.
+    public IGrainFactory Grains => _cluster.Silos[0].ServiceProvider.GetRequiredService<IGrainFactory>();
+
+    // Ends the grain's activation: its next call starts a fresh one with nothing in memory.
+    public Task DeactivateAsync(IAddressable grain) => _cluster.DeactivateAsync(grain);
 
     public SiloAddress Address(int silo) => _cluster.Silos[silo].SiloAddress;
 

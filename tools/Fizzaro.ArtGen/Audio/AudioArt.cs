@@ -29,6 +29,7 @@ internal static class AudioArt
         Effect(assets, "button_click", SoundEffects.ButtonClick(), "button click (ClickSound)");
         Add(assets, "music_menu", MusicLoop.Menu(), MusicRms, "menu music, seamless loop");
         Add(assets, "music_match", MusicLoop.Match(), MusicRms, "match music, seamless loop");
+        Add(assets, "music_gameover", MusicLoop.GameOver(), MusicRms, "game-over screen's calm bed, seamless loop");
     }
 
     private static void Effect(AssetSet assets, string name, Track track, string description) =>

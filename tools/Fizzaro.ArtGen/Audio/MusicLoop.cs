@@ -7,6 +7,50 @@ internal static class MusicLoop
 
     public static Track Match() => Compose(bpm: 140, bars: 16, key: 57, minor: true, seed: 202, lead: Wave.Square);
 
+    // A calm bed for the game-over screen: slow pads, a soft arpeggio and a quiet bass in a minor key, no drums
+    // but a light tick, so the screen is not silent and does not shout over the counting coins.
+    public static Track GameOver()
+    {
+        const int bpm = 84;
+        const int bars = 8;
+        var beat = 60.0 / bpm;
+        var samplesPerBeat = Track.Rate * 60 / bpm;
+        var track = new Track(samplesPerBeat * 4 * bars, loop: true);
+        var rng = new Rng(303);
+        // i VI III VII in A minor, two bars each.
+        int[] roots = [57, 53, 60, 55];
+        for (var bar = 0; bar < bars; bar++)
+        {
+            var start = bar * 4 * beat;
+            var root = roots[bar / 2 % roots.Length];
+            var third = root + (bar / 2 % roots.Length == 0 ? 3 : 4);
+            int[] chord = [root, third, root + 7];
+            foreach (var note in chord)
+            {
+                var hz = Track.Note(note);
+                track.Tone(start, 4 * beat, hz, hz, Wave.Sine, 0.13, 0.6, 0.5, vibrato: 0.002);
+            }
+
+            var bass = Track.Note(root - 24);
+            track.Tone(start, 1.8 * beat, bass, bass, Wave.Triangle, 0.35, 0.02, 0.6);
+            track.Tone(start + (2 * beat), 1.8 * beat, bass, bass, Wave.Triangle, 0.25, 0.02, 0.6);
+            int[] arpeggio = [0, 1, 2, 1, 2, 1, 0, 1];
+            for (var step = 0; step < 8; step++)
+            {
+                var note = chord[arpeggio[step]] + 12;
+                var hz = Track.Note(note);
+                track.Tone(start + (step * beat / 2), beat * 0.45, hz, hz, Wave.Triangle, 0.09, 0.005, 0.25);
+            }
+
+            for (var b = 0; b < 4; b++)
+            {
+                track.Noise(start + (b * beat), 0.03, 9000, 7000, 0.05, rng, 0.0005, 0.01, highPass: true);
+            }
+        }
+
+        return track;
+    }
+
     private static Track Compose(int bpm, int bars, int key, bool minor, ulong seed, Wave lead)
     {
         var beat = 60.0 / bpm;

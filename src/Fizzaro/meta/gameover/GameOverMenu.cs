@@ -58,6 +58,8 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
     public AndroidBackButtonScript androidBackButton = null!;
     public AudioSource? audioSource;
     public AudioClip? acCoinsCount;
+    /// The screen's own music, faded in when it opens; none plays without it.
+    public MusicFade? music;
 
     public State state = State.Loading;
     public float animationTimer;
@@ -121,6 +123,10 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
         SetLocalX(buttonGroupe, -w);
         SetLocalX(replayButton, -0.5f * w);
 
+        if (music)
+        {
+            music!.FadeIn();
+        }
         scoreText.text = "";
         highScoreText.text = "";
         if (causeOfDeathText)
