@@ -24,6 +24,7 @@ public sealed class MatchGrain(
     private readonly ServerOptions _options = options.Value.Normalised();
     private readonly ILogger _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
     private readonly Dictionary<Guid, RemoteClient> _clients = [];
+    private readonly Dictionary<SiloAddress, FrontOutbox> _outboxes = [];
     private MatchTicket? _ticket;
     private Match? _match;
     private IGrainTimer? _timer;
@@ -39,7 +40,14 @@ public sealed class MatchGrain(
         {
             await StartAsync(ticket);
         }
-        var remote = new RemoteClient(client, observer, front, _options.OutgoingQueueLimit);
+        // One outbox per front and match; a front that comes back after its last connection left has a new observer.
+        if (!_outboxes.TryGetValue(front, out var outbox) || !outbox.Observer.Equals(observer))
+        {
+            outbox = new FrontOutbox(observer);
+            _outboxes[front] = outbox;
+        }
+        outbox.Clients++;
+        var remote = new RemoteClient(client, outbox, front, _options.OutgoingQueueLimit);
         _clients[client] = remote;
         _match!.Join(remote);
         Flush();
@@ -66,6 +74,10 @@ public sealed class MatchGrain(
         {
             _match.Leave(remote);
             Flush();
+            if (--remote.Outbox.Clients == 0)
+            {
+                _outboxes.Remove(remote.Front);
+            }
         }
         if (_clients.Count == 0)
         {
@@ -125,6 +137,7 @@ public sealed class MatchGrain(
         foreach (var remote in _clients.Values.Where(c => snapshot.GetSiloStatus(c.Front) == SiloStatus.Dead).ToArray())
         {
             _clients.Remove(remote.Id);
+            _outboxes.Remove(remote.Front);
             _match!.Leave(remote);
             KeeperOf(_ticket!).Release(_ticket!).Ignore();
         }
@@ -136,9 +149,13 @@ public sealed class MatchGrain(
 
     private void Flush()
     {
+        foreach (var outbox in _outboxes.Values)
+        {
+            outbox.Flush();
+        }
         foreach (var remote in _clients.Values)
         {
-            remote.Flush();
+            remote.TurnEnded();
         }
     }
 
@@ -156,9 +173,10 @@ public sealed class MatchGrain(
         foreach (var remote in _clients.Values)
         {
             remote.Close("server stopping");
-            remote.Flush();
         }
+        Flush();
         _clients.Clear();
+        _outboxes.Clear();
         _timer?.Dispose();
         return Task.CompletedTask;
     }

@@ -8,11 +8,11 @@ public sealed partial class World : Component
 {
     private const string TemplateFolder = "Prefabs/Blocks_";
     private const string BackgroundFolder = "Sprites/ingame/backgrounds/background_";
+    private const string SurroundingsFolder = "Sprites/ingame/backgrounds/surroundings_";
     private const int HighestLoadCount = 999998;
 
     // Cells of floor drawn beyond the field on each side: five floor tiles, wider than half of a 32:9 view.
     private const int SurroundingMargin = 20;
-    private static readonly Color SurroundingTint = new(0.5f, 0.5f, 0.58f, 1f);
 
     public World world = null!;
     public Manager manager = null!;
@@ -317,15 +317,15 @@ public sealed partial class World : Component
 
     private void SetupBackgroundField(int w, int h)
     {
-        var floorSprite = Resources.Load<Sprite>(BackgroundFolder + floor);
-        LayFloor("Background", floorSprite, w, h, 0, Color.white);
-        // Beyond the border the theme's floor goes on, darker, so a camera at the field's edge shows no void.
-        LayFloor("Surroundings", floorSprite, w, h, SurroundingMargin, SurroundingTint);
+        LayFloor("Background", Resources.Load<Sprite>(BackgroundFolder + floor), w, h, 0);
+        // Beyond the border the theme's ground goes on in shadow, strewn with boulders, so a camera at the
+        // field's edge shows no void.
+        LayFloor("Surroundings", Resources.Load<Sprite>(SurroundingsFolder + floor), w, h, SurroundingMargin);
     }
 
     // A tiled floor over the field's inner w × h cells and margin cells around them, centred on the field. The
     // margin is a whole number of floor tiles, so the floors' patterns line up.
-    private void LayFloor(string objectName, Sprite? sprite, int w, int h, int margin, Color tint)
+    private void LayFloor(string objectName, Sprite? sprite, int w, int h, int margin)
     {
         var renderer = Find(objectName)?.GetComponent<SpriteRenderer>();
         if (renderer is null)
@@ -334,7 +334,6 @@ public sealed partial class World : Component
             return;
         }
         renderer.sprite = sprite;
-        renderer.color = tint;
         renderer.drawMode = SpriteDrawMode.Tiled;
         renderer.size = new Vector2(w + (2 * margin), h + (2 * margin));
         renderer.transform.position = new Vector3((w * 0.5f) + 0.5f, (h * 0.5f) + 0.33f, 0f);

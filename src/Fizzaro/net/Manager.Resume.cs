@@ -88,10 +88,7 @@ public sealed partial class Manager
     {
         Ws?.Close();
         _resuming = true;
-        Ws = new WebSocket(MatchAddress.Socket(_server!, _roomCode, _resumeToken), Debug);
-        Ws.errorRecieved += OnSocketError;
-        Ws.messageRecieved += OnMessage;
-        Ws.Dropped += OnSocketDropped;
+        Ws = NewSocket(MatchAddress.Socket(_server!, _roomCode, _resumeToken));
         _reconnection.Started(Time.time);
         Debug.Log("Reconnecting to the match, attempt " + Number(_reconnection.Attempts));
         StartCoroutine(Ws.Connect());

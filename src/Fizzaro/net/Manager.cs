@@ -231,17 +231,23 @@ public sealed partial class Manager : Component
         var address = MatchAddress.Socket(_server, _roomCode, null);
         try
         {
-            Ws = new WebSocket(address, Debug);
+            Ws = NewSocket(address);
         }
         catch (ArgumentException e)
         {
             Debug.LogError(e.Message);
             yield break;
         }
-        Ws.errorRecieved += OnSocketError;
-        Ws.messageRecieved += OnMessage;
-        Ws.Dropped += OnSocketDropped;
         yield return Ws.Connect();
+    }
+
+    private WebSocket NewSocket(Uri address)
+    {
+        var socket = new WebSocket(address, Debug);
+        socket.errorRecieved += OnSocketError;
+        socket.messageRecieved += OnMessage;
+        socket.Dropped += OnSocketDropped;
+        return socket;
     }
 
     // The socket's network thread. The socket has logged the failure; the timers end the match.

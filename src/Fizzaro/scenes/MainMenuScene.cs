@@ -202,22 +202,23 @@ public static class MainMenuScene
 
         var content = UiParts.Box(scene, root, "SettingsButtonContent", bottomRight, new Vector2(-46f, 86f), new Vector2(64f, 300f));
         settings.settingsButtonContent = content;
-        settings.soundButton = SettingsChild(scene, content, "SoundButton", 0, settings.SwitchSound);
-        settings.musicButton = SettingsChild(scene, content, "MusicButton", 1, settings.SwitchMusic);
-        settings.notificationButton = SettingsChild(scene, content, "NotificationButton", 2, settings.SwitchNotifications);
+        settings.soundButton = SettingsChild(scene, content, "SoundButton", 0, "soundon", settings.SwitchSound);
+        settings.musicButton = SettingsChild(scene, content, "MusicButton", 1, "musicon", settings.SwitchMusic);
+        settings.notificationButton = SettingsChild(scene, content, "NotificationButton", 2, "Non", settings.SwitchNotifications);
+        SettingsChild(scene, content, "ControlsButton", 3, "controls_icon", () => Frontend.Controls.ControlsPage.Open(scene.Host));
 
     }
 
     // A fold-out button stacked upwards from the bottom of the content: its own image, and a first child
     // holding the icon that shows the setting.
-    private static GameObject SettingsChild(Scene scene, Transform content, string name, int index, Action onClick)
+    private static GameObject SettingsChild(Scene scene, Transform content, string name, int index, string icon, Action onClick)
     {
         var rect = UiParts.Box(scene, content, name, new Vector2(1f, 0f), new Vector2(0f, index * 72f), new Vector2(64f, 64f));
         var image = rect.gameObject.AddComponent<Image>();
         image.sprite = scene.Host.Resources.Load<Sprite>("Sprites/ui/button_round");
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        UiParts.Picture(scene, rect, "Icon", "Sprites/ui/soundon", UiParts.Centre, Vector2.zero, new Vector2(44f, 44f));
+        UiParts.Picture(scene, rect, "Icon", "Sprites/ui/" + icon, UiParts.Centre, Vector2.zero, new Vector2(44f, 44f));
         button.gameObject.AddComponent<EditorColorButtonSettings2>();
         button.onClick.AddListener(onClick);
         return button.gameObject;

@@ -203,14 +203,13 @@ public sealed class ArenaFieldTests
         Assert.Equal(new Vector3(7f, 4.83f, 0f), background.transform.position);
         Assert.Equal(SpriteDrawMode.Tiled, background.drawMode);
         Assert.Equal("background_dirt", background.sprite!.name);
-        // The floor goes on beyond the border, darker and under the field's, its tiles in line with the field's.
+        // The theme's ground goes on beyond the border, under the field's floor, its tiles in line with the floor's.
         var surroundings = arena.Test.Host.Find("Surroundings")!.GetComponent<SpriteRenderer>()!;
-        Assert.Same(background.sprite, surroundings.sprite);
+        Assert.Equal("surroundings_dirt", surroundings.sprite!.name);
         Assert.Equal(background.transform.position, surroundings.transform.position);
         Assert.Equal(0f, ((surroundings.size.x - background.size.x) / 2f) % 4f);
         Assert.True(surroundings.size.x - background.size.x >= 2 * 16f && surroundings.size.y - background.size.y >= 2 * 16f);
         Assert.True(surroundings.sortingOrder < background.sortingOrder);
-        Assert.True(surroundings.color.r < background.color.r);
 
         var announcement = Assert.Single(arena.Sent);
         var message = JsonUtility.FromJson<WebSocketMessageBase<string>>(announcement)!;
