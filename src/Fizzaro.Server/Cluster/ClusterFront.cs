@@ -44,13 +44,13 @@ public sealed class ClusterFront(
         {
             if (!_matches.TryGetValue(ticket.Match, out match!))
             {
-                match = new FrontMatch(ticket);
-                match.Reference = grains.CreateObjectReference<IMatchObserver>(match);
+                match = new FrontMatch(ticket, grains.GetGrain<IMatchGrain>(ticket.Match), silo.SiloAddress, _logger);
+                match.Start(grains.CreateObjectReference<IMatchObserver>(match));
                 _matches.Add(ticket.Match, match);
             }
             match.Seats++;
         }
-        return new MatchSeat(new FrontSeat(match, grains.GetGrain<IMatchGrain>(ticket.Match), silo.SiloAddress, _logger), null);
+        return new MatchSeat(new FrontSeat(match), null);
     }
 
     // A cluster reaches its matches by ticket, not by the number a resume token carries: a clustered server
@@ -61,13 +61,20 @@ public sealed class ClusterFront(
     {
         var seat = (FrontSeat)inbox;
         await seat.Relayed;
+        var ended = false;
         lock (_lock)
         {
             if (--seat.Match.Seats == 0)
             {
                 _matches.Remove(seat.Ticket.Match);
-                grains.DeleteObjectReference<IMatchObserver>(seat.Match.Reference!);
+                seat.Match.Complete();
+                ended = true;
             }
+        }
+        if (ended)
+        {
+            await seat.Match.Relayed;
+            grains.DeleteObjectReference<IMatchObserver>(seat.Match.Reference!);
         }
         ISeatKeeper keeper = seat.Ticket.IsQuick ? grains.GetGrain<IMatchmakerGrain>(0) : grains.GetGrain<IRoomDirectoryGrain>(0);
         try

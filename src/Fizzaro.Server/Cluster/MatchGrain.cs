@@ -34,56 +34,72 @@ public sealed class MatchGrain(
     // How often a match tells its seat keeper where it runs and how many seats it holds.
     private const double ReportSeconds = 1;
 
-    public async Task<SiloAddress> Join(MatchTicket ticket, Guid client, IMatchObserver observer, SiloAddress front)
+    public async Task<RelayAnswer> Relay(MatchTicket ticket, IMatchObserver observer, SiloAddress front, FrontCommand[] commands)
     {
-        if (_match is null)
+        if (_match is null && Array.Exists(commands, c => c.Kind == MatchCommandKind.Join))
         {
             await StartAsync(ticket);
         }
-        // One outbox per front and match; a front that comes back after its last connection left has a new observer.
+        List<Guid>? unknown = null;
+        if (_match is not null)
+        {
+            foreach (var command in commands)
+            {
+                if (!Apply(command, front, observer))
+                {
+                    (unknown ??= []).Add(command.Client);
+                }
+            }
+            Flush();
+            if (_clients.Count == 0)
+            {
+                EndWhenIdle();
+            }
+        }
+        else
+        {
+            unknown = [.. commands.Select(c => c.Client)];
+        }
+        return new RelayAnswer(silo.SiloAddress, unknown is null ? [] : [.. unknown.Distinct()]);
+    }
+
+    // One outbox per front and match; a front that comes back after its last connection left has a new observer.
+    private FrontOutbox OutboxOf(SiloAddress front, IMatchObserver observer)
+    {
         if (!_outboxes.TryGetValue(front, out var outbox) || !outbox.Observer.Equals(observer))
         {
             outbox = new FrontOutbox(observer);
             _outboxes[front] = outbox;
         }
-        outbox.Clients++;
-        var remote = new RemoteClient(client, outbox, front, _options.OutgoingQueueLimit);
-        _clients[client] = remote;
-        _match!.Join(remote);
-        Flush();
-        return silo.SiloAddress;
+        return outbox;
     }
 
-    public Task<bool> Relay(Guid client, ClientMessage[] messages)
+    // False when the command's connection is not in this match.
+    private bool Apply(in FrontCommand command, SiloAddress front, IMatchObserver observer)
     {
-        if (_match is null || !_clients.TryGetValue(client, out var remote))
+        switch (command.Kind)
         {
-            return Task.FromResult(false);
+            case MatchCommandKind.Join:
+                var outbox = OutboxOf(front, observer);
+                var joining = new RemoteClient(command.Client, outbox, front, _options.OutgoingQueueLimit);
+                outbox.Clients++;
+                _clients[command.Client] = joining;
+                _match!.Join(joining);
+                return true;
+            case MatchCommandKind.Message when _clients.TryGetValue(command.Client, out var speaking):
+                _match!.Handle(speaking, command.Message);
+                return true;
+            // A clustered match does not keep lost connections' players for a resume.
+            case MatchCommandKind.Leave or MatchCommandKind.Drop when _clients.Remove(command.Client, out var leaving):
+                _match!.Leave(leaving);
+                if (--leaving.Outbox.Clients == 0)
+                {
+                    _outboxes.Remove(leaving.Front);
+                }
+                return true;
+            default:
+                return false;
         }
-        foreach (var message in messages)
-        {
-            _match.Handle(remote, message);
-        }
-        Flush();
-        return Task.FromResult(true);
-    }
-
-    public Task Leave(Guid client)
-    {
-        if (_match is not null && _clients.Remove(client, out var remote))
-        {
-            _match.Leave(remote);
-            Flush();
-            if (--remote.Outbox.Clients == 0)
-            {
-                _outboxes.Remove(remote.Front);
-            }
-        }
-        if (_clients.Count == 0)
-        {
-            EndWhenIdle();
-        }
-        return Task.CompletedTask;
     }
 
     private async Task StartAsync(MatchTicket ticket)
