@@ -24,6 +24,7 @@ public sealed class MatchGrain(
     private readonly ServerOptions _options = options.Value.Normalised();
     private readonly ILogger _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
     private readonly Dictionary<Guid, RemoteClient> _clients = [];
+    private readonly Dictionary<SiloAddress, FrontOutbox> _outboxes = [];
     private MatchTicket? _ticket;
     private Match? _match;
     private IGrainTimer? _timer;
@@ -33,45 +34,72 @@ public sealed class MatchGrain(
     // How often a match tells its seat keeper where it runs and how many seats it holds.
     private const double ReportSeconds = 1;
 
-    public async Task<SiloAddress> Join(MatchTicket ticket, Guid client, IMatchObserver observer, SiloAddress front)
+    public async Task<RelayAnswer> Relay(MatchTicket ticket, IMatchObserver observer, SiloAddress front, FrontCommand[] commands)
     {
-        if (_match is null)
+        if (_match is null && Array.Exists(commands, c => c.Kind == MatchCommandKind.Join))
         {
             await StartAsync(ticket);
         }
-        var remote = new RemoteClient(client, observer, front, _options.OutgoingQueueLimit);
-        _clients[client] = remote;
-        _match!.Join(remote);
-        Flush();
-        return silo.SiloAddress;
-    }
-
-    public Task<bool> Relay(Guid client, ClientMessage[] messages)
-    {
-        if (_match is null || !_clients.TryGetValue(client, out var remote))
+        List<Guid>? unknown = null;
+        if (_match is not null)
         {
-            return Task.FromResult(false);
-        }
-        foreach (var message in messages)
-        {
-            _match.Handle(remote, message);
-        }
-        Flush();
-        return Task.FromResult(true);
-    }
-
-    public Task Leave(Guid client)
-    {
-        if (_match is not null && _clients.Remove(client, out var remote))
-        {
-            _match.Leave(remote);
+            foreach (var command in commands)
+            {
+                if (!Apply(command, front, observer))
+                {
+                    (unknown ??= []).Add(command.Client);
+                }
+            }
             Flush();
+            if (_clients.Count == 0)
+            {
+                EndWhenIdle();
+            }
         }
-        if (_clients.Count == 0)
+        else
         {
-            EndWhenIdle();
+            unknown = [.. commands.Select(c => c.Client)];
         }
-        return Task.CompletedTask;
+        return new RelayAnswer(silo.SiloAddress, unknown is null ? [] : [.. unknown.Distinct()]);
+    }
+
+    // One outbox per front and match; a front that comes back after its last connection left has a new observer.
+    private FrontOutbox OutboxOf(SiloAddress front, IMatchObserver observer)
+    {
+        if (!_outboxes.TryGetValue(front, out var outbox) || !outbox.Observer.Equals(observer))
+        {
+            outbox = new FrontOutbox(observer);
+            _outboxes[front] = outbox;
+        }
+        return outbox;
+    }
+
+    // False when the command's connection is not in this match.
+    private bool Apply(in FrontCommand command, SiloAddress front, IMatchObserver observer)
+    {
+        switch (command.Kind)
+        {
+            case MatchCommandKind.Join:
+                var outbox = OutboxOf(front, observer);
+                var joining = new RemoteClient(command.Client, outbox, front, _options.OutgoingQueueLimit);
+                outbox.Clients++;
+                _clients[command.Client] = joining;
+                _match!.Join(joining);
+                return true;
+            case MatchCommandKind.Message when _clients.TryGetValue(command.Client, out var speaking):
+                _match!.Handle(speaking, command.Message);
+                return true;
+            // A clustered match does not keep lost connections' players for a resume.
+            case MatchCommandKind.Leave or MatchCommandKind.Drop when _clients.Remove(command.Client, out var leaving):
+                _match!.Leave(leaving);
+                if (--leaving.Outbox.Clients == 0)
+                {
+                    _outboxes.Remove(leaving.Front);
+                }
+                return true;
+            default:
+                return false;
+        }
     }
 
     private async Task StartAsync(MatchTicket ticket)
@@ -125,6 +153,7 @@ public sealed class MatchGrain(
         foreach (var remote in _clients.Values.Where(c => snapshot.GetSiloStatus(c.Front) == SiloStatus.Dead).ToArray())
         {
             _clients.Remove(remote.Id);
+            _outboxes.Remove(remote.Front);
             _match!.Leave(remote);
             KeeperOf(_ticket!).Release(_ticket!).Ignore();
         }
@@ -136,9 +165,13 @@ public sealed class MatchGrain(
 
     private void Flush()
     {
+        foreach (var outbox in _outboxes.Values)
+        {
+            outbox.Flush();
+        }
         foreach (var remote in _clients.Values)
         {
-            remote.Flush();
+            remote.TurnEnded();
         }
     }
 
@@ -156,9 +189,10 @@ public sealed class MatchGrain(
         foreach (var remote in _clients.Values)
         {
             remote.Close("server stopping");
-            remote.Flush();
         }
+        Flush();
         _clients.Clear();
+        _outboxes.Clear();
         _timer?.Dispose();
         return Task.CompletedTask;
     }

@@ -50,6 +50,7 @@ internal static class BoxSceneParts
         stage.localScale = new Vector3(StageUnit, StageUnit, 1f);
         var shine = UiParts.Picture(scene, stage, "Shine", "Sprites/ui/shine", UiParts.Centre, Vector2.zero, new Vector2(1f, 1f));
         shine.color = Glow;
+        shine.gameObject.AddComponent<FlashingEffect>();
         // The shine starts at no size; the reveal grows it.
         shine.transform.localScale = Vector3.zero;
         var picture = UiParts.Picture(scene, stage, "Box", boxSprite, UiParts.Centre, Vector2.zero, new Vector2(2.2f, 2.2f));
