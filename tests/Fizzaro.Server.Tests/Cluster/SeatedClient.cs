@@ -51,6 +51,8 @@ public sealed class SeatedClient : IMatchClient
         var client = new SeatedClient(front, seat);
         client.Seat.Post(new MatchCommand(MatchCommandKind.Join, client, default));
         client.PlayerId = (await client.NextAsync("uI")).Id;
+        // The match's first delivery may come before the answer that tells the front where the match runs.
+        await Wire.WaitUntil(() => client.Seat.MatchSilo is not null);
         return client;
     }
 
