@@ -2,12 +2,13 @@ using System.Globalization;
 
 namespace Fizzaro.LoadTest;
 
-public sealed record LoadOptions(int Clients, int Seconds, int ReportsPerSecond, int StepEvery, string ServerDll)
+public sealed record LoadOptions(int Clients, int Seconds, int ReportsPerSecond, int StepEvery, string ServerDll, int Processes)
 {
-    // --clients N --seconds S --rate R --step-every K --server-dll PATH
+    // --clients N --seconds S --rate R --step-every K --server-dll PATH --processes P (P > 1: a cluster of P server
+    // processes on a redis-server of the run's own, the clients spread over them in turn)
     public static LoadOptions Parse(string[] args)
     {
-        int clients = 200, seconds = 60, rate = 60, stepEvery = 6;
+        int clients = 200, seconds = 60, rate = 60, stepEvery = 6, processes = 1;
         var dll = "";
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
@@ -19,6 +20,7 @@ public sealed record LoadOptions(int Clients, int Seconds, int ReportsPerSecond,
                 case "--rate": rate = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--step-every": stepEvery = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--server-dll": dll = value; break;
+                case "--processes": processes = Math.Max(1, int.Parse(value, CultureInfo.InvariantCulture)); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
@@ -26,6 +28,6 @@ public sealed record LoadOptions(int Clients, int Seconds, int ReportsPerSecond,
         {
             throw new ArgumentException("--server-dll PATH (the built Fizzaro.Server.dll) is required");
         }
-        return new LoadOptions(clients, seconds, rate, stepEvery, dll);
+        return new LoadOptions(clients, seconds, rate, stepEvery, dll, processes);
     }
 }

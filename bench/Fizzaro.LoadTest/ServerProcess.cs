@@ -16,7 +16,8 @@ public sealed partial class ServerProcess : IDisposable
 
     public Uri Address { get; }
 
-    public static async Task<ServerProcess> StartAsync(string dll)
+    // settings: more command-line settings, e.g. a cluster's.
+    public static async Task<ServerProcess> StartAsync(string dll, params string[] settings)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -24,7 +25,8 @@ public sealed partial class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information" })
+        foreach (var arg in (string[])[dll, "--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning",
+            "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information", "--Logging:LogLevel:Fizzaro.Server.Matches=Information", .. settings])
         {
             start.ArgumentList.Add(arg);
         }
@@ -35,9 +37,10 @@ public sealed partial class ServerProcess : IDisposable
             var match = ListeningLine().Match(line);
             if (match.Success)
             {
-                _ = DrainAsync(process.StandardOutput);
-                _ = DrainAsync(process.StandardError);
-                return new ServerProcess(process, new Uri($"ws://127.0.0.1:{match.Groups[1].Value}/"));
+                var server = new ServerProcess(process, new Uri($"ws://127.0.0.1:{match.Groups[1].Value}/"));
+                _ = server.DrainAsync(process.StandardOutput);
+                _ = server.DrainAsync(process.StandardError);
+                return server;
             }
         }
         throw new InvalidOperationException("the server never said where it listens");
@@ -70,12 +73,21 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
-    private static async Task DrainAsync(StreamReader reader)
+    // Matches this process has started (in a cluster, the matches that run on its silo).
+    public int MatchesStarted => Volatile.Read(ref _matchesStarted);
+
+    private int _matchesStarted;
+
+    private async Task DrainAsync(StreamReader reader)
     {
         // The console logger writes the level on one line and the message on the next.
         var echo = false;
         while (await reader.ReadLineAsync() is { } line)
         {
+            if (line.TrimStart().StartsWith("Match ", StringComparison.Ordinal) && line.Contains(" started", StringComparison.Ordinal))
+            {
+                Interlocked.Increment(ref _matchesStarted);
+            }
             if (echo || line.StartsWith("fail", StringComparison.Ordinal) || line.StartsWith("warn", StringComparison.Ordinal))
             {
                 Console.WriteLine("server: " + line);

@@ -96,7 +96,8 @@ public sealed class DesktopGame : Game
             ? new Point(place.X, place.Y)
             : null;
         _windowMode.Initialize(GraphicsDevice, corner);
-        _sdl.WatchMouse(_input);
+        _sdl.WatchInput(_input);
+        _host?.Feed.SetKeyLabels(position => InputBridge.ScancodeOf(position) is { } scancode ? _sdl.KeyName(scancode) : null);
         _startTimestamp = Stopwatch.GetTimestamp();
         _lastFrameTimestamp = _startTimestamp;
     }

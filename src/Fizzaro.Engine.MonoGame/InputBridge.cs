@@ -22,9 +22,16 @@ internal sealed class InputBridge
 
     private static readonly KeyCode[] CodeOfKey = BuildCodeOfKey();
 
+    // SDL scan codes (USB HID usages) by the key a US keyboard has at that place.
+    private static readonly (int Scancode, KeyCode Position)[] ScancodeTable = BuildScancodeTable();
+
+    private static readonly KeyCode[] PositionOfScancode = BuildPositionOfScancode();
+
     private readonly char[] _typed = new char[64];
     private readonly bool[] _latched = new bool[InputState.KeyCount];
     private readonly bool[] _tappedThisFrame = new bool[InputState.KeyCount];
+    private readonly bool[] _placesHeld = new bool[InputState.KeyCount];
+    private readonly bool[] _placesLatched = new bool[InputState.KeyCount];
     private int _typedCount;
     private bool _leftLatched;
     private int _pointerX;
@@ -53,6 +60,35 @@ internal sealed class InputBridge
         {
             _latched[(int)code] = true;
         }
+    }
+
+    /// Called from the SDL event watch with each key event's scan code: the key's place, held from its press
+    /// until its release, and seen for one frame however briefly it was pressed.
+    public void OnScancode(int scancode, bool down)
+    {
+        var position = (uint)scancode < (uint)PositionOfScancode.Length ? PositionOfScancode[scancode] : KeyCode.None;
+        if (position == KeyCode.None)
+        {
+            return;
+        }
+        _placesHeld[(int)position] = down;
+        if (down)
+        {
+            _placesLatched[(int)position] = true;
+        }
+    }
+
+    /// The scan code of the key a US keyboard has at this place; null for keys without one (pad, mouse).
+    public static int? ScancodeOf(KeyCode position)
+    {
+        foreach (var (scancode, code) in ScancodeTable)
+        {
+            if (code == position)
+            {
+                return scancode;
+            }
+        }
+        return null;
     }
 
     /// Called from the SDL event watch for the left mouse button, likewise.
@@ -92,6 +128,12 @@ internal sealed class InputBridge
             var code = KeyTable[i].Code;
             feed.SetKey(code, keys.IsKeyDown(KeyTable[i].Key) || _latched[(int)code]);
         }
+        for (var i = 0; i < ScancodeTable.Length; i++)
+        {
+            var place = (int)ScancodeTable[i].Position;
+            feed.SetPhysicalKey(ScancodeTable[i].Position, hasFocus && (_placesHeld[place] || _placesLatched[place]));
+        }
+        Array.Clear(_placesLatched);
         for (var i = 0; i < PadTable.Length; i++)
         {
             feed.SetKey(PadTable[i].Code, pad.IsButtonDown(PadTable[i].Button));
@@ -122,6 +164,42 @@ internal sealed class InputBridge
             codes[(int)key] = code;
         }
         return codes;
+    }
+
+    private static KeyCode[] BuildPositionOfScancode()
+    {
+        var positions = new KeyCode[256];
+        foreach (var (scancode, position) in ScancodeTable)
+        {
+            positions[scancode] = position;
+        }
+        return positions;
+    }
+
+    private static (int, KeyCode)[] BuildScancodeTable()
+    {
+        var table = new List<(int, KeyCode)>
+        {
+            (40, KeyCode.Return), (41, KeyCode.Escape), (42, KeyCode.Backspace), (43, KeyCode.Tab), (44, KeyCode.Space),
+            (39, KeyCode.Alpha0), (73, KeyCode.Insert), (74, KeyCode.Home), (75, KeyCode.PageUp), (76, KeyCode.Delete),
+            (77, KeyCode.End), (78, KeyCode.PageDown), (79, KeyCode.RightArrow), (80, KeyCode.LeftArrow),
+            (81, KeyCode.DownArrow), (82, KeyCode.UpArrow), (88, KeyCode.KeypadEnter),
+            (224, KeyCode.LeftControl), (225, KeyCode.LeftShift), (226, KeyCode.LeftAlt),
+            (228, KeyCode.RightControl), (229, KeyCode.RightShift), (230, KeyCode.RightAlt),
+        };
+        for (var i = 0; i < 26; i++)
+        {
+            table.Add((4 + i, KeyCode.A + i));
+        }
+        for (var i = 0; i < 9; i++)
+        {
+            table.Add((30 + i, KeyCode.Alpha1 + i));
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            table.Add((58 + i, KeyCode.F1 + i));
+        }
+        return [.. table];
     }
 
     private static (Keys, KeyCode)[] BuildKeyTable()

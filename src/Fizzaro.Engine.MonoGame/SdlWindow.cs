@@ -9,6 +9,10 @@ namespace Fizzaro.Engine.MonoGame;
 internal sealed unsafe class SdlWindow : IDisposable
 {
     private const uint WindowMinimized = 0x00000040;
+    private const uint KeyDown = 0x300;
+    private const uint KeyUp = 0x301;
+    // A keyboard event's key: its scan code (the key's place), then its key code (what the layout prints).
+    private const int ScancodeOffset = 16;
     private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
@@ -27,6 +31,8 @@ internal sealed unsafe class SdlWindow : IDisposable
     private readonly delegate* unmanaged<void> _disableScreenSaver;
     private readonly delegate* unmanaged<void> _enableScreenSaver;
     private readonly delegate* unmanaged<byte*, int> _setClipboardText;
+    private readonly delegate* unmanaged<int, int> _getKeyFromScancode;
+    private readonly delegate* unmanaged<int, byte*> _getKeyName;
     private readonly delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void> _addEventWatch;
     private readonly delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void> _delEventWatch;
     private GCHandle _watcher;
@@ -44,15 +50,18 @@ internal sealed unsafe class SdlWindow : IDisposable
         _disableScreenSaver = (delegate* unmanaged<void>)Export(library, "SDL_DisableScreenSaver");
         _enableScreenSaver = (delegate* unmanaged<void>)Export(library, "SDL_EnableScreenSaver");
         _setClipboardText = (delegate* unmanaged<byte*, int>)Export(library, "SDL_SetClipboardText");
+        _getKeyFromScancode = (delegate* unmanaged<int, int>)Export(library, "SDL_GetKeyFromScancode");
+        _getKeyName = (delegate* unmanaged<int, byte*>)Export(library, "SDL_GetKeyName");
         _addEventWatch = (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void>)Export(library, "SDL_AddEventWatch");
         _delEventWatch = (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint, void>)Export(library, "SDL_DelEventWatch");
     }
 
     /// Reports every left-button press to the input as it arrives, so a click that goes down and up
-    /// between two frames (a touchpad tap) still counts, and the pointer's position from every mouse event,
-    /// which MonoGame's own state misses while a button is held on some X servers. SDL calls back while
-    /// MonoGame pumps events.
-    public void WatchMouse(InputBridge input)
+    /// between two frames (a touchpad tap) still counts, the pointer's position from every mouse event,
+    /// which MonoGame's own state misses while a button is held on some X servers, and every key's scan code
+    /// (its place on the keyboard): MonoGame's keys are SDL key codes, what the layout prints, so AZERTY's Z
+    /// reads as Z although it sits where QWERTY has W. SDL calls back while MonoGame pumps events.
+    public void WatchInput(InputBridge input)
     {
         if (_addEventWatch == null || _watcher.IsAllocated)
         {
@@ -75,8 +84,13 @@ internal sealed unsafe class SdlWindow : IDisposable
     private static int OnEvent(nint userdata, nint sdlEvent)
     {
         var type = *(uint*)sdlEvent;
-        if (type is not (MouseMotion or MouseButtonDown or MouseButtonUp) || GCHandle.FromIntPtr(userdata).Target is not InputBridge input)
+        if (type is not (KeyDown or KeyUp or MouseMotion or MouseButtonDown or MouseButtonUp) || GCHandle.FromIntPtr(userdata).Target is not InputBridge input)
         {
+            return 1;
+        }
+        if (type is KeyDown or KeyUp)
+        {
+            input.OnScancode(*(int*)((byte*)sdlEvent + ScancodeOffset), type == KeyDown);
             return 1;
         }
         input.PointerAt(*(int*)((byte*)sdlEvent + MouseXOffset), *(int*)((byte*)sdlEvent + MouseYOffset));
@@ -113,6 +127,18 @@ internal sealed unsafe class SdlWindow : IDisposable
             }
         }
         return false;
+    }
+
+    /// What the player's layout prints on the key with this scan code ("Z" for the W place on AZERTY); null
+    /// without SDL or for a key without a name.
+    public string? KeyName(int scancode)
+    {
+        if (_getKeyFromScancode == null || _getKeyName == null)
+        {
+            return null;
+        }
+        var name = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)_getKeyName(_getKeyFromScancode(scancode)));
+        return string.IsNullOrEmpty(name) ? null : name;
     }
 
     /// Puts UTF-8 text on the clipboard; without SDL, or a clipboard, nothing happens.

@@ -37,5 +37,7 @@ public static class FizzaroGame
         RandomCharacterBoxScene.Register(host);
         CharacterBoxScene.Register(host);
         RandomPresentBoxScene.Register(host);
+        ControlsScene.Register(host);
+        AccessibilityScene.Register(host);
     }
 }

@@ -16,8 +16,8 @@ public sealed class LeavingAndQuittingTests
             ["--profile", profile.Path, "--scene", "GameScene", "--windowed", Width + "x" + Height, "--quit-after", "14"]);
 
         await Task.Delay(TimeSpan.FromSeconds(6));
-        // Resume is selected; below it the sound switch, then Leave match.
-        foreach (var key in new[] { "Escape", "F12", "Down", "Down", "Return" })
+        // Resume is selected; below it the sound switch, Controls, then Leave match.
+        foreach (var key in new[] { "Escape", "F12", "Down", "Down", "Down", "Return" })
         {
             await Pointer.Press(screen, key);
             await Task.Delay(TimeSpan.FromSeconds(0.3));

@@ -28,18 +28,7 @@ public sealed class MatchPickupTests
     {
         var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
         Skip.If(why is not null, why);
-        // A 9 × 9 field without blocks or bots, where points items appear as fast as the field allows.
-        var options = new ServerOptions
-        {
-            FieldWidth = 9,
-            FieldHeight = 9,
-            BlockDensity = 0f,
-            BotCount = 0,
-            PointsItemIntervalSeconds = 0.1f,
-            // The field holds only a couple of items at once: short-lived ones keep new ones coming on every row.
-            PickupLifetimeSeconds = 4f,
-        };
-        await using var server = await MatchServer.StartAsync(options);
+        await using var server = await MatchServer.StartAsync(PointsMatch.Options());
         // Four standing players fill the list's five rows with the game's own.
         using var watcher = await MatchWatcher.Join(server.Address, "Watcher");
         using var second = await MatchWatcher.Join(server.Address, "Second");

@@ -20,8 +20,9 @@ public sealed class ClientMessageParserTests
         { """{"Type":"zz","Id":"","Data":{"deep":[1,2,3]},"Extra":true}""", ClientMessage.Unknown },
     };
 
+    // The expected messages cannot be serialised into separate cases, so the table runs as one case.
     [Theory]
-    [MemberData(nameof(Accepted))]
+    [MemberData(nameof(Accepted), DisableDiscoveryEnumeration = true)]
     public void Envelopes_of_every_client_type_parse_to_their_values(string json, ClientMessage expected)
     {
         var parser = new ClientMessageParser(4096);

@@ -12,6 +12,7 @@ public sealed class InputFeed
     private readonly InputState _state;
     private readonly ScreenInfo _screen;
     private readonly bool[] _held = new bool[InputState.KeyCount];
+    private readonly bool[] _physical = new bool[InputState.KeyCount];
     private readonly Pointer[] _pointers = new Pointer[MaxPointers];
     private readonly StringBuilder _typed = new();
     private Vector2 _stick;
@@ -25,11 +26,22 @@ public sealed class InputFeed
         _screen = screen;
     }
 
+    /// A key by what the layout prints on it (the backend's key state).
     public void SetKey(KeyCode key, bool held) => _held[(int)key] = held;
+
+    /// A key by its place, named for the key a US keyboard has there (the backend's scan codes).
+    public void SetPhysicalKey(KeyCode position, bool held) => _physical[(int)position] = held;
 
     public bool IsKeyHeld(KeyCode key) => _held[(int)key];
 
-    public void ReleaseAllKeys() => Array.Clear(_held);
+    public void ReleaseAllKeys()
+    {
+        Array.Clear(_held);
+        Array.Clear(_physical);
+    }
+
+    /// How the backend names the key at a US keyboard's position on the player's layout (null: unknown).
+    public void SetKeyLabels(Func<KeyCode, string?> labels) => _state.SetKeyLabels(labels);
 
     /// The left stick, each axis -1..1 (y up); the dead zone is applied by the input state.
     public void SetLeftStick(Vector2 stick) => _stick = stick;
@@ -98,7 +110,7 @@ public sealed class InputFeed
         {
             _screen.Resize(_width, _height);
         }
-        _state.Apply(_held, _stick, _mouse, _pointers, _typed);
+        _state.Apply(_held, _physical, _stick, _mouse, _pointers, _typed);
         _typed.Clear();
     }
 

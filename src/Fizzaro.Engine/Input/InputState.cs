@@ -15,6 +15,8 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
+    private readonly bool[] _physicalHeld = new bool[KeyCount];
+    private readonly bool[] _physicalDown = new bool[KeyCount];
     private readonly Touch[] _touches = new Touch[InputFeed.MaxPointers];
     private readonly Touch[] _previous = new Touch[InputFeed.MaxPointers];
     private readonly Dictionary<string, VirtualButton> _virtualButtons = new(StringComparer.Ordinal);
@@ -23,6 +25,8 @@ public sealed class InputState
     private int _previousCount;
     private Vector2 _stick;
     private string _inputString = string.Empty;
+    private Func<KeyCode, string?>? _keyLabels;
+
     internal InputState()
     {
     }
@@ -72,6 +76,19 @@ public sealed class InputState
     }
 
     public bool GetKey(KeyCode key) => _held[(int)key];
+
+    /// The key at the place of key on a US keyboard is held, whatever the layout prints on it: bindings by
+    /// position, so W, A, S, D are the same four keys on QWERTY, AZERTY and QWERTZ.
+    public bool GetPhysicalKey(KeyCode position) => _physicalHeld[(int)position];
+
+    public bool GetPhysicalKeyDown(KeyCode position) => _physicalDown[(int)position];
+
+    /// What the player's layout prints on the key at a US keyboard's position (the backend knows the
+    /// layout); the position's own name where it does not.
+    public string KeyLabel(KeyCode position) => _keyLabels?.Invoke(position) ?? position.ToString();
+
+    /// The left stick past its dead zone, each axis -1..1 (y up), without the keys.
+    public Vector2 leftStick => new(DeadZoned(_stick.x), DeadZoned(_stick.y));
 
     public bool GetKeyDown(KeyCode key) => _down[(int)key];
 
@@ -143,8 +160,15 @@ public sealed class InputState
     /// Sets an on-screen axis that adds to the named axis; 0 removes its effect.
     public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = value;
 
-    internal void Apply(bool[] held, Vector2 stick, Vector2 mouse, InputFeed.Pointer[] pointers, StringBuilder typed)
+    internal void SetKeyLabels(Func<KeyCode, string?> labels) => _keyLabels = labels;
+
+    internal void Apply(bool[] held, bool[] physical, Vector2 stick, Vector2 mouse, InputFeed.Pointer[] pointers, StringBuilder typed)
     {
+        for (var i = 0; i < _physicalHeld.Length; i++)
+        {
+            _physicalDown[i] = physical[i] && !_physicalHeld[i];
+            _physicalHeld[i] = physical[i];
+        }
         for (var i = 0; i < _held.Length; i++)
         {
             var now = held[i];

@@ -95,9 +95,24 @@ public sealed class TestHost : IDisposable
         return condition();
     }
 
-    public void Press(KeyCode key) => Host.Feed.SetKey(key, true);
+    /// Presses a key of a US keyboard: the key it prints and its place.
+    public void Press(KeyCode key) => PressOnLayout(key, key);
 
-    public void Release(KeyCode key) => Host.Feed.SetKey(key, false);
+    public void Release(KeyCode key) => ReleaseOnLayout(key, key);
+
+    /// Presses the key at a US keyboard's position that another layout prints as printed (AZERTY prints Z
+    /// where QWERTY has W).
+    public void PressOnLayout(KeyCode printed, KeyCode position)
+    {
+        Host.Feed.SetKey(printed, true);
+        Host.Feed.SetPhysicalKey(position, true);
+    }
+
+    public void ReleaseOnLayout(KeyCode printed, KeyCode position)
+    {
+        Host.Feed.SetKey(printed, false);
+        Host.Feed.SetPhysicalKey(position, false);
+    }
 
     /// Holds key for one frame, then releases it for one frame.
     public void Tap(KeyCode key)

@@ -14,6 +14,12 @@ public static class MatchEndpoints
     // The match socket at "/" (query: room=CODE, resume=TOKEN), new rooms at "POST /rooms", the health check at "/healthz".
     public static WebApplication MapMatchEndpoints(this WebApplication app)
     {
+        // Ahead of the WebSocket middleware, which takes the upgrade features when the request comes in.
+        app.Use((context, next) =>
+        {
+            BudgetedTransport.Install(context, context.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value.Normalised());
+            return next(context);
+        });
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
         app.MapGet("/healthz", () => Results.Text("ok"));
         app.MapPost("/rooms", CreateRoom);
@@ -82,6 +88,7 @@ public static class MatchEndpoints
             return;
         }
         var connection = new ClientConnection(socket, options, logger);
+        context.Features.Get<BudgetedTransport>()!.Stream!.WhenOverBudget(() => connection.Close(ReadBudgetStream.OverBudgetReason));
         // A connection the web host sees break was lost, not left: its player may come back.
         using var lost = context.RequestAborted.Register(() => connection.Close(ClientConnection.LostReason));
         try

@@ -38,6 +38,10 @@ public sealed class ServerOptions
 
     public int MaxMessageBytes { get; set; } = 16 * 1024;
     public int MaxMessagesPerSecond { get; set; } = 600;
+    // Every frame and byte a client makes the server read, pings and empty continuation frames included, per second
+    // (with a burst of two seconds' worth); more closes that connection.
+    public int MaxFramesPerSecond { get; set; } = 1200;
+    public int MaxBytesPerSecond { get; set; } = 64 * 1024;
     public int OutgoingQueueLimit { get; set; } = 8192;
     public int MaxNameLength { get; set; } = 20;
 
@@ -45,6 +49,9 @@ public sealed class ServerOptions
     public int RoomCodeLength { get; set; } = 5;
     public float RoomLingerSeconds { get; set; } = 300f;
     public int RoomsPerMinute { get; set; } = 10;
+
+    // The port an embedded server opened to the network prefers; another is picked when it is taken.
+    public int NetworkPort { get; set; } = 7811;
 
     // How long a player whose connection was lost stands in the match for its resume; 0 ends it at once.
     public float ResumeGraceSeconds { get; set; } = 10f;
@@ -73,6 +80,8 @@ public sealed class ServerOptions
         copy.TickMilliseconds = Math.Clamp(TickMilliseconds, 5, 200);
         copy.MaxMessageBytes = Math.Max(1024, MaxMessageBytes);
         copy.MaxMessagesPerSecond = Math.Max(120, MaxMessagesPerSecond);
+        copy.MaxFramesPerSecond = Math.Max(copy.MaxMessagesPerSecond + 60, MaxFramesPerSecond);
+        copy.MaxBytesPerSecond = Math.Max(copy.MaxMessageBytes, MaxBytesPerSecond);
         copy.OutgoingQueueLimit = Math.Max(256, OutgoingQueueLimit);
         copy.MaxNameLength = Math.Clamp(MaxNameLength, 1, 64);
         copy.BlockDensity = Math.Clamp(BlockDensity, 0f, 0.9f);

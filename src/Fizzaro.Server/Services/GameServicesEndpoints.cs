@@ -21,6 +21,7 @@ public static class GameServicesEndpoints
     {
         var services = app.MapGroup(Prefix).AddEndpointFilter(GuardStoreAsync);
         services.MapPost("/accounts", CreateAccountAsync);
+        services.MapGet("/store", (ServicesStoreHost host) => ServiceResults.Json(new StoreView(host.StoreId)));
         var signedIn = services.MapGroup("").AddEndpointFilter(AuthenticateAsync);
         signedIn.MapPost("/sign-in", SignIn);
         signedIn.MapPut("/me", RenameAsync);

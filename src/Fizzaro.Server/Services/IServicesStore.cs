@@ -3,8 +3,9 @@ namespace Fizzaro.Server.Services;
 // Storage of the game services. Every write runs in one transaction; callers have validated their input.
 public interface IServicesStore : IAsyncDisposable
 {
-    // Creates the schema or brings it up to date; run once at start.
-    Task MigrateAsync(CancellationToken cancellationToken);
+    // Creates the schema or brings it up to date; run once at start. Answers the store's identity: drawn when the
+    // store is made, the same for every server that shares it, another for a store made afresh.
+    Task<string> MigrateAsync(CancellationToken cancellationToken);
 
     Task CreateAccountAsync(StoredAccount account, CancellationToken cancellationToken);
 

@@ -15,13 +15,16 @@ public sealed class ServicesStoreHost(ServicesOptions options, string defaultDat
     // Null until started, and for good when the store failed to open.
     public IServicesStore? Store { get; private set; }
 
+    // The open store's identity (GET /services/store), so a client can keep one account per store behind an address.
+    public string StoreId { get; private set; } = "";
+
     public async Task StartAsync(CancellationToken cancellationToken)
     {
         IServicesStore? store = null;
         try
         {
             store = CreateStore();
-            await store.MigrateAsync(cancellationToken);
+            StoreId = await store.MigrateAsync(cancellationToken);
             Store = store;
         }
         catch (Exception ex) when (ex is not OperationCanceledException)

@@ -30,6 +30,10 @@ public abstract class SqlServicesStore : IServicesStore
             "CREATE TABLE used_receipts (receipt TEXT PRIMARY KEY, account_id TEXT NOT NULL REFERENCES accounts (id), issued_at BIGINT NOT NULL)",
             "CREATE INDEX used_receipts_by_age ON used_receipts (issued_at)",
         ],
+        [
+            // One row: the store's identity, drawn once when the store is made (or first opened by this version).
+            "CREATE TABLE store_identity (id TEXT NOT NULL)",
+        ],
     ];
 
     // The schema version this server writes.
@@ -55,10 +59,10 @@ public abstract class SqlServicesStore : IServicesStore
         return result;
     }
 
-    public async Task MigrateAsync(CancellationToken cancellationToken)
+    public async Task<string> MigrateAsync(CancellationToken cancellationToken)
     {
         await PrepareAsync(cancellationToken);
-        await WriteAsync(async (connection, transaction) =>
+        return await WriteAsync(async (connection, transaction) =>
         {
             await LockForMigrationAsync(connection, transaction, cancellationToken);
             await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)", cancellationToken);
@@ -76,7 +80,9 @@ public abstract class SqlServicesStore : IServicesStore
                 }
                 await ExecuteAsync(connection, transaction, "INSERT INTO schema_version (version) VALUES (@version)", cancellationToken, ("version", (long)version));
             }
-            return 0;
+            await ExecuteAsync(connection, transaction, "INSERT INTO store_identity (id) SELECT @id WHERE NOT EXISTS (SELECT 1 FROM store_identity)",
+                cancellationToken, ("id", Guid.NewGuid().ToString("N")));
+            return await TextScalarAsync(connection, transaction, "SELECT id FROM store_identity", cancellationToken);
         }, cancellationToken);
     }
 
@@ -284,6 +290,13 @@ public abstract class SqlServicesStore : IServicesStore
         params (string Name, object? Value)[] parameters) =>
         await OptionalScalarAsync(connection, transaction, sql, cancellationToken, parameters)
         ?? throw new InvalidOperationException("The game-services database returned no row where one must exist.");
+
+    private static async Task<string> TextScalarAsync(DbConnection connection, DbTransaction transaction, string sql, CancellationToken cancellationToken)
+    {
+        await using var command = Command(connection, transaction, sql);
+        return await command.ExecuteScalarAsync(cancellationToken) as string
+            ?? throw new InvalidOperationException("The game-services database returned no row where one must exist.");
+    }
 
     private static async Task<long?> OptionalScalarAsync(DbConnection connection, DbTransaction? transaction, string sql,
         CancellationToken cancellationToken, params (string Name, object? Value)[] parameters)

@@ -119,6 +119,11 @@ public sealed partial class Manager : Component
             tutorialShown = true;
         }
         _sinceConnect += dt;
+        // A drop is resumed from the moment the local player lives, the load phase's first seconds included.
+        if (loaded && Arena?.LocalPlayer is { } alive && !alive.IsDead())
+        {
+            UpdateReconnection(alive);
+        }
         if (loadCounter < LoadLimit)
         {
             loadCounter += dt;
@@ -147,7 +152,6 @@ public sealed partial class Manager : Component
         {
             return;
         }
-        UpdateReconnection();
         connectionTimer += dt;
         if (connectionTimer > ConnectionLimit && loaded && connection && !_endingQueued)
         {
@@ -231,17 +235,23 @@ public sealed partial class Manager : Component
         var address = MatchAddress.Socket(_server, _roomCode, null);
         try
         {
-            Ws = new WebSocket(address, Debug);
+            Ws = NewSocket(address);
         }
         catch (ArgumentException e)
         {
             Debug.LogError(e.Message);
             yield break;
         }
-        Ws.errorRecieved += OnSocketError;
-        Ws.messageRecieved += OnMessage;
-        Ws.Dropped += OnSocketDropped;
         yield return Ws.Connect();
+    }
+
+    private WebSocket NewSocket(Uri address)
+    {
+        var socket = new WebSocket(address, Debug);
+        socket.errorRecieved += OnSocketError;
+        socket.messageRecieved += OnMessage;
+        socket.Dropped += OnSocketDropped;
+        return socket;
     }
 
     // The socket's network thread. The socket has logged the failure; the timers end the match.

@@ -98,28 +98,33 @@ public sealed partial class Player
     }
 
     /// A newly pressed direction key wins over keys already held; the direction stays on the last pressed
-    /// key until every direction key is released. A gamepad stick steers by its stronger axis.
+    /// key until every direction key is released. A gamepad stick steers by its stronger axis. The keys and
+    /// buttons are the player's bindings.
     public void SetDirectionByKeyboard()
     {
-        var h = StickAxis("Horizontal", KeyCode.RightArrow, KeyCode.D, KeyCode.LeftArrow, KeyCode.A);
-        var v = StickAxis("Vertical", KeyCode.UpArrow, KeyCode.W, KeyCode.DownArrow, KeyCode.S);
-        if (Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.LeftArrow) || (h < -0.5f && SetPositive(h) >= SetPositive(v)))
+        var controls = Frontend.Controls.ControlBindings.Of(Host);
+        var keyHeld = controls.AnyDirectionHeld(Input);
+        // With a direction's key held the keys decide; otherwise the stick.
+        var stick = keyHeld ? Vector2.zero : Input.leftStick;
+        var h = stick.x;
+        var v = stick.y;
+        if (controls.Down(Frontend.Controls.ControlAction.Left, Input) || (h < -0.5f && SetPositive(h) >= SetPositive(v)))
         {
             lastKeyDown = Vector2.left;
         }
-        else if (Input.GetKeyDown(KeyCode.D) || Input.GetKeyDown(KeyCode.RightArrow) || (h > 0.5f && SetPositive(h) >= SetPositive(v)))
+        else if (controls.Down(Frontend.Controls.ControlAction.Right, Input) || (h > 0.5f && SetPositive(h) >= SetPositive(v)))
         {
             lastKeyDown = Vector2.right;
         }
-        else if (Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.UpArrow) || (v > 0.5f && SetPositive(h) <= SetPositive(v)))
+        else if (controls.Down(Frontend.Controls.ControlAction.Up, Input) || (v > 0.5f && SetPositive(h) <= SetPositive(v)))
         {
             lastKeyDown = Vector2.up;
         }
-        else if (Input.GetKeyDown(KeyCode.S) || Input.GetKeyDown(KeyCode.DownArrow) || (v < -0.5f && SetPositive(h) <= SetPositive(v)))
+        else if (controls.Down(Frontend.Controls.ControlAction.Down, Input) || (v < -0.5f && SetPositive(h) <= SetPositive(v)))
         {
             lastKeyDown = Vector2.down;
         }
-        else if (!AnyDirectionKeyHeld() && h == 0f && v == 0f)
+        else if (!keyHeld && h == 0f && v == 0f)
         {
             lastKeyDown = Vector2.zero;
         }
@@ -138,12 +143,12 @@ public sealed partial class Player
         }
     }
 
-    /// The bomb input: "Jump" (space, gamepad A) or the on-screen bomb button (the virtual "Jump").
+    /// The bomb input: its bound keys and button (space, gamepad A) or the on-screen bomb button (the virtual "Jump").
     /// One bomb per press, and another as soon as a charge is back while it is held. Only the physical
     /// input switches to keyboard steering: the on-screen button must not hide itself under the finger.
     public void BombButton()
     {
-        var physical = Input.GetAxisRaw("Jump") != 0f;
+        var physical = Frontend.Controls.ControlBindings.Of(Host).Held(Frontend.Controls.ControlAction.Bomb, Input);
         var onScreen = Input.GetVirtualButton(Players.BombButton.VirtualButtonName);
         if ((physical || onScreen) && BombTimer >= 1f)
         {
@@ -190,18 +195,6 @@ public sealed partial class Player
     public static float SetPositive(float n) => MathF.Abs(n);
 
     private float StickValue() => controller ? controller!.GetValue() : 0f;
-
-    // The named axis without the arrow and WASD keys, which steer through their own presses: what is left
-    // is the gamepad's stick and pad. With a key of that axis held the keys decide.
-    private float StickAxis(string axis, KeyCode positive, KeyCode positiveLetter, KeyCode negative, KeyCode negativeLetter)
-    {
-        var keyHeld = Input.GetKey(positive) || Input.GetKey(positiveLetter) || Input.GetKey(negative) || Input.GetKey(negativeLetter);
-        return keyHeld ? 0f : Input.GetAxisRaw(axis);
-    }
-
-    private bool AnyDirectionKeyHeld() =>
-        Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.D) ||
-        Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.RightArrow);
 
     private void ShowTouchControls(bool shown)
     {

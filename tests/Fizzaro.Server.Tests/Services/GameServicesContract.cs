@@ -505,7 +505,52 @@ public abstract class GameServicesContract
 
         Assert.Equal(HttpStatusCode.OK, (await second.SendAsync(Post, "services/sign-in", null, ann)).Status);
         Assert.Equal("5230|1400|17|1;0;1|3", (await second.SendAsync(Get, Save, null, ann)).Body.GetProperty("data").GetString());
-        Assert.Equal(["1", "2"], await store.ReadColumnAsync("SELECT version FROM schema_version ORDER BY version"));
+        Assert.Equal(["1", "2", "3"], await store.ReadColumnAsync("SELECT version FROM schema_version ORDER BY version"));
+    }
+
+    [SkippableFact]
+    public async Task A_store_keeps_one_identity_across_restarts_and_a_store_made_afresh_has_another()
+    {
+        await using var store = await NewStoreAsync();
+        await using var other = await NewStoreAsync();
+        string first;
+        await using (var server = await ServicesServer.StartAsync(store))
+        {
+            first = await StoreIdAsync(server);
+        }
+        await using var again = await ServicesServer.StartAsync(store);
+        await using var elsewhere = await ServicesServer.StartAsync(other);
+
+        Assert.Matches("^[0-9a-f]{32}$", first);
+        Assert.Equal(first, await StoreIdAsync(again));
+        Assert.NotEqual(first, await StoreIdAsync(elsewhere));
+        Assert.Equal([first], await store.ReadColumnAsync("SELECT id FROM store_identity"));
+    }
+
+    [SkippableFact]
+    public async Task A_store_from_before_store_identities_is_brought_up_to_date_with_an_identity_and_keeps_its_accounts()
+    {
+        await using var store = await NewStoreAsync();
+        ServicesAccount ann;
+        await using (var first = await ServicesServer.StartAsync(store))
+        {
+            ann = await first.CreateAccountAsync("Ann");
+        }
+        await store.ExecuteAsync("DROP TABLE store_identity");
+        await store.ExecuteAsync("DELETE FROM schema_version WHERE version > 2");
+
+        await using var upgraded = await ServicesServer.StartAsync(store);
+
+        Assert.Matches("^[0-9a-f]{32}$", await StoreIdAsync(upgraded));
+        Assert.Equal(HttpStatusCode.OK, (await upgraded.SendAsync(Post, "services/sign-in", null, ann)).Status);
+    }
+
+    // Asked without a token: a client learns which store it talks to before it chooses an account.
+    private static async Task<string> StoreIdAsync(ServicesServer server)
+    {
+        var reply = await server.SendAsync(Get, "services/store");
+        Assert.True(reply.Status == HttpStatusCode.OK, reply.ToString());
+        return reply.Body.GetProperty("storeId").GetString()!;
     }
 
     [SkippableFact]

@@ -5,11 +5,14 @@ using Xunit.Sdk;
 namespace Fizzaro.Server.Tests.Services;
 
 // The PostgreSQL server named by FIZZARO_TEST_POSTGRES (a connection string whose user may create databases),
-// asked once per run. When there is none or it does not answer, the run says why in one line of the default
-// test output (a diagnostic message) and every PostgreSQL case is skipped with the same reason.
+// asked once per test class that needs it. When there is none or it does not answer, the run says why in one line
+// of the default test output (a diagnostic message) and every PostgreSQL case is skipped with the same reason.
 public sealed class PostgresServer
 {
     public const string Variable = "FIZZARO_TEST_POSTGRES";
+
+    // The reason is the same for every class of the run, so only the first one says it.
+    private static int _reported;
 
     public PostgresServer(IMessageSink diagnostics)
     {
@@ -23,7 +26,7 @@ public sealed class PostgresServer
             Admin = new NpgsqlConnectionStringBuilder(admin) { Pooling = false, Timeout = 5 }.ToString();
             WhyUnavailable = Answers(Admin);
         }
-        if (WhyUnavailable is not null)
+        if (WhyUnavailable is not null && Interlocked.Exchange(ref _reported, 1) == 0)
         {
             diagnostics.OnMessage(new DiagnosticMessage(WhyUnavailable));
         }

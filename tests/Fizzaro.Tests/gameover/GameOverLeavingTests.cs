@@ -1,5 +1,6 @@
 using Fizzaro.Engine;
 using Fizzaro.Meta.GameOver;
+using Fizzaro.Net;
 using Fizzaro.Services.Ads;
 
 namespace Fizzaro.Tests.GameOver;
@@ -32,6 +33,19 @@ public sealed class GameOverLeavingTests
         screen.Test.StepSeconds(3.5f);
         screen.Click(button);
         Assert.Equal(scene, screen.ActiveScene);
+    }
+
+    [Fact]
+    public void Play_again_keeps_the_room_so_the_party_meets_in_the_next_match()
+    {
+        using var screen = new GameOverScreen(withMainMenu: true);
+        RoomSession.Of(screen.Test.Host).Enter(new RoomInvite("K7QF", null));
+        screen.Test.StepSeconds(3.5f);
+
+        screen.Click("ReplayButton");
+
+        Assert.Equal("GameScene", screen.ActiveScene);
+        Assert.Equal("K7QF", RoomSession.Of(screen.Test.Host).Code);
     }
 
     [Fact]

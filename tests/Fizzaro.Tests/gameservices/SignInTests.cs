@@ -103,21 +103,100 @@ public sealed class SignInTests
     public async Task An_account_the_server_no_longer_knows_is_replaced_by_a_new_one()
     {
         using var folder = new ServicesProfile.TempFolder();
+        var data = Path.Combine(folder.Path, "server");
+        var backup = Path.Combine(folder.Path, "backup.db");
+        await using (var fresh = await ServicesServer.StartAsync(services => services.DataFolder = data))
+        {
+        }
+        // The store goes back to a copy from before the profile's account was made: same store, account gone.
+        File.Copy(StoreFile(data), backup);
         string firstAccount;
-        await using (var first = await ServicesServer.StartAsync())
+        await using (var first = await ServicesServer.StartAsync(services => services.DataFolder = data))
         {
             using var game = new ServicesProfile(folder.Path, first.ServicesAddress.AbsoluteUri, identity: "embedded");
             Assert.True(game.SignIn());
             firstAccount = File.ReadAllText(game.Session.AccountsFilePath);
         }
-        // The embedded server of the next launch, whose store was reset.
-        await using var second = await ServicesServer.StartAsync();
+        File.Copy(backup, StoreFile(data), overwrite: true);
+        await using var second = await ServicesServer.StartAsync(services => services.DataFolder = data);
         using var again = new ServicesProfile(folder.Path, second.ServicesAddress.AbsoluteUri, identity: "embedded");
 
         Assert.True(again.SignIn());
         Assert.True(again.Test.Log.Contains("Game services: the server does not know this profile's account; making a new one."));
         Assert.NotEqual(firstAccount, File.ReadAllText(again.Session.AccountsFilePath));
     }
+
+    [Fact]
+    public async Task One_address_switched_between_two_stores_and_back_keeps_the_account_of_each()
+    {
+        using var folder = new ServicesProfile.TempFolder();
+        string[] stores = [Path.Combine(folder.Path, "store-a"), Path.Combine(folder.Path, "store-b")];
+        var accounts = new string?[2];
+
+        // A, B, A, B: the embedded server's fixed identity stands for one address whose store is changed.
+        for (var launch = 0; launch < 4; launch++)
+        {
+            var store = launch % 2;
+            await using var server = await ServicesServer.StartAsync(services => services.DataFolder = stores[store]);
+            using var game = new ServicesProfile(folder.Path, server.ServicesAddress.AbsoluteUri, identity: "embedded");
+
+            Assert.True(game.SignIn(), string.Join("\n", game.Test.Log.Messages));
+            var created = game.Test.Log.Messages.SingleOrDefault(m => m.StartsWith("Game services: new account ", StringComparison.Ordinal));
+            Assert.True((created is not null) == (launch < 2), "launch " + launch + ": " + string.Join("\n", game.Test.Log.Messages));
+            accounts[store] ??= created;
+            Assert.DoesNotContain(game.Test.Log.Messages, m => m.Contains("does not know", StringComparison.Ordinal));
+        }
+        Assert.NotEqual(accounts[0], accounts[1]);
+    }
+
+    [Fact]
+    public async Task An_accounts_file_written_before_store_identities_still_signs_in_and_learns_its_store()
+    {
+        using var folder = new ServicesProfile.TempFolder();
+        var data = Path.Combine(folder.Path, "server");
+        await using var server = await ServicesServer.StartAsync(services => services.DataFolder = data);
+        string path;
+        using (var first = new ServicesProfile(folder.Path, server.ServicesAddress.AbsoluteUri, identity: "embedded"))
+        {
+            Assert.True(first.SignIn());
+            path = first.Session.AccountsFilePath;
+        }
+        // The older form of the file: the account under the server's identity alone.
+        var older = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        var entries = older["accounts"]!.AsObject();
+        var (key, account) = entries.Single();
+        Assert.StartsWith("embedded|", key, StringComparison.Ordinal);
+        entries.Remove(key);
+        entries["embedded"] = account;
+        File.WriteAllText(path, older.ToJsonString());
+
+        using var again = new ServicesProfile(folder.Path, server.ServicesAddress.AbsoluteUri, identity: "embedded");
+
+        Assert.True(again.SignIn());
+        Assert.DoesNotContain(again.Test.Log.Messages, m => m.Contains("new account", StringComparison.Ordinal));
+        var keys = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("accounts").EnumerateObject().Select(p => p.Name);
+        Assert.Equal(["embedded", key], keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_server_from_before_store_identities_keeps_the_account_under_its_address_alone()
+    {
+        await using var server = await ServicesServer.StartAsync();
+        using var folder = new ServicesProfile.TempFolder();
+        var address = server.ServicesAddress.AbsoluteUri;
+        for (var launch = 0; launch < 2; launch++)
+        {
+            using var game = new ServicesProfile(folder.Path, address, new OlderServer());
+
+            Assert.True(game.SignIn(), string.Join("\n", game.Test.Log.Messages));
+            Assert.Equal(launch == 0, game.Test.Log.Messages.Any(m => m.StartsWith("Game services: new account ", StringComparison.Ordinal)));
+            var keys = System.Text.Json.JsonDocument.Parse(File.ReadAllText(game.Session.AccountsFilePath)).RootElement.GetProperty("accounts")
+                .EnumerateObject().Select(p => p.Name);
+            Assert.Equal([address], keys);
+        }
+    }
+
+    private static string StoreFile(string folder) => Path.Combine(folder, "fizzaro-services.db");
 
     public static TheoryData<string?> Unreachable => new() { null, ClosedPortAddress() };
 
@@ -150,5 +229,14 @@ public sealed class SignInTests
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         return "http://127.0.0.1:" + port + "/services/";
+    }
+
+    // Answers the store call as a server that does not have it yet.
+    private sealed class OlderServer : WatchedHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            request.RequestUri!.AbsolutePath.EndsWith("/services/store", StringComparison.Ordinal)
+                ? Task.FromResult(new HttpResponseMessage(HttpStatusCode.NotFound))
+                : base.SendAsync(request, cancellationToken);
     }
 }

@@ -4,7 +4,7 @@ namespace Fizzaro.Tests.GameServices;
 
 /// Sits between the game and the real server: records every call ("PUT saves/FizzaroSave" and its body) and
 /// can hold the next call that matches until the test lets it go.
-internal sealed class WatchedHandler() : DelegatingHandler(new SocketsHttpHandler())
+internal class WatchedHandler() : DelegatingHandler(new SocketsHttpHandler())
 {
     private readonly object _gate = new();
     private (Func<HttpRequestMessage, bool> Match, TaskCompletionSource Release)? _hold;

@@ -38,6 +38,7 @@ internal sealed class NavigationStage : IDisposable
         {
             "MatchMenu" => ("GameScene", new[] { KeyCode.Escape }),
             "QuitQuestion" => ("MainMenuScene", new[] { KeyCode.Escape }),
+            "Controls" or "Accessibility" => ("MainMenuScene", Array.Empty<KeyCode>()),
             _ => (screen, Array.Empty<KeyCode>()),
         };
         Test.Host.Start(scene);
@@ -47,6 +48,16 @@ internal sealed class NavigationStage : IDisposable
             Test.Host.Find("Manager")!.GetComponent<Fizzaro.Net.Manager>()!.enabled = false;
         }
         Test.StepSeconds(6f);
+        if (screen is "Controls" or "Accessibility")
+        {
+            Frontend.Controls.ControlsPage.Open(Test.Host);
+            Test.Step(2);
+        }
+        if (screen == "Accessibility")
+        {
+            Fizzaro.Scenes.AccessibilityScene.Open(Test.Host);
+            Test.Step(2);
+        }
         foreach (var key in keys)
         {
             Test.Tap(key);

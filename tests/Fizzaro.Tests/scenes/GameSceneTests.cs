@@ -10,6 +10,18 @@ namespace Fizzaro.Tests.Scenes;
 public sealed class GameSceneTests
 {
     [Fact]
+    public void The_reconnecting_veil_is_built_hidden_over_the_hud_and_given_to_the_manager()
+    {
+        using var arena = new ArenaScene();
+
+        var veil = arena.Manager.reconnectingScreen;
+        Assert.NotNull(veil);
+        Assert.False(veil!.activeSelf);
+        Assert.Equal("Reconnecting…", veil.transform.Find("ReconnectingText")!.GetComponent<Text>()!.text);
+        Assert.True(veil.GetComponent<Canvas>()!.sortingOrder > arena.World.ui.GetComponent<Canvas>()!.sortingOrder, "the veil is under the HUD");
+    }
+
+    [Fact]
     public async Task Joining_the_real_server_shows_the_arena_around_the_local_player_with_bots_walking()
     {
         await using var match = await RealMatch.Join(new ServerOptions

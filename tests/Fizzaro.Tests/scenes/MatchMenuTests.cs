@@ -51,7 +51,8 @@ public sealed class MatchMenuTests
         var test = match.Scene.Test;
 
         test.Tap(KeyCode.Escape);
-        // Resume, the sound switch, Leave match.
+        // Resume, the sound switch, Controls, Leave match.
+        test.Tap(KeyCode.DownArrow);
         test.Tap(KeyCode.DownArrow);
         test.Tap(KeyCode.DownArrow);
         Assert.Equal("LeaveMatchButton", test.Host.CurrentEventSystem!.currentSelectedGameObject?.name);

@@ -162,6 +162,22 @@ internal static class Icons
         return Slash(c, on);
     }
 
+    // A gamepad: a rounded body with two grips, a cross on the left and two buttons on the right.
+    public static PixelCanvas Gamepad()
+    {
+        var c = New();
+        var body = Rgba.Hex("d6dcf0");
+        c.FillRoundRect(3, 9, 26, 13, 6, body);
+        c.FillEllipse(8, 21, 5, 5, body);
+        c.FillEllipse(24, 21, 5, 5, body);
+        var ink = Rgba.Hex("3b3560");
+        c.FillRect(7, 14, 7, 2, ink);
+        c.FillRect(9, 12, 3, 6, ink);
+        c.FillEllipse(21, 14, 1.6, 1.6, Rgba.Hex("ff5c9a"));
+        c.FillEllipse(25, 17, 1.6, 1.6, Rgba.Hex("4f9cff"));
+        return Finish(c);
+    }
+
     public static PixelCanvas Lock()
     {
         var c = New();

@@ -65,6 +65,7 @@ internal static class InterfaceArt
         Add(assets, "soundoff", Icons.Sound(false), "settings: sound off");
         Add(assets, "Non", Icons.Bell(true), "settings: reminders on");
         Add(assets, "Noff", Icons.Bell(false), "settings: reminders off");
+        Add(assets, "controls_icon", Icons.Gamepad(), "settings: the controls page");
     }
 
     private static void Frames(AssetSet assets)

@@ -4,7 +4,7 @@ namespace Fizzaro.Frontend.Match;
 
 /// The menu that Escape or the gamepad's Start opens over a running match. An online match cannot pause, so
 /// the arena goes on behind it and the overlay says so. Resume closes it, the sound and music switches flip
-/// their settings at once, Leave match ends the match the way quitting does (the socket closes) and goes back
+/// their settings at once, Controls opens the controls page, Leave match ends the match the way quitting does (the socket closes) and goes back
 /// to the main menu. Escape, gamepad B or Start close it again. Nothing opens it once the match is over.
 public sealed class MatchMenu : Component
 {

@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Fizzaro.Services.GameServices;
 
-/// The profile's accounts on the game services, one per server, in their own file in the data folder (never
+/// The profile's accounts on the game services, one per server and store, in their own file in the data folder (never
 /// in the settings, whose keys a player may delete, and never logged). A file that cannot be read is kept
 /// aside and the profile starts without accounts. Main thread or one background task at a time.
 internal sealed class CredentialsFile(string path, DebugLog log)
@@ -14,13 +14,16 @@ internal sealed class CredentialsFile(string path, DebugLog log)
 
     public string Path { get; } = path;
 
-    public ServiceAccount? Find(string server) =>
-        Load().Accounts.TryGetValue(server, out var account) ? new ServiceAccount(account.AccountId, account.Secret) : null;
+    /// The name an account is kept under: the server (its address or fixed identity) and the identity of its store.
+    public static string Key(string server, string storeId) => server + "|" + storeId;
 
-    public void Store(string server, ServiceAccount account)
+    public ServiceAccount? Find(string key) =>
+        Load().Accounts.TryGetValue(key, out var account) ? new ServiceAccount(account.AccountId, account.Secret) : null;
+
+    public void Store(string key, ServiceAccount account)
     {
         var file = Load();
-        file.Accounts[server] = new StoredAccount(account.AccountId, account.Secret);
+        file.Accounts[key] = new StoredAccount(account.AccountId, account.Secret);
         PrivateFile.Write(Path, JsonSerializer.Serialize(file, Json));
     }
 

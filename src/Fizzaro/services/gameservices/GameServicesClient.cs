@@ -38,6 +38,10 @@ internal sealed class GameServicesClient : IDisposable
 
     public Uri Address => _http.BaseAddress!;
 
+    // Which store the services keep their accounts in; a server from before store identities answers NotFound.
+    public Task<ServiceReply<StoreReply>> ReadStoreAsync() =>
+        SendAsync<StoreReply>(HttpMethod.Get, "store", null, null, retryRateLimit: true);
+
     public Task<ServiceReply<AccountReply>> CreateAccountAsync(string secret, string name) =>
         SendAsync<AccountReply>(HttpMethod.Post, "accounts", null, new { secret, name }, retryRateLimit: true);
 

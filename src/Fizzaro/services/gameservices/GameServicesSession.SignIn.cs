@@ -2,18 +2,32 @@ namespace Fizzaro.Services.GameServices;
 
 public sealed partial class GameServicesSession
 {
-    // Worker thread; the credentials file has no other user while a sign-in runs.
+    // Worker thread; the credentials file has no other user while a sign-in runs. Accounts are kept per server and
+    // store, so pointing one address at another store and back loses neither account.
     private async Task<ServiceReply<SignedInAccount>> SignInAsync(GameServicesClient client, string name)
     {
-        var stored = _credentials.Find(_server);
-        if (stored is not null)
+        var store = await client.ReadStoreAsync().ConfigureAwait(false);
+        if (!store.Ok && store.Outcome != ServiceOutcome.NotFound)
         {
-            var reply = await client.SignInAsync(stored).ConfigureAwait(false);
+            return new ServiceReply<SignedInAccount>(store.Outcome, null, store.RetryAfter, store.Reason);
+        }
+        var key = store.Ok ? CredentialsFile.Key(_server, store.Value!.StoreId) : _server;
+        var stored = _credentials.Find(key);
+        // Files written before store identities name the server alone; such an account is tried on this store.
+        var known = stored ?? (key == _server ? null : _credentials.Find(_server));
+        if (known is not null)
+        {
+            var reply = await client.SignInAsync(known).ConfigureAwait(false);
             if (reply.Outcome != ServiceOutcome.Unauthorized)
             {
-                return Proved(reply, stored);
+                if (reply.Ok && stored is null)
+                {
+                    _credentials.Store(key, known);
+                }
+                return Proved(reply, known);
             }
-            // The server lost the account (its store was reset): the profile goes on with a new one.
+            // This store does not know the account (restored from before it was made, or another store's): the
+            // profile goes on with a new one here and keeps the other.
             _host.Log.Log(ServicesLogPrefix + "the server does not know this profile's account; making a new one.");
         }
         var secret = CredentialsFile.NewSecret();
@@ -23,7 +37,7 @@ public sealed partial class GameServicesSession
             return new ServiceReply<SignedInAccount>(created.Outcome, null, created.RetryAfter, created.Reason);
         }
         var account = new ServiceAccount(created.Value!.AccountId, secret);
-        _credentials.Store(_server, account);
+        _credentials.Store(key, account);
         _host.Log.Log(ServicesLogPrefix + "new account " + account.AccountId + " created.");
         return Proved(await client.SignInAsync(account).ConfigureAwait(false), account);
     }

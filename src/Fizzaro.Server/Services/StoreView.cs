@@ -1,0 +1,3 @@
+namespace Fizzaro.Server.Services;
+
+public sealed record StoreView(string StoreId);

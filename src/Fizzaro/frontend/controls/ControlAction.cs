@@ -1,0 +1,11 @@
+namespace Fizzaro.Frontend.Controls;
+
+/// What the player's keys and gamepad do in a match.
+public enum ControlAction
+{
+    Up,
+    Down,
+    Left,
+    Right,
+    Bomb,
+}

@@ -1,0 +1,3 @@
+namespace Fizzaro.Services.GameServices;
+
+internal sealed record StoreReply(string StoreId);
