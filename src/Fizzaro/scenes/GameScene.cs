@@ -42,9 +42,12 @@ public static class GameScene
         // Below every block and player: the lowest block row of a 201-row field sorts at -20000.
         background.sortingOrder = -1_000_000;
         background.drawMode = SpriteDrawMode.Tiled;
-        var surroundings = scene.CreateGameObject("Surroundings").AddComponent<SpriteRenderer>();
-        surroundings.sortingOrder = background.sortingOrder - 1;
-        surroundings.drawMode = SpriteDrawMode.Tiled;
+        foreach (var side in (ReadOnlySpan<string>)["SurroundingsTop", "SurroundingsLeft", "SurroundingsRight", "SurroundingsBottom"])
+        {
+            var strip = scene.CreateGameObject(side).AddComponent<SpriteRenderer>();
+            strip.sortingOrder = background.sortingOrder - 1;
+            strip.drawMode = SpriteDrawMode.Tiled;
+        }
         foreach (var pool in (ReadOnlySpan<string>)["Blocks2", "Blocks4", "Blocks5", "Blocks6", "Blocks8", "Blocks10"])
         {
             scene.CreateGameObject(pool);
