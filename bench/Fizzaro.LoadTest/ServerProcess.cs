@@ -16,7 +16,8 @@ public sealed partial class ServerProcess : IDisposable
 
     public Uri Address { get; }
 
-    public static async Task<ServerProcess> StartAsync(string dll)
+    // environment: variables for the server process (for example DOTNET_gcServer=0).
+    public static async Task<ServerProcess> StartAsync(string dll, IReadOnlyDictionary<string, string> environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -24,6 +25,10 @@ public sealed partial class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information" })
         {
             start.ArgumentList.Add(arg);
@@ -49,15 +54,6 @@ public sealed partial class ServerProcess : IDisposable
         {
             _process.Refresh();
             return _process.TotalProcessorTime;
-        }
-    }
-
-    public long PeakWorkingSet
-    {
-        get
-        {
-            _process.Refresh();
-            return _process.PeakWorkingSet64;
         }
     }
 
