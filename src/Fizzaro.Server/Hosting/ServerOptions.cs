@@ -41,7 +41,7 @@ public sealed class ServerOptions
     // Every frame and byte a client makes the server read, pings and empty continuation frames included, per second
     // (with a burst of two seconds' worth); more closes that connection.
     public int MaxFramesPerSecond { get; set; } = 1200;
-    public int MaxBytesPerSecond { get; set; } = 64 * 1024;
+    public int MaxBytesPerSecond { get; set; } = 256 * 1024;
     public int OutgoingQueueLimit { get; set; } = 8192;
     public int MaxNameLength { get; set; } = 20;
 
