@@ -86,7 +86,7 @@ public static class Program
                     Handle(buffer.AsSpan(0, length), group);
                 }
             }
-            catch (WebSocketException)
+            catch (Exception e) when (e is WebSocketException or IOException)
             {
                 // The client went away.
             }
@@ -145,7 +145,7 @@ public static class Program
                 }
                 await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
             }
-            catch (WebSocketException)
+            catch (Exception e) when (e is WebSocketException or IOException)
             {
                 // The client went away.
             }
