@@ -7,11 +7,12 @@ using System.Text.Json;
 namespace Fizzaro.LoadTest;
 
 // One simulated player: joins, then reports its position at a fixed rate, stepping between two cells every few
-// reports, answers pings, and (when asked) times how long other players' steps take to reach it.
-public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDictionary<string, long> stepSentAt, bool timesRelays)
+// reports, answers pings, and (when asked) times how long other players' steps take to reach it. front: which
+// server process of a cluster the client connects through, so delays can be told apart by the sender's front.
+public sealed class LoadClient(Uri address, int front, LoadOptions options, ConcurrentDictionary<string, StepSent> stepSentAt, bool timesRelays)
 {
     private readonly ClientWebSocket _socket = new();
-    private readonly List<double> _delays = [];
+    private readonly List<RelayDelay> _delays = [];
     private readonly SemaphoreSlim _sendLock = new(1, 1);
     private long _sent;
     private long _received;
@@ -22,7 +23,8 @@ public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDicti
     public long Sent => Interlocked.Read(ref _sent);
     public long Received => Interlocked.Read(ref _received);
     public string? Error { get; private set; }
-    public IReadOnlyList<double> Delays => _delays;
+    public int Front => front;
+    public IReadOnlyList<RelayDelay> Delays => _delays;
 
     public async Task RunAsync(DateTime until, CancellationToken token)
     {
@@ -68,7 +70,7 @@ public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDicti
             {
                 atHome = !atHome;
                 var target = atHome ? _home : _away;
-                stepSentAt[$"{_id}:{target.X}:{target.Y}"] = Stopwatch.GetTimestamp();
+                stepSentAt[$"{_id}:{target.X}:{target.Y}"] = new StepSent(Stopwatch.GetTimestamp(), front);
                 await SendPositionAsync(target, previous, token);
             }
             else
@@ -158,9 +160,9 @@ public sealed class LoadClient(Uri address, LoadOptions options, ConcurrentDicti
                     }
                 }
             }
-            if (stepSentAt.TryGetValue($"{id}:{x}:{y}", out var sentAt))
+            if (stepSentAt.TryGetValue($"{id}:{x}:{y}", out var sent))
             {
-                _delays.Add(Stopwatch.GetElapsedTime(sentAt, now).TotalMilliseconds);
+                _delays.Add(new RelayDelay(Stopwatch.GetElapsedTime(sent.Timestamp, now).TotalMilliseconds, sent.Front));
             }
             return;
         }

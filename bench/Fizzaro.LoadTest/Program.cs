@@ -1,11 +1,12 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Net.WebSockets;
 
 namespace Fizzaro.LoadTest;
 
-// Many loopback clients reporting positions against a match server (or the bare relay floor) in its own process;
-// every client count against every server in one run, with a table of the figures side by side at the end.
+// Many loopback clients reporting positions against a match server (or the bare relay floor) in its own process, or
+// a cluster of them; every client count against every server in one run, with the figures side by side at the end.
 public static class Program
 {
     public static async Task<int> Main(string[] args)
@@ -24,7 +25,7 @@ public static class Program
         {
             foreach (var dll in options.ServerDlls)
             {
-                results.Add(await RunAsync(dll, clients, options));
+                results.Add(await RunOnFreshServersAsync(dll, clients, options));
             }
         }
         Console.WriteLine(LoadResult.Header);
@@ -35,17 +36,43 @@ public static class Program
         return results.All(r => r.Errors == 0) ? 0 : 1;
     }
 
-    private static async Task<LoadResult> RunAsync(string dll, int count, LoadOptions options)
+    private static async Task<LoadResult> RunOnFreshServersAsync(string dll, int clients, LoadOptions options)
     {
-        using var server = await ServerProcess.StartAsync(dll, options.ServerEnvironment);
-        var name = Path.GetFileNameWithoutExtension(dll);
-        Console.WriteLine($"{name} {server.Address}, {count} clients, {options.ReportsPerSecond} reports/s each, a step every {options.StepEvery}, {options.Seconds} s");
+        using var redis = options.Processes > 1 ? await RedisProcess.StartAsync() : null;
+        var servers = new ServerProcess[options.Processes];
+        for (var i = 0; i < servers.Length; i++)
+        {
+            string[] cluster = redis is null ? [] :
+            [
+                "--Cluster:Enabled=true", "--Cluster:Redis", $"127.0.0.1:{redis.Port}", "--Cluster:ClusterId", "load",
+                "--Cluster:SiloPort", RedisProcess.FreePort().ToString(CultureInfo.InvariantCulture), "--Cluster:GatewayPort=0",
+            ];
+            servers[i] = await ServerProcess.StartAsync(dll, options.ServerEnvironment, cluster);
+        }
+        try
+        {
+            return await RunAsync(Path.GetFileNameWithoutExtension(dll), clients, options, servers);
+        }
+        finally
+        {
+            foreach (var server in servers)
+            {
+                server.Dispose();
+            }
+        }
+    }
 
-        var stepSentAt = new ConcurrentDictionary<string, long>();
+    private static async Task<LoadResult> RunAsync(string name, int count, LoadOptions options, ServerProcess[] servers)
+    {
+        Console.WriteLine($"{name}: {servers.Length} server process(es) {string.Join(' ', servers.Select(s => s.Address))}, {count} clients, " +
+            $"{options.ReportsPerSecond} reports/s each, a step every {options.StepEvery}, {options.Seconds} s");
+
+        var stepSentAt = new ConcurrentDictionary<string, StepSent>();
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(options.Seconds + 60));
         var until = DateTime.UtcNow.AddSeconds(options.Seconds + 5);
-        var clients = Enumerable.Range(0, count).Select(i => new LoadClient(server.Address, options, stepSentAt, i % 10 == 0)).ToArray();
-        var cpuBefore = server.CpuTime;
+        var clients = Enumerable.Range(0, count)
+            .Select(i => new LoadClient(servers[i % servers.Length].Address, i % servers.Length, options, stepSentAt, i % 10 == 0)).ToArray();
+        var cpuBefore = servers.Sum(s => s.CpuTime.TotalSeconds);
         var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var runs = new Task[clients.Length];
@@ -61,19 +88,24 @@ public static class Program
         long peakMemory = 0;
         while (!Task.WhenAll(runs).IsCompleted)
         {
-            peakMemory = Math.Max(peakMemory, server.WorkingSet);
+            peakMemory = Math.Max(peakMemory, servers.Sum(s => s.WorkingSet));
             await Task.WhenAny(Task.WhenAll(runs), Task.Delay(1000));
         }
         var elapsed = clock.Elapsed.TotalSeconds;
-        var cpu = (server.CpuTime - cpuBefore).TotalSeconds;
+        var cpu = servers.Sum(s => s.CpuTime.TotalSeconds) - cpuBefore;
         var ownCpu = (Process.GetCurrentProcess().TotalProcessorTime - ownCpuBefore).TotalSeconds;
 
-        var errors = clients.Where(c => c.Error is not null).Select(c => c.Error!).ToArray();
-        var delays = clients.SelectMany(c => c.Delays).Order().ToArray();
-        double Percentile(double p) => delays.Length == 0 ? double.NaN : delays[(int)Math.Min(delays.Length - 1, delays.Length * p)];
         var sent = clients.Sum(c => c.Sent);
         var received = clients.Sum(c => c.Received);
-        Console.WriteLine($"  {sent / elapsed:0} client messages/s, {received / elapsed:0} server messages/s, {delays.Length} timed relays, errors {errors.Length}");
+        var errors = clients.Where(c => c.Error is not null).Select(c => c.Error!).ToArray();
+        var delays = clients.SelectMany(c => c.Delays).Select(d => d.Milliseconds).Order().ToArray();
+        string Percentile(double p) => Percentiles.Of(delays, p);
+
+        Console.WriteLine($"elapsed {elapsed:0.0} s; client messages handled {sent} ({sent / elapsed:0} /s); server messages received {received} ({received / elapsed:0} /s)");
+        Console.WriteLine($"step relay delay over {delays.Length} receipts: median {Percentile(0.5)} ms, p99 {Percentile(0.99)} ms, max {Percentile(1)} ms");
+        PrintHops(servers, clients);
+        Console.WriteLine($"server CPU {cpu:0.0} s = {cpu / elapsed * 100:0} % of one core; working set peak {peakMemory / (1024 * 1024)} MiB; clients' CPU {ownCpu / elapsed * 100:0} % of one core");
+        Console.WriteLine($"errors: {errors.Length}");
         foreach (var error in errors.Distinct().Take(5))
         {
             Console.WriteLine("  " + error);
@@ -81,7 +113,26 @@ public static class Program
         return new LoadResult(name, count, Percentile(0.5), Percentile(0.99), cpu / elapsed, peakMemory / (1024 * 1024), ownCpu / elapsed, errors.Length);
     }
 
-    // Waves of connections that join and sit idle for a while, then close; the server's resident memory after each.
+    // In a cluster whose matches all run on one process, a relayed step crosses from its sender's front to that
+    // process and on to its receiver's front: 0, 1 or 2 hops between processes.
+    private static void PrintHops(ServerProcess[] servers, LoadClient[] clients)
+    {
+        var hosts = Enumerable.Range(0, servers.Length).Where(i => servers[i].MatchesStarted > 0).ToArray();
+        if (servers.Length < 2 || hosts.Length != 1)
+        {
+            return;
+        }
+        var host = hosts[0];
+        for (var hops = 0; hops <= 2; hops++)
+        {
+            var these = clients.SelectMany(c => c.Delays.Where(d => (d.SenderFront != host ? 1 : 0) + (c.Front != host ? 1 : 0) == hops))
+                .Select(d => d.Milliseconds).Order().ToArray();
+            Console.WriteLine($"  {hops} hop(s) between processes, {these.Length} receipts: median {Percentiles.Of(these, 0.5)} ms, " +
+                $"p99 {Percentiles.Of(these, 0.99)} ms");
+        }
+    }
+
+    // Waves of connections that come and sit idle for a while, then close; the server's resident memory after each.
     private static async Task IdleWavesAsync(string dll, LoadOptions options)
     {
         using var server = await ServerProcess.StartAsync(dll, options.ServerEnvironment);

@@ -16,8 +16,9 @@ public sealed partial class ServerProcess : IDisposable
 
     public Uri Address { get; }
 
-    // environment: variables for the server process (for example DOTNET_gcServer=0).
-    public static async Task<ServerProcess> StartAsync(string dll, IReadOnlyDictionary<string, string> environment)
+    // environment: variables for the server process (for example DOTNET_gcServer=0); settings: more command-line
+    // settings, e.g. a cluster's.
+    public static async Task<ServerProcess> StartAsync(string dll, IReadOnlyDictionary<string, string> environment, params string[] settings)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -29,7 +30,8 @@ public sealed partial class ServerProcess : IDisposable
         {
             start.Environment[name] = value;
         }
-        foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information" })
+        foreach (var arg in (string[])[dll, "--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning",
+            "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information", "--Logging:LogLevel:Fizzaro.Server.Matches=Information", .. settings])
         {
             start.ArgumentList.Add(arg);
         }
@@ -40,9 +42,10 @@ public sealed partial class ServerProcess : IDisposable
             var match = ListeningLine().Match(line);
             if (match.Success)
             {
-                _ = DrainAsync(process.StandardOutput);
-                _ = DrainAsync(process.StandardError);
-                return new ServerProcess(process, new Uri($"ws://127.0.0.1:{match.Groups[1].Value}/"));
+                var server = new ServerProcess(process, new Uri($"ws://127.0.0.1:{match.Groups[1].Value}/"));
+                _ = server.DrainAsync(process.StandardOutput);
+                _ = server.DrainAsync(process.StandardError);
+                return server;
             }
         }
         throw new InvalidOperationException("the server never said where it listens");
@@ -66,12 +69,21 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
-    private static async Task DrainAsync(StreamReader reader)
+    // Matches this process has started (in a cluster, the matches that run on its silo).
+    public int MatchesStarted => Volatile.Read(ref _matchesStarted);
+
+    private int _matchesStarted;
+
+    private async Task DrainAsync(StreamReader reader)
     {
         // The console logger writes the level on one line and the message on the next.
         var echo = false;
         while (await reader.ReadLineAsync() is { } line)
         {
+            if (line.TrimStart().StartsWith("Match ", StringComparison.Ordinal) && line.Contains(" started", StringComparison.Ordinal))
+            {
+                Interlocked.Increment(ref _matchesStarted);
+            }
             if (echo || line.StartsWith("fail", StringComparison.Ordinal) || line.StartsWith("warn", StringComparison.Ordinal))
             {
                 Console.WriteLine("server: " + line);

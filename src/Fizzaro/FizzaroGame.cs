@@ -38,5 +38,6 @@ public static class FizzaroGame
         CharacterBoxScene.Register(host);
         RandomPresentBoxScene.Register(host);
         ControlsScene.Register(host);
+        AccessibilityScene.Register(host);
     }
 }

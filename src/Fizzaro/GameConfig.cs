@@ -31,15 +31,15 @@ public sealed class GameConfig
     /// Major and minor version the match server must speak.
     public string ServerVersion { get; init; } = "1.0";
 
-    // The game's pages. Placeholders on a reserved domain until the real pages exist; the hosting program
-    // may set others.
-    public string StoreUrl { get; init; } = "https://fizzaro.example/store";
-    public string FacebookUrl { get; init; } = "https://fizzaro.example/facebook";
-    public string TwitterUrl { get; init; } = "https://fizzaro.example/twitter";
-    public string InstagramUrl { get; init; } = "https://fizzaro.example/instagram";
+    // The game's pages. The game ships none: a build with pages sets them, and a button whose page is empty
+    // is not shown.
+    public string StoreUrl { get; init; } = "";
+    public string FacebookUrl { get; init; } = "";
+    public string TwitterUrl { get; init; } = "";
+    public string InstagramUrl { get; init; } = "";
 
     /// The only addresses the game may open in a browser (the host's allowed URLs).
-    public IReadOnlyCollection<string> OpenableUrls => [StoreUrl, FacebookUrl, TwitterUrl, InstagramUrl];
+    public IReadOnlyCollection<string> OpenableUrls => [.. new[] { StoreUrl, FacebookUrl, TwitterUrl, InstagramUrl }.Where(url => url.Length > 0)];
 
     /// The desktop game: start-up turns the release flag on when no flag is stored, so the embedded server
     /// answers at the release address (and at the local one, for a profile whose flags are all off).

@@ -26,7 +26,7 @@ public sealed class DesktopPlatform : IPlatform
 
     public void CaptureScreenshot(string path) => _game.RequestScreenshot(path);
 
-    public void OpenUrl(string url) => _urls.Open(url);
+    public bool OpenUrl(string url) => _urls.Open(url);
 
     public void Quit() => _game.RequestQuit();
 

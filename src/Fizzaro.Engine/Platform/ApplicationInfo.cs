@@ -44,7 +44,8 @@ public sealed class ApplicationInfo
         _platform.Quit();
     }
 
-    /// Opens only addresses the configuration lists; anything else is refused and logged.
+    /// Opens only addresses the configuration lists; anything else is refused and logged. False when refused
+    /// or when no browser could be started.
     public bool OpenURL(string url)
     {
         if (!_allowedUrls.Contains(url))
@@ -52,8 +53,7 @@ public sealed class ApplicationInfo
             _host.Log.LogWarning($"Refused to open an address that is not configured: {url}");
             return false;
         }
-        _platform.OpenUrl(url);
-        return true;
+        return _platform.OpenUrl(url);
     }
 
     /// Puts a text on the desktop's clipboard (nothing happens where there is none).

@@ -34,7 +34,14 @@ public sealed class HeadlessPlatform : IPlatform
         _screenshots.Add(path);
     }
 
-    public void OpenUrl(string url) => _openedUrls.Add(url);
+    /// Whether asking to open an address succeeds (a test of a desktop without a browser sets false).
+    public bool OpensUrls { get; set; } = true;
+
+    public bool OpenUrl(string url)
+    {
+        _openedUrls.Add(url);
+        return OpensUrls;
+    }
 
     public void Quit() => QuitRequested = true;
 

@@ -13,8 +13,9 @@ public interface IPlatform
     /// Saves the next drawn frame as a PNG file at path, once that frame has been drawn.
     void CaptureScreenshot(string path);
 
-    /// Opens an address in the user's browser; the host only passes configured addresses.
-    void OpenUrl(string url);
+    /// Opens an address in the user's browser; the host only passes configured addresses. False when no
+    /// browser could be started.
+    bool OpenUrl(string url);
 
     /// Asks the program to close after the current frame.
     void Quit();

@@ -15,13 +15,16 @@ public sealed class Canvas : Component
     /// Canvases with a higher order draw later (on top) and are hit first.
     public int sortingOrder;
 
+    /// Drawn this much larger than the fit (a player's interface scale): the canvas holds fewer units.
+    public float interfaceScale = 1f;
+
     /// Screen pixels per canvas unit.
     public float scaleFactor
     {
         get
         {
             var byHeight = Host.Screen.height / referenceHeight;
-            return minimumWidth > 0f ? MathF.Min(byHeight, Host.Screen.width / minimumWidth) : byHeight;
+            return (minimumWidth > 0f ? MathF.Min(byHeight, Host.Screen.width / minimumWidth) : byHeight) * interfaceScale;
         }
     }
 

@@ -9,6 +9,9 @@ public sealed class EventSystem : Component
     private const float RepeatDelay = 0.5f;
     private const float RepeatInterval = 0.12f;
 
+    // Added to the distance of a candidate off to the side of the move, so any level one is nearer.
+    private const float OffsidePenalty = 1_000_000f;
+
     private readonly List<Canvas> _canvases = [];
     private readonly List<Graphic> _graphics = [];
     private Vector2 _lastDirection;
@@ -49,8 +52,9 @@ public sealed class EventSystem : Component
     }
 
     /// The active, interactable selectable nearest to from in direction, by screen rectangles: only one ahead
-    /// and within 45° of the direction (or level with from across it) counts; the nearest by the gap along
-    /// the direction plus twice the gap across it wins, and among those level with from the one best centred.
+    /// and within 45° of the direction (or level with from across it) counts; one level with from wins over
+    /// any off to the side; then the nearest by the gap along the direction plus twice the gap across it,
+    /// and among equals the one best centred.
     public Selectable? FindNearest(Selectable from, Vector2 direction)
     {
         var source = from.rectTransform.GetScreenRect();
@@ -91,8 +95,11 @@ public sealed class EventSystem : Component
         var alongGap = horizontal
             ? (direction.x > 0f ? target.xMin - source.xMax : source.xMin - target.xMax)
             : (direction.y > 0f ? target.yMin - source.yMax : source.yMin - target.yMax);
-        return MathF.Max(0f, alongGap) + (2f * acrossGap) + (0.25f * MathF.Abs(across));
+        // One level with source across the move wins over every one off to the side.
+        var offside = acrossGap > 0f ? OffsidePenalty : 0f;
+        return offside + MathF.Max(0f, alongGap) + (2f * acrossGap) + (0.25f * MathF.Abs(across));
     }
+
 
     // The distance between two intervals on a line, 0 when they overlap.
     private static float Gap(float minA, float maxA, float minB, float maxB) => MathF.Max(0f, MathF.Max(minB - maxA, minA - maxB));

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Matches;
 using Microsoft.Extensions.Hosting;
@@ -18,7 +17,9 @@ public sealed class ClusterFront(
     ILoggerFactory loggers) : BackgroundService, IMatchSeating
 {
     private readonly ILogger _logger = loggers.CreateLogger("Fizzaro.Server.Cluster");
-    private readonly ConcurrentDictionary<FrontSeat, byte> _seats = new();
+    // This front's end of every match it holds seats in, by match.
+    private readonly Dictionary<Guid, FrontMatch> _matches = [];
+    private readonly Lock _lock = new();
     private readonly KeyedRateLimiter _roomCreations = new(options.Value.Normalised().RoomsPerMinute, options.Value.Normalised().RoomsPerMinute,
         TimeSpan.FromMinutes(1));
 
@@ -38,26 +39,59 @@ public sealed class ClusterFront(
             }
             ticket = seating.Ticket;
         }
-        var seat = new FrontSeat(ticket, grains.GetGrain<IMatchGrain>(ticket.Match), silo.SiloAddress, _logger);
-        seat.Start(grains.CreateObjectReference<IMatchObserver>(seat));
-        _seats.TryAdd(seat, 0);
-        return new MatchSeat(seat, null);
+        return new MatchSeat(SeatIn(ticket), null);
     }
 
-    // A cluster reaches its matches by ticket, not by the number a resume token carries: a clustered server
-    // refuses every token, and a lost connection's player leaves at once.
-    public ValueTask<MatchSeat> SeatForResumeAsync(int matchNumber) => ValueTask.FromResult(new MatchSeat(null, SocketRefusal.ResumeNotValid));
+    // A resume token names its match by number, which is also the match grain's key; the match itself checks the
+    // token once the connection presents it.
+    public async ValueTask<MatchSeat> SeatForResumeAsync(int matchNumber)
+    {
+        if (await grains.GetGrain<IMatchGrain>(MatchKeys.Of(matchNumber)).TicketForResume() is not { } ticket)
+        {
+            return new MatchSeat(null, SocketRefusal.ResumeNotValid);
+        }
+        await grains.KeeperOf(ticket).Reseat(ticket);
+        return new MatchSeat(SeatIn(ticket), null);
+    }
+
+    private FrontSeat SeatIn(MatchTicket ticket)
+    {
+        FrontMatch match;
+        lock (_lock)
+        {
+            if (!_matches.TryGetValue(ticket.Match, out match!))
+            {
+                match = new FrontMatch(ticket, grains.GetGrain<IMatchGrain>(ticket.Match), silo.SiloAddress, _logger);
+                match.Start(grains.CreateObjectReference<IMatchObserver>(match));
+                _matches.Add(ticket.Match, match);
+            }
+            match.Seats++;
+        }
+        return new FrontSeat(match);
+    }
 
     public async ValueTask ReleaseAsync(IMatchInbox inbox)
     {
         var seat = (FrontSeat)inbox;
-        _seats.TryRemove(seat, out _);
         await seat.Relayed;
-        grains.DeleteObjectReference<IMatchObserver>(seat.Reference!);
-        ISeatKeeper keeper = seat.Ticket.IsQuick ? grains.GetGrain<IMatchmakerGrain>(0) : grains.GetGrain<IRoomDirectoryGrain>(0);
+        var ended = false;
+        lock (_lock)
+        {
+            if (--seat.Match.Seats == 0)
+            {
+                _matches.Remove(seat.Ticket.Match);
+                seat.Match.Complete();
+                ended = true;
+            }
+        }
+        if (ended)
+        {
+            await seat.Match.Relayed;
+            grains.DeleteObjectReference<IMatchObserver>(seat.Match.Reference!);
+        }
         try
         {
-            await keeper.Release(seat.Ticket);
+            await grains.KeeperOf(seat.Ticket).Release(seat.Ticket);
         }
         catch (Exception ex) when (ex is OrleansException or TimeoutException)
         {
@@ -80,11 +114,16 @@ public sealed class ClusterFront(
         {
             await foreach (var snapshot in membership.MembershipUpdates.WithCancellation(stoppingToken))
             {
-                foreach (var seat in _seats.Keys)
+                FrontMatch[] matches;
+                lock (_lock)
                 {
-                    if (seat.MatchSilo is { } matchSilo && snapshot.GetSiloStatus(matchSilo) == SiloStatus.Dead)
+                    matches = [.. _matches.Values];
+                }
+                foreach (var match in matches)
+                {
+                    if (match.MatchSilo is { } matchSilo && snapshot.GetSiloStatus(matchSilo) == SiloStatus.Dead)
                     {
-                        seat.Lose();
+                        match.Lose();
                     }
                 }
             }

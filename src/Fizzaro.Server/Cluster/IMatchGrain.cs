@@ -1,15 +1,13 @@
-using Fizzaro.Server.Protocol;
-
 namespace Fizzaro.Server.Cluster;
 
 // One match of the cluster, keyed by MatchTicket.Match.
 public interface IMatchGrain : IGrainWithGuidKey
 {
-    // Seats a connection of the front on silo front; answers the silo the match runs on.
-    Task<SiloAddress> Join(MatchTicket ticket, Guid client, IMatchObserver observer, SiloAddress front);
+    // Applies, in order, what the connections one front holds in this match did since that front's previous call:
+    // joins, messages and leaves. The match answers them through the front's observer.
+    Task<RelayAnswer> Relay(MatchTicket ticket, IMatchObserver observer, SiloAddress front, FrontCommand[] commands);
 
-    // False when the match does not know the connection: the match was lost and this is a new one.
-    Task<bool> Relay(Guid client, ClientMessage[] messages);
-
-    Task Leave(Guid client);
+    // The ticket of the running match, for a resume token's seat; null when this match is not running (it ended, or
+    // its silo died and this is a fresh activation).
+    Task<MatchTicket?> TicketForResume();
 }

@@ -2,7 +2,7 @@ using Orleans.Concurrency;
 
 namespace Fizzaro.Server.Cluster;
 
-// A front's connection as its match grain reaches it.
+// A front's end of one match: every connection the front holds in that match is reached through it.
 public interface IMatchObserver : IGrainObserver
 {
     [OneWay]

@@ -1,10 +1,13 @@
 namespace Fizzaro.Server.Cluster;
 
-// What a match grain sends one connection in one turn: its messages in order and, last, a close. Sequence numbers
-// let the front put deliveries back in order.
+// What a match grain sends one front in one turn: message i goes to connection Recipients[i], in order; then the
+// connections in Closed are closed, each for its reason. A broadcast's bytes appear once per recipient but are one
+// array, which the serializer writes once. Sequence numbers let the front put deliveries back in order.
 [GenerateSerializer, Immutable]
 public sealed record MatchDelivery(
     [property: Id(0)] long Sequence,
-    [property: Id(1)] string[] Types,
-    [property: Id(2)] byte[][] Messages,
-    [property: Id(3)] string? CloseReason);
+    [property: Id(1)] Guid[] Recipients,
+    [property: Id(2)] string[] Types,
+    [property: Id(3)] byte[][] Messages,
+    [property: Id(4)] Guid[] Closed,
+    [property: Id(5)] string[] CloseReasons);

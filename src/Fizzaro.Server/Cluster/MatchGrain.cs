@@ -24,6 +24,7 @@ public sealed class MatchGrain(
     private readonly ServerOptions _options = options.Value.Normalised();
     private readonly ILogger _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
     private readonly Dictionary<Guid, RemoteClient> _clients = [];
+    private readonly Dictionary<SiloAddress, FrontOutbox> _outboxes = [];
     private MatchTicket? _ticket;
     private Match? _match;
     private IGrainTimer? _timer;
@@ -33,46 +34,102 @@ public sealed class MatchGrain(
     // How often a match tells its seat keeper where it runs and how many seats it holds.
     private const double ReportSeconds = 1;
 
-    public async Task<SiloAddress> Join(MatchTicket ticket, Guid client, IMatchObserver observer, SiloAddress front)
+    public async Task<RelayAnswer> Relay(MatchTicket ticket, IMatchObserver observer, SiloAddress front, FrontCommand[] commands)
     {
-        if (_match is null)
+        if (_match is null && Array.Exists(commands, c => c.Kind == MatchCommandKind.Join))
         {
             await StartAsync(ticket);
         }
-        var remote = new RemoteClient(client, observer, front, _options.OutgoingQueueLimit);
-        _clients[client] = remote;
-        _match!.Join(remote);
-        Flush();
-        return silo.SiloAddress;
-    }
-
-    public Task<bool> Relay(Guid client, ClientMessage[] messages)
-    {
-        if (_match is null || !_clients.TryGetValue(client, out var remote))
+        List<Guid>? unknown = null;
+        if (_match is not null)
         {
-            return Task.FromResult(false);
-        }
-        foreach (var message in messages)
-        {
-            _match.Handle(remote, message);
-        }
-        Flush();
-        return Task.FromResult(true);
-    }
-
-    public Task Leave(Guid client)
-    {
-        if (_match is not null && _clients.Remove(client, out var remote))
-        {
-            _match.Leave(remote);
+            foreach (var command in commands)
+            {
+                if (!Apply(command, front, observer))
+                {
+                    (unknown ??= []).Add(command.Client);
+                }
+            }
             Flush();
+            if (Idle)
+            {
+                EndWhenIdle();
+            }
         }
-        if (_clients.Count == 0)
+        else
         {
-            EndWhenIdle();
+            unknown = [.. commands.Select(c => c.Client)];
         }
-        return Task.CompletedTask;
+        return new RelayAnswer(silo.SiloAddress, unknown is null ? [] : [.. unknown.Distinct()]);
     }
+
+    // One outbox per front and match; a front that comes back after its last connection left has a new observer.
+    private FrontOutbox OutboxOf(SiloAddress front, IMatchObserver observer)
+    {
+        if (!_outboxes.TryGetValue(front, out var outbox) || !outbox.Observer.Equals(observer))
+        {
+            outbox = new FrontOutbox(observer);
+            _outboxes[front] = outbox;
+        }
+        return outbox;
+    }
+
+    // False when the command's connection is not in this match, or its resume token holds no player here.
+    private bool Apply(in FrontCommand command, SiloAddress front, IMatchObserver observer)
+    {
+        switch (command.Kind)
+        {
+            case MatchCommandKind.Join:
+                _match!.Join(Seat(command.Client, front, observer));
+                return true;
+            case MatchCommandKind.Resume:
+                if (_match!.Resume(Seat(command.Client, front, observer), command.TokenHash!))
+                {
+                    return true;
+                }
+                Unseat(command.Client);
+                return false;
+            case MatchCommandKind.Message when _clients.TryGetValue(command.Client, out var speaking):
+                _match!.Handle(speaking, command.Message);
+                return true;
+            case MatchCommandKind.Leave when Unseat(command.Client) is { } leaving:
+                _match!.Leave(leaving);
+                return true;
+            // A lost connection's player stands for the resume grace time, and may come back through any front.
+            case MatchCommandKind.Drop when Unseat(command.Client) is { } dropped:
+                _match!.Drop(dropped);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private RemoteClient Seat(Guid client, SiloAddress front, IMatchObserver observer)
+    {
+        var outbox = OutboxOf(front, observer);
+        var remote = new RemoteClient(client, outbox, front, _options.OutgoingQueueLimit);
+        outbox.Clients++;
+        _clients[client] = remote;
+        return remote;
+    }
+
+    private RemoteClient? Unseat(Guid client)
+    {
+        if (!_clients.Remove(client, out var remote))
+        {
+            return null;
+        }
+        if (--remote.Outbox.Clients == 0)
+        {
+            _outboxes.Remove(remote.Front);
+        }
+        return remote;
+    }
+
+    public Task<MatchTicket?> TicketForResume() => Task.FromResult(_match is null ? null : _ticket);
+
+    // No connection is left and no player stands for a resume.
+    private bool Idle => _clients.Count == 0 && (_match is null || _match.DroppedCount == 0);
 
     private async Task StartAsync(MatchTicket ticket)
     {
@@ -83,7 +140,7 @@ public sealed class MatchGrain(
             matchOptions = _options.Normalised();
             matchOptions.BotCount = 0;
         }
-        var number = ticket.Match.GetHashCode() & int.MaxValue;
+        var number = MatchKeys.NumberOf(ticket.Match);
         var random = _options.Seed != 0 ? new Random(_options.Seed + number) : new Random();
         _match = new Match(number, matchOptions, catalogue, time, random, _logger, receipts);
         _membershipSeen = membership.CurrentSnapshot.Version;
@@ -93,7 +150,7 @@ public sealed class MatchGrain(
             number, ticket.IsQuick ? "" : " in a room", silo.SiloAddress, _match.Field.Width, _match.Field.Height, matchOptions.MaxPlayers,
             matchOptions.BotCount);
         _nextReport = _match.Now + ReportSeconds;
-        await KeeperOf(ticket).Report(ticket, silo.SiloAddress, 0);
+        await GrainFactory.KeeperOf(ticket).Report(ticket, silo.SiloAddress, 0);
     }
 
     private Task Tick()
@@ -103,17 +160,23 @@ public sealed class MatchGrain(
             return Task.CompletedTask;
         }
         LeaveLostFronts();
-        _match?.Tick();
+        _match.Tick();
         Flush();
-        if (_match is not null && _match.Now >= _nextReport)
+        if (Idle)
+        {
+            EndWhenIdle();
+            return Task.CompletedTask;
+        }
+        if (_match.Now >= _nextReport)
         {
             _nextReport = _match.Now + ReportSeconds;
-            KeeperOf(_ticket!).Report(_ticket!, silo.SiloAddress, _clients.Count).Ignore();
+            GrainFactory.KeeperOf(_ticket!).Report(_ticket!, silo.SiloAddress, _clients.Count).Ignore();
         }
         return Task.CompletedTask;
     }
 
-    // The players of a front whose silo has died leave as a closed socket does; their seats go back to the keeper.
+    // The players of a front whose silo has died are dropped as lost connections are, so they may come back through
+    // another front; their seats go back to the keeper, since that front never will give them back.
     private void LeaveLostFronts()
     {
         var snapshot = membership.CurrentSnapshot;
@@ -124,21 +187,21 @@ public sealed class MatchGrain(
         _membershipSeen = snapshot.Version;
         foreach (var remote in _clients.Values.Where(c => snapshot.GetSiloStatus(c.Front) == SiloStatus.Dead).ToArray())
         {
-            _clients.Remove(remote.Id);
-            _match!.Leave(remote);
-            KeeperOf(_ticket!).Release(_ticket!).Ignore();
-        }
-        if (_clients.Count == 0)
-        {
-            EndWhenIdle();
+            Unseat(remote.Id);
+            _match!.Drop(remote);
+            GrainFactory.KeeperOf(_ticket!).Release(_ticket!).Ignore();
         }
     }
 
     private void Flush()
     {
+        foreach (var outbox in _outboxes.Values)
+        {
+            outbox.Flush();
+        }
         foreach (var remote in _clients.Values)
         {
-            remote.Flush();
+            remote.TurnEnded();
         }
     }
 
@@ -156,13 +219,11 @@ public sealed class MatchGrain(
         foreach (var remote in _clients.Values)
         {
             remote.Close("server stopping");
-            remote.Flush();
         }
+        Flush();
         _clients.Clear();
+        _outboxes.Clear();
         _timer?.Dispose();
         return Task.CompletedTask;
     }
-
-    private ISeatKeeper KeeperOf(MatchTicket ticket) =>
-        ticket.IsQuick ? GrainFactory.GetGrain<IMatchmakerGrain>(0) : GrainFactory.GetGrain<IRoomDirectoryGrain>(0);
 }

@@ -41,7 +41,8 @@ public static class MatchServer
         return app;
     }
 
-    // Starts a server on 127.0.0.1 with a port the system picks; dispose the handle to stop it.
+    // Starts a server on 127.0.0.1 with a port the system picks (and on the network only when opened to it); dispose
+    // the handle to stop it.
     // logging, when given, replaces the default console logging (the desktop game routes it to its own log).
     public static async Task<RunningMatchServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default,
         Action<ILoggingBuilder>? logging = null)
@@ -56,7 +57,14 @@ public static class MatchServer
             logging(builder.Logging);
         }
         KeepQueriesOutOfTheLog(builder.Logging);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
+        // Loopback always; the network endpoint only while the game opens the server to the network.
+        var network = new NetworkEndpointSettings();
+        var networkSettings = new ConfigurationBuilder().Add(network).Build();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, 0);
+            kestrel.Configure(networkSettings, reloadOnChange: true);
+        });
         builder.Services.AddSingleton(Options.Create(options));
         AddMatchServices(builder.Services);
         // Without a data folder an embedded server keeps its services' data in a throwaway folder of its own.
@@ -68,7 +76,7 @@ public static class MatchServer
         await app.StartAsync(cancellationToken);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(address).Port;
-        return new RunningMatchServer(app, new Uri($"ws://127.0.0.1:{port}/"));
+        return new RunningMatchServer(app, new Uri($"ws://127.0.0.1:{port}/"), network, options.NetworkPort);
     }
 
     // The request line of the socket carries room codes and resume tokens, which are keys: the host's request

@@ -50,6 +50,9 @@ public sealed class ServerOptions
     public float RoomLingerSeconds { get; set; } = 300f;
     public int RoomsPerMinute { get; set; } = 10;
 
+    // The port an embedded server opened to the network prefers; another is picked when it is taken.
+    public int NetworkPort { get; set; } = 7811;
+
     // How long a player whose connection was lost stands in the match for its resume; 0 ends it at once.
     public float ResumeGraceSeconds { get; set; } = 10f;
 

@@ -1,5 +1,6 @@
 namespace Fizzaro.Server.Matches;
 
+[GenerateSerializer]
 public enum MatchCommandKind
 {
     Join,

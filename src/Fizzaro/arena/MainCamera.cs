@@ -16,10 +16,10 @@ public sealed class MainCamera : Component
 
     protected override void LateUpdate() => UpdateCameraPosition();
 
-    /// Starts a shake of count half swings unless one is running.
+    /// Starts a shake of count half swings unless one is running or the player switched the jolt off.
     public void Shake(int count)
     {
-        if (shakeCount <= 0f)
+        if (shakeCount <= 0f && Frontend.Controls.AccessibilitySettings.Of(Host).ScreenShake)
         {
             shakeCount = count;
         }

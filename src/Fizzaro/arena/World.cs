@@ -8,11 +8,11 @@ public sealed partial class World : Component
 {
     private const string TemplateFolder = "Prefabs/Blocks_";
     private const string BackgroundFolder = "Sprites/ingame/backgrounds/background_";
+    private const string SurroundingsFolder = "Sprites/ingame/backgrounds/surroundings_";
     private const int HighestLoadCount = 999998;
 
-    // Cells of floor drawn beyond the field on each side: five floor tiles, wider than half of a 32:9 view.
+    // Cells of ground drawn beyond the field on each side: five floor tiles, wider than half of a 32:9 view.
     private const int SurroundingMargin = 20;
-    private static readonly Color SurroundingTint = new(0.5f, 0.5f, 0.58f, 1f);
 
     public World world = null!;
     public Manager manager = null!;
@@ -315,17 +315,27 @@ public sealed partial class World : Component
         return list;
     }
 
+    // The floor covers the field's inner w × h cells, from (0.5, 0.33). Beyond the border the theme's ground
+    // goes on in shadow, strewn with boulders, so a camera at the field's edge shows no void: four strips
+    // around the field, so that a view away from the edges draws none of them.
     private void SetupBackgroundField(int w, int h)
     {
-        var floorSprite = Resources.Load<Sprite>(BackgroundFolder + floor);
-        LayFloor("Background", floorSprite, w, h, 0, Color.white);
-        // Beyond the border the theme's floor goes on, darker, so a camera at the field's edge shows no void.
-        LayFloor("Surroundings", floorSprite, w, h, SurroundingMargin, SurroundingTint);
+        const float left = 0.5f;
+        const float bottom = 0.33f;
+        var right = left + w;
+        var top = bottom + h;
+        LayFloor("Background", Resources.Load<Sprite>(BackgroundFolder + floor), left, bottom, right, top);
+        var ground = Resources.Load<Sprite>(SurroundingsFolder + floor);
+        const int m = SurroundingMargin;
+        // Tiles repeat from a strip's top-left corner, so every strip starts on the floor's four-cell lattice
+        // counted from the field's top-left corner; the strips below and right reach under the field for it.
+        LayFloor("SurroundingsTop", ground, left - m, top, right + m, top + m);
+        LayFloor("SurroundingsLeft", ground, left - m, bottom, left, top);
+        LayFloor("SurroundingsRight", ground, left + (w / 4 * 4), bottom, right + m, top);
+        LayFloor("SurroundingsBottom", ground, left - m, bottom - m, right + m, top - (h / 4 * 4));
     }
 
-    // A tiled floor over the field's inner w × h cells and margin cells around them, centred on the field. The
-    // margin is a whole number of floor tiles, so the floors' patterns line up.
-    private void LayFloor(string objectName, Sprite? sprite, int w, int h, int margin, Color tint)
+    private void LayFloor(string objectName, Sprite? sprite, float left, float bottom, float right, float top)
     {
         var renderer = Find(objectName)?.GetComponent<SpriteRenderer>();
         if (renderer is null)
@@ -334,10 +344,9 @@ public sealed partial class World : Component
             return;
         }
         renderer.sprite = sprite;
-        renderer.color = tint;
         renderer.drawMode = SpriteDrawMode.Tiled;
-        renderer.size = new Vector2(w + (2 * margin), h + (2 * margin));
-        renderer.transform.position = new Vector3((w * 0.5f) + 0.5f, (h * 0.5f) + 0.33f, 0f);
+        renderer.size = new Vector2(right - left, top - bottom);
+        renderer.transform.position = new Vector3((left + right) * 0.5f, (bottom + top) * 0.5f, 0f);
     }
 
     private void InitBlock(int x, int y, int kind)

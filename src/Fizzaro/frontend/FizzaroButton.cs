@@ -38,31 +38,31 @@ public sealed class FizzaroButton : Component
 
     public void GoToQuillonFacebook()
     {
-        Application.OpenURL(Config().FacebookUrl);
+        PageLink.Open(Host, Config().FacebookUrl);
         Services.Get<IAnalytics>()?.LogEvent("socialMediaButton_facebook");
     }
 
     public void GoToQuillonTwitter()
     {
-        Application.OpenURL(Config().TwitterUrl);
+        PageLink.Open(Host, Config().TwitterUrl);
         Services.Get<IAnalytics>()?.LogEvent("socialMediaButton_twitter");
     }
 
     public void GoToZemloTwitter()
     {
         PlayerPrefs.SetInt("ZemloTwitterButtonPressed", 1);
-        Application.OpenURL(Config().TwitterUrl);
+        PageLink.Open(Host, Config().TwitterUrl);
         Services.Get<IAnalytics>()?.LogEvent("socialMediaButton_twitter");
     }
 
     public void GoToZemloInstagram()
     {
         PlayerPrefs.SetInt("ZemloInstagramButtonPressed", 1);
-        Application.OpenURL(Config().InstagramUrl);
+        PageLink.Open(Host, Config().InstagramUrl);
         Services.Get<IAnalytics>()?.LogEvent("socialMediaButton_instagram");
     }
 
-    public void GoToStorePage() => Application.OpenURL(Config().StoreUrl);
+    public void GoToStorePage() => PageLink.Open(Host, Config().StoreUrl);
 
     public void QuitApplication() => Application.Quit();
 

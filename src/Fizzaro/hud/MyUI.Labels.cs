@@ -59,6 +59,11 @@ public sealed partial class MyUI
             return;
         }
         var players = world.players;
+        // Canvas units per cell, which the player's interface scale changes.
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            cameraMultiplicator = canvas.size.y / (2f * mainCamera!.orthographicSize);
+        }
         var range = 2.5f * mainCamera!.orthographicSize;
         var view = mainCamera.transform.position;
         Vector2 me = world.myPlayerPosition;

@@ -5,7 +5,7 @@ namespace Fizzaro.Net;
 public sealed partial class Manager
 {
     public const string GameOverScene = "GameOver";
-    public const string ErrorMessageTemplate = "Prefabs/ErrorMessageUI";
+    public const string ErrorMessageTemplate = ErrorMessage.Template;
 
     /// Closes the socket and, when the local player still exists, kills it and opens the game-over screen
     /// with the text as its error message ("" for none).
@@ -29,17 +29,7 @@ public sealed partial class Manager
         {
             SceneManager.SetActiveScene(gameOver);
         }
-        var template = Resources.Load<GameObject>(ErrorMessageTemplate);
-        if (template == null)
-        {
-            Debug.LogError("The error message cannot be shown: there is no template \"" + ErrorMessageTemplate + "\".");
-            return;
-        }
-        Instantiate(template);
-        if (Find("ErrorText")?.GetComponent<Text>() is { } errorText)
-        {
-            errorText.text = text;
-        }
+        ErrorMessage.Show(Host, text);
     }
 
     public IEnumerator Pong()

@@ -64,7 +64,7 @@ public sealed partial class Manager
 
     // Main thread, each frame of a live match: notices a drop of the current socket and starts the attempts
     // that are due.
-    private void UpdateReconnection()
+    private void UpdateReconnection(Player local)
     {
         var ws = Ws;
         var dropped = ws is not null && ReferenceEquals(_droppedSocket, ws);
@@ -76,7 +76,7 @@ public sealed partial class Manager
             }
             _reconnection.Dropped(Time.time);
             ShowReconnecting(true);
-            Debug.Log("The match connection dropped: reconnecting (score " + Number(myPlayer!.Score) + ").");
+            Debug.Log("The match connection dropped: reconnecting (score " + Number(local.Score) + ").");
         }
         if (_reconnection.Due(Time.time, ws is { IsConnected: true } && !dropped))
         {
@@ -103,7 +103,7 @@ public sealed partial class Manager
         }
         var seconds = Time.time - _reconnection.DroppedAt;
         Debug.Log("Back in the match after " + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s and " +
-            Number(_reconnection.Attempts) + " attempts (score " + (myPlayer ? Number(myPlayer!.Score) : "none") + ", on the server " + Number(serverScore) + ").");
+            Number(_reconnection.Attempts) + " attempts (score " + (Arena?.LocalPlayer is { } local ? Number(local.Score) : "none") + ", on the server " + Number(serverScore) + ").");
         _reconnection.Stop();
         ShowReconnecting(false);
     }

@@ -119,6 +119,11 @@ public sealed partial class Manager : Component
             tutorialShown = true;
         }
         _sinceConnect += dt;
+        // A drop is resumed from the moment the local player lives, the load phase's first seconds included.
+        if (loaded && Arena?.LocalPlayer is { } alive && !alive.IsDead())
+        {
+            UpdateReconnection(alive);
+        }
         if (loadCounter < LoadLimit)
         {
             loadCounter += dt;
@@ -147,7 +152,6 @@ public sealed partial class Manager : Component
         {
             return;
         }
-        UpdateReconnection();
         connectionTimer += dt;
         if (connectionTimer > ConnectionLimit && loaded && connection && !_endingQueued)
         {

@@ -4,13 +4,13 @@ namespace Fizzaro.Scenes;
 
 /// Builds "Controls", loaded on top of the menu or the match: a dimmed backdrop and a panel with a row per
 /// action (its name, two keys and a gamepad button, each a button that waits for a new one), the status
-/// line, Reset to defaults and Back. Escape or gamepad B goes back.
+/// line, Reset to defaults, the accessibility page and Back. Escape or gamepad B goes back.
 public static class ControlsScene
 {
     public const string Name = ControlsPage.SceneName;
 
     // Over the match menu (50) and the game-services screens (150).
-    private const int SortingOrder = 160;
+    internal const int SortingOrder = 160;
 
     private static readonly float[] Columns = [-90f, 80f, 250f];
     private static readonly string[] Headings = ["Key", "Second key", "Gamepad"];
@@ -23,17 +23,10 @@ public static class ControlsScene
 
     private static void Build(Scene scene)
     {
-        var canvas = scene.CreateUIObject("ControlsCanvas").AddComponent<Canvas>();
-        canvas.sortingOrder = SortingOrder;
-        var root = UiParts.Stretch(scene, canvas.transform, "ControlsPage");
-        var layer = root.gameObject.AddComponent<OverlayLayer>();
+        var root = UiParts.OverlayPage(scene, "ControlsPage", "Controls", new Vector2(780f, 540f), SortingOrder);
+        var layer = root.GetComponent<OverlayLayer>()!;
         var page = root.gameObject.AddComponent<ControlsPage>();
         layer.onBack.AddListener(page.Back);
-        root.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.1f, 0.85f);
-        var panel = UiParts.Picture(scene, root, "Panel", "Sprites/ui/panel_dark", UiParts.Centre, Vector2.zero, new Vector2(780f, 540f));
-        panel.type = ImageType.Sliced;
-        panel.raycastTarget = true;
-        UiParts.Words(scene, root, "Title", "Controls", 32, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 232f), new Vector2(600f, 44f)).color = UiParts.Gold;
         for (var c = 0; c < Columns.Length; c++)
         {
             UiParts.Words(scene, root, "Heading" + c, Headings[c], 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(Columns[c], 185f), new Vector2(160f, 30f));
@@ -56,15 +49,18 @@ public static class ControlsScene
             }
         }
         page.status = UiParts.Words(scene, root, "Status", "", 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, -160f), new Vector2(720f, 30f));
-        var reset = UiParts.Labelled(scene, rows, "ResetButton", "Reset to defaults", 20, new Vector2(-130f, -215f), new Vector2(240f, 56f), page.ResetToDefaults);
-        reset.gameObject.AddComponent<EditorColorButtonNormal>();
-        var back = UiParts.Labelled(scene, rows, "BackButton", "Back", 22, new Vector2(150f, -215f), new Vector2(200f, 56f), page.Back);
-        back.gameObject.AddComponent<EditorColorButtonNormal>();
+        Foot(scene, rows, "ResetButton", "Reset to defaults", -240f, page.ResetToDefaults);
+        Foot(scene, rows, "AccessibilityButton", "Accessibility", 0f, () => AccessibilityScene.Open(scene.Host));
+        Foot(scene, rows, "BackButton", "Back", 240f, page.Back);
         layer.firstSelected = first!.gameObject;
         UiParts.ClickAudibly(scene, root);
-        if (scene.Host.CurrentEventSystem == null)
-        {
-            UiParts.Events(scene);
-        }
+    }
+
+    // A button of the row at the page's foot.
+    internal static Button Foot(Scene scene, Transform parent, string name, string caption, float x, Action onClick)
+    {
+        var button = UiParts.Labelled(scene, parent, name, caption, 20, new Vector2(x, -215f), new Vector2(220f, 56f), onClick);
+        button.gameObject.AddComponent<EditorColorButtonNormal>();
+        return button;
     }
 }

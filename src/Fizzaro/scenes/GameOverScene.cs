@@ -111,6 +111,7 @@ public static class GameOverScene
         var rays = UiParts.Picture(scene, banner, "Rays", "Sprites/ui/shine", UiParts.Centre, Vector2.zero, new Vector2(1.7f, 1.7f));
         rays.color = new Color(1f, 0.86f, 0.35f, 0.45f);
         rays.gameObject.AddComponent<NewHighScoreBanner>().speed = 40f;
+        rays.gameObject.AddComponent<FlashingEffect>();
         var label = UiParts.Picture(scene, banner, "Label", "Sprites/ui/button_pink", UiParts.Centre, Vector2.zero, new Vector2(2.6f, 0.62f));
         label.type = ImageType.Sliced;
         UiParts.Words(scene, label.transform, "NewHighScoreText", "NEW BEST!", 20, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(2.6f, 0.62f));
@@ -254,7 +255,9 @@ public static class GameOverScene
         for (var i = 0; i < KonfettiCount; i++)
         {
             var sprite = "Sprites/ui/confetti_" + ((i % 6) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            UiParts.Picture(scene, holder, "Konfetti", sprite, UiParts.Centre, Vector2.zero, new Vector2(KonfettiSize, KonfettiSize)).gameObject.AddComponent<Konfetti>();
+            var piece = UiParts.Picture(scene, holder, "Konfetti", sprite, UiParts.Centre, Vector2.zero, new Vector2(KonfettiSize, KonfettiSize)).gameObject;
+            piece.AddComponent<Konfetti>();
+            piece.AddComponent<FlashingEffect>();
         }
         return holder.gameObject;
     }

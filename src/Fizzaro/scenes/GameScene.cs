@@ -42,9 +42,12 @@ public static class GameScene
         // Below every block and player: the lowest block row of a 201-row field sorts at -20000.
         background.sortingOrder = -1_000_000;
         background.drawMode = SpriteDrawMode.Tiled;
-        var surroundings = scene.CreateGameObject("Surroundings").AddComponent<SpriteRenderer>();
-        surroundings.sortingOrder = background.sortingOrder - 1;
-        surroundings.drawMode = SpriteDrawMode.Tiled;
+        foreach (var side in (ReadOnlySpan<string>)["SurroundingsTop", "SurroundingsLeft", "SurroundingsRight", "SurroundingsBottom"])
+        {
+            var strip = scene.CreateGameObject(side).AddComponent<SpriteRenderer>();
+            strip.sortingOrder = background.sortingOrder - 1;
+            strip.drawMode = SpriteDrawMode.Tiled;
+        }
         foreach (var pool in (ReadOnlySpan<string>)["Blocks2", "Blocks4", "Blocks5", "Blocks6", "Blocks8", "Blocks10"])
         {
             scene.CreateGameObject(pool);
@@ -126,7 +129,8 @@ public static class GameScene
         return fade;
     }
 
-    // Veils the match while a dropped connection is being resumed; hidden until then.
+    // Veils the match while a dropped connection is being resumed; hidden until then. The words stand above
+    // the local player, who stays in sight at the centre.
     private static GameObject ReconnectingOverlay(Scene scene)
     {
         var canvas = scene.CreateUIObject("ReconnectingScreen").AddComponent<Canvas>();
@@ -134,7 +138,7 @@ public static class GameScene
         var veil = UiParts.Stretch(scene, canvas.transform, "Veil").gameObject.AddComponent<Image>();
         veil.color = new Color(0f, 0f, 0f, 0.45f);
         veil.raycastTarget = false;
-        UiParts.Words(scene, canvas.transform, "ReconnectingText", "Reconnecting…", 40, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 40f), new Vector2(600f, 60f));
+        UiParts.Words(scene, canvas.transform, "ReconnectingText", "Reconnecting…", 40, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 120f), new Vector2(600f, 60f));
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }

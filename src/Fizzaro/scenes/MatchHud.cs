@@ -72,6 +72,7 @@ internal sealed class MatchHud
     {
         var canvas = scene.CreateUIObject("UI").AddComponent<Canvas>();
         canvas.sortingOrder = 10;
+        canvas.gameObject.AddComponent<InterfaceScale>();
         var hud = new MatchHud(canvas.gameObject, canvas.gameObject.AddComponent<MyUI>(), crown);
         var root = canvas.transform;
         hud.BuildNameLabels(scene, root);

@@ -36,6 +36,9 @@ public static class SceneTable
     /// The controls page, loaded on top of the main menu (from the settings) or the match menu.
     public const string Controls = "Controls";
 
+    /// The accessibility page, loaded on top of the controls page.
+    public const string Accessibility = "Accessibility";
+
     /// The character selection screen: from the main menu's character button.
     public const string CharacterSelection = "CharacterSelection";
 

@@ -92,6 +92,27 @@ internal static class UiParts
         Words(scene, button.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(size.x - 10f, Math.Min(size.y, 80f)));
     }
 
+    /// A page over whatever is showing, on a canvas of its own at sortingOrder: a root that is an overlay layer,
+    /// a dimmed backdrop, the dark panel and the gold title above its middle. Brings an event system along
+    /// when the scene below has none. Answers the root.
+    public static RectTransform OverlayPage(Scene scene, string name, string title, Vector2 panelSize, int sortingOrder)
+    {
+        var canvas = scene.CreateUIObject(name + "Canvas").AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        var root = Stretch(scene, canvas.transform, name);
+        root.gameObject.AddComponent<OverlayLayer>();
+        root.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.1f, 0.85f);
+        var panel = Picture(scene, root, "Panel", "Sprites/ui/panel_dark", Centre, Vector2.zero, panelSize);
+        panel.type = ImageType.Sliced;
+        panel.raycastTarget = true;
+        Words(scene, root, "Title", title, 32, TextAnchor.MiddleCenter, Centre, new Vector2(0f, (panelSize.y / 2f) - 38f), new Vector2(600f, 44f)).color = Gold;
+        if (scene.Host.CurrentEventSystem == null)
+        {
+            Events(scene);
+        }
+        return root;
+    }
+
     /// The scene's event system, on an object "EventSystem" that also lays the focus ring.
     public static EventSystem Events(Scene scene)
     {

@@ -16,7 +16,14 @@ public sealed class ArenaArtTests : IDisposable
     [MemberData(nameof(Floors))]
     public void Floor_tiles_without_a_visible_seam(string floor)
     {
-        var tile = _tree.Sprite("Sprites/ingame/backgrounds/background_" + floor);
+        foreach (var kind in new[] { "background_", "surroundings_" })
+        {
+            AssertSeamless(_tree.Sprite("Sprites/ingame/backgrounds/" + kind + floor), kind + floor);
+        }
+    }
+
+    private static void AssertSeamless(PixelCanvas tile, string floor)
+    {
         Assert.True(tile.Pixels.ToArray().All(p => p.A == 255), floor + " has holes");
         // Stepping across the wrap edge must be no rougher than the roughest step between two columns (rows) inside.
         var insideColumns = Enumerable.Range(0, tile.Width - 1).Max(x => ColumnStep(tile, x, x + 1));

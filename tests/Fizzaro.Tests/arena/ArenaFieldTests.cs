@@ -203,14 +203,27 @@ public sealed class ArenaFieldTests
         Assert.Equal(new Vector3(7f, 4.83f, 0f), background.transform.position);
         Assert.Equal(SpriteDrawMode.Tiled, background.drawMode);
         Assert.Equal("background_dirt", background.sprite!.name);
-        // The floor goes on beyond the border, darker and under the field's, its tiles in line with the field's.
-        var surroundings = arena.Test.Host.Find("Surroundings")!.GetComponent<SpriteRenderer>()!;
-        Assert.Same(background.sprite, surroundings.sprite);
-        Assert.Equal(background.transform.position, surroundings.transform.position);
-        Assert.Equal(0f, ((surroundings.size.x - background.size.x) / 2f) % 4f);
-        Assert.True(surroundings.size.x - background.size.x >= 2 * 16f && surroundings.size.y - background.size.y >= 2 * 16f);
-        Assert.True(surroundings.sortingOrder < background.sortingOrder);
-        Assert.True(surroundings.color.r < background.color.r);
+        // The theme's ground goes on beyond the border, under the field's floor: strips that cover every point
+        // up to 16 cells around the field, each one's tiles in line with the floor's from their top-left corners.
+        var strips = new[] { "Top", "Left", "Right", "Bottom" }.Select(side => arena.Test.Host.Find("Surroundings" + side)!.GetComponent<SpriteRenderer>()!).ToArray();
+        Rect Area(SpriteRenderer r) => new(r.transform.position.x - (r.size.x / 2f), r.transform.position.y - (r.size.y / 2f), r.size.x, r.size.y);
+        var field = Area(background);
+        foreach (var strip in strips)
+        {
+            var area = Area(strip);
+            Assert.Equal("surroundings_dirt", strip.sprite!.name);
+            Assert.True(strip.sortingOrder < background.sortingOrder);
+            Assert.Equal(0f, MathF.Round(area.xMin - field.xMin, 3) % 4f);
+            Assert.Equal(0f, MathF.Round(field.yMax - area.yMax, 3) % 4f);
+        }
+        for (var x = field.xMin - 16f; x <= field.xMax + 16f; x += 0.5f)
+        {
+            for (var y = field.yMin - 16f; y <= field.yMax + 16f; y += 0.5f)
+            {
+                var covered = field.Contains(new Vector2(x, y)) || strips.Any(strip => Area(strip).Contains(new Vector2(x, y)));
+                Assert.True(covered, $"nothing drawn at ({x}, {y})");
+            }
+        }
 
         var announcement = Assert.Single(arena.Sent);
         var message = JsonUtility.FromJson<WebSocketMessageBase<string>>(announcement)!;

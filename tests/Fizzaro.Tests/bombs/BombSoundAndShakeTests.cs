@@ -34,6 +34,22 @@ public sealed class BombSoundAndShakeTests
     }
 
     [Fact]
+    public void With_the_screen_shake_switched_off_an_explosion_in_view_sounds_but_the_camera_stays_still()
+    {
+        using var arena = new BombArena();
+        Frontend.Controls.AccessibilitySettings.Of(arena.Scene.Test.Host).SwitchScreenShake();
+        var camera = arena.Scene.Test.Host.Find("Main Camera")!;
+        arena.Place(9, 7, 0);
+
+        arena.Explode(9, 7);
+        arena.Scene.Test.Step(10);
+
+        Assert.Contains(arena.Sounds(), sound => sound.Clip == "bomb_explodes");
+        Assert.Equal(0f, camera.GetComponent<MainCamera>()!.shakeCount);
+        Assert.Equal(arena.World.MyPlayer!.transform.position.x, camera.transform.position.x);
+    }
+
+    [Fact]
     public void Two_large_explosions_in_one_frame_sound_once_and_shake_once()
     {
         using var arena = new BombArena();

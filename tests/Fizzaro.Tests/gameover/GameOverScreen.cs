@@ -15,9 +15,14 @@ internal sealed class GameOverScreen : IDisposable
 {
     public const string MainMenuMarker = "MainMenuMarker";
 
-    // No server listens on port 1: a new match started by leaving the screen joins nothing.
+    // No server listens on port 1: a new match started by leaving the screen joins nothing. A build with
+    // pages, so the page buttons show.
     private static readonly GameConfig Nowhere = new()
     {
+        StoreUrl = ConfiguredHost.Pages.StoreUrl,
+        FacebookUrl = ConfiguredHost.Pages.FacebookUrl,
+        TwitterUrl = ConfiguredHost.Pages.TwitterUrl,
+        InstagramUrl = ConfiguredHost.Pages.InstagramUrl,
         ReleaseServerUrl = "ws://127.0.0.1:1/",
         TestServerUrl = "ws://127.0.0.1:1/",
         PrivateServerUrl = "ws://127.0.0.1:1/",
@@ -31,7 +36,8 @@ internal sealed class GameOverScreen : IDisposable
         bool withMainMenu = false,
         int width = 1280,
         int height = 720,
-        float frameTime = TestHost.DefaultFrameTime)
+        float frameTime = TestHost.DefaultFrameTime,
+        GameConfig? config = null)
     {
         Test = new TestHost(resourceRoot: ArenaScene.ResourceRoot) { FrameTime = frameTime };
         if (catalogue is not null)
@@ -41,7 +47,7 @@ internal sealed class GameOverScreen : IDisposable
         Test.Host.Services.Set<IAnalytics>(Analytics);
         Test.Host.Services.Set(ads ?? new AdConfig { Mode = AdMode.Instant, LoadSeconds = 0.1f });
         profile?.Invoke(Test.Host.Settings);
-        FizzaroGame.Install(Test.Host, Nowhere);
+        FizzaroGame.Install(Test.Host, config ?? Nowhere);
         if (withMainMenu)
         {
             Test.Host.Scenes.Register("MainMenuScene", scene => scene.CreateGameObject(MainMenuMarker));
@@ -76,6 +82,8 @@ internal sealed class GameOverScreen : IDisposable
     public GameObject Element(string name) => Test.Host.Find(name) ?? throw new InvalidOperationException("no element " + name);
 
     public string TextOf(string name) => Element(name).GetComponent<Text>()!.text;
+
+    public bool Shown(string name) => Test.Host.Find(name) is { activeInHierarchy: true };
 
     public void Click(string name)
     {

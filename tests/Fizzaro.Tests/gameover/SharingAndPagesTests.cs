@@ -72,13 +72,39 @@ public sealed class SharingAndPagesTests
         Assert.Equal(analyticsEvent, game.Analytics.Events.Select(e => e.Name).SingleOrDefault(name => name.StartsWith("socialMedia", StringComparison.Ordinal)));
     }
 
+    // The game ships no pages: without them the page buttons are not shown, and a call that still asks for
+    // an address the configuration does not list opens nothing.
     [Fact]
-    public void An_address_that_is_not_configured_is_never_opened()
+    public void Without_configured_pages_the_page_buttons_are_hidden_and_nothing_opens()
     {
-        using var screen = new GameOverScreen();
+        using var screen = new GameOverScreen(config: new GameConfig { ReleaseServerUrl = "ws://127.0.0.1:1/", LocalHostUrl = "ws://127.0.0.1:1/" });
         screen.Test.StepSeconds(3.5f);
-        screen.Click("RateButton");
+
+        Assert.False(screen.Shown("RateButton"));
+        Assert.False(screen.Shown("FacebookButton"));
+        Assert.False(screen.Shown("TwitterButton"));
+        Assert.True(screen.Shown("ShareButton"));
+        Assert.False(screen.Test.Host.Application.OpenURL("https://store.test/fizzaro"));
         Assert.Empty(screen.Test.Platform.OpenedUrls);
-        Assert.True(screen.Logged("Refused to open an address that is not configured: " + new GameConfig().StoreUrl));
+        Assert.True(screen.Logged("Refused to open an address that is not configured: https://store.test/fizzaro"));
+    }
+
+    // A desktop without a browser: the page cannot open, so the screen says so and the address is copied.
+    [Fact]
+    public void A_page_that_cannot_open_says_so_and_copies_its_address()
+    {
+        using var game = new ConfiguredHost();
+        game.Platform.OpensUrls = false;
+        game.Host.Start(GameOverScene.Name);
+        game.Step(220);
+
+        game.Click("RateButton");
+        game.Step(1);
+
+        Assert.Equal(["https://store.test/fizzaro"], game.Platform.OpenedUrls);
+        Assert.Equal("https://store.test/fizzaro", game.Platform.ClipboardText);
+        var message = game.Host.Find("ErrorText")?.GetComponent<Fizzaro.Engine.Text>()?.text ?? "";
+        Assert.Contains("could not be opened", message, StringComparison.Ordinal);
+        Assert.Contains("https://store.test/fizzaro", message, StringComparison.Ordinal);
     }
 }

@@ -63,11 +63,20 @@ public sealed class MainMenuButtonsTests
     [InlineData(50, 1)]
     public void A_social_button_may_show_only_after_seven_launches(int launches, int shown)
     {
-        using var screen = new MainMenuScreen(p => p.SetInt("StartLoadCounter", launches));
+        using var screen = new MainMenuScreen(p => p.SetInt("StartLoadCounter", launches), config: GameOver.ConfiguredHost.Pages);
 
         // Neither page was visited yet, so the drawn one of the two always shows.
         var count = (screen.Menu.twitterButton.activeSelf ? 1 : 0) + (screen.Menu.instagramButton.activeSelf ? 1 : 0);
         Assert.Equal(shown, count);
+    }
+
+    [Fact]
+    public void Without_configured_pages_no_social_button_ever_shows()
+    {
+        using var screen = new MainMenuScreen(p => p.SetInt("StartLoadCounter", 50));
+
+        Assert.False(screen.Menu.twitterButton.activeSelf);
+        Assert.False(screen.Menu.instagramButton.activeSelf);
     }
 
     [Theory]

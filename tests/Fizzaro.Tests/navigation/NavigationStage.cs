@@ -38,7 +38,7 @@ internal sealed class NavigationStage : IDisposable
         {
             "MatchMenu" => ("GameScene", new[] { KeyCode.Escape }),
             "QuitQuestion" => ("MainMenuScene", new[] { KeyCode.Escape }),
-            "Controls" => ("MainMenuScene", Array.Empty<KeyCode>()),
+            "Controls" or "Accessibility" => ("MainMenuScene", Array.Empty<KeyCode>()),
             _ => (screen, Array.Empty<KeyCode>()),
         };
         Test.Host.Start(scene);
@@ -48,9 +48,14 @@ internal sealed class NavigationStage : IDisposable
             Test.Host.Find("Manager")!.GetComponent<Fizzaro.Net.Manager>()!.enabled = false;
         }
         Test.StepSeconds(6f);
-        if (screen == "Controls")
+        if (screen is "Controls" or "Accessibility")
         {
             Frontend.Controls.ControlsPage.Open(Test.Host);
+            Test.Step(2);
+        }
+        if (screen == "Accessibility")
+        {
+            Fizzaro.Scenes.AccessibilityScene.Open(Test.Host);
             Test.Step(2);
         }
         foreach (var key in keys)

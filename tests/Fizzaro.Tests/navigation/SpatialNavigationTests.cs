@@ -10,7 +10,7 @@ public sealed class SpatialNavigationTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "MainMenuScene", "QuitQuestion", "CharacterSelection", "Credits", "GameOver", "ErrorMenuScene", "MatchMenu", "Controls", "RandomCharacterBox" })
+        foreach (var screen in new[] { "MainMenuScene", "QuitQuestion", "CharacterSelection", "Credits", "GameOver", "ErrorMenuScene", "MatchMenu", "Controls", "Accessibility", "RandomCharacterBox" })
         {
             foreach (var (width, height) in new[] { (800, 600), (1280, 720), (1680, 720) })
             {

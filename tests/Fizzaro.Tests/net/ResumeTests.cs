@@ -59,6 +59,30 @@ public sealed class ResumeTests
     }
 
     [Fact]
+    public async Task A_drop_in_the_first_seconds_of_the_match_is_resumed_at_once()
+    {
+        await using var server = await ScriptedServer.StartAsync();
+        using var match = new Match(server, null);
+        var peer = await match.PlayAsync("early", pastLoadPhase: false);
+        var first = match.Manager.Ws!;
+
+        peer.Abort();
+        var deadline = DateTime.UtcNow + Patience.Network;
+        while (first.error.Length == 0 && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(20);
+        }
+        Assert.NotEqual("", first.error);
+        // Two frames, far inside the load phase's eight seconds.
+        match.Test.Step(2);
+        Assert.True(match.Manager.Reconnecting, "the drop waits for the load phase to end");
+        var again = await server.NextPeerAsyncWhileStepping(match.Test);
+
+        Assert.Equal("?resume=early", again.Query);
+        Assert.True(match.Manager.Reconnecting);
+    }
+
+    [Fact]
     public async Task A_refused_token_ends_the_match_with_the_lost_connection_message_at_once()
     {
         await using var server = await ScriptedServer.StartAsync();
@@ -151,8 +175,9 @@ public sealed class ResumeTests
 
         public RecordingAnalytics Analytics => _fixture.Analytics;
 
-        /// Joins, takes the token (none: no "rT"), and steps past the load phase with the local player alive.
-        public async Task<ScriptedPeer> PlayAsync(string? token)
+        /// Joins, takes the token (none: no "rT"), and with the local player alive steps past the load phase
+        /// unless told otherwise.
+        public async Task<ScriptedPeer> PlayAsync(string? token, bool pastLoadPhase = true)
         {
             var peer = await _server.NextPeerAsync();
             await peer.SendTextAsync(UserInit());
@@ -165,7 +190,10 @@ public sealed class ResumeTests
             Assert.True(Patience.StepUntil(Test, () => Manager.Loaded && Test.Log.ContainsFragment("Connected to Server.")));
             await peer.ReceiveAsyncWhileStepping(Test);
             _fixture.AddLocalPlayer();
-            Test.StepSeconds(8.2f);
+            if (pastLoadPhase)
+            {
+                Test.StepSeconds(8.2f);
+            }
             return peer;
         }
 

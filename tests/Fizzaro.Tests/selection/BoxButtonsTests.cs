@@ -106,14 +106,14 @@ public sealed class BoxButtonsTests
     {
         using var screen = new SelectionScreen(p => p.SetInt("Coins", 1600));
         screen.ShowSlot(5 - 1);
-        Assert.True(screen.Generator.buyButton.interactable);
+        Assert.True(screen.PriceIsPayable);
 
         screen.Profile.SetInt("Coins", 600);
         Fizzaro.Meta.IBoxScreenBelow below = screen.Generator;
         below.RefreshAfterBox();
 
         Assert.Equal("600", screen.TextOf("CoinsText"));
-        Assert.False(screen.Generator.buyButton.interactable);
+        Assert.False(screen.PriceIsPayable);
         Assert.False(screen.Shown("RandomCharacterButton"));
     }
 }

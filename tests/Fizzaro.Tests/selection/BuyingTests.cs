@@ -16,7 +16,7 @@ public sealed class BuyingTests
     {
         using var screen = new SelectionScreen(p => p.SetInt("Coins", coins));
         screen.ShowSlot(Slot);
-        Assert.True(bought == screen.Generator.buyButton.interactable, why);
+        Assert.True(bought == screen.PriceIsPayable, why);
 
         screen.Generator.ShowAreYouSure();
         Assert.True(bought == screen.Shown("AreYouSureMessage"), why);
@@ -77,13 +77,13 @@ public sealed class BuyingTests
     {
         using var screen = new SelectionScreen(p => p.SetInt("Coins", 600));
         screen.ShowSlot(Slot);
-        Assert.True(screen.Generator.buyButton.interactable);
+        Assert.True(screen.PriceIsPayable);
 
         // A box on top took 1000 coins... of the 600 there were, as a stale balance would allow.
         screen.Profile.SetInt("Coins", 100);
         screen.Generator.ShowAreYouSure();
         Assert.False(screen.Shown("AreYouSureMessage"));
-        Assert.False(screen.Generator.buyButton.interactable);
+        Assert.False(screen.PriceIsPayable);
         Assert.Equal("100", screen.TextOf("CoinsText"));
 
         Assert.False(screen.Generator.BuyCharacter());

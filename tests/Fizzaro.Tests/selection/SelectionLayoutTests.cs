@@ -124,7 +124,7 @@ public sealed class SelectionLayoutTests
         Assert.Equal(name, screen.TextOf("PlayerName"));
         Assert.Equal(!buy, screen.Shown("PlayButton"));
         Assert.Equal(buy, screen.Shown("BuyButton"));
-        Assert.Equal(payable, screen.Generator.buyButton.interactable);
+        Assert.Equal(payable, screen.PriceIsPayable);
         if (buy)
         {
             Assert.Equal(screen.Generator.skinsCSS[slot].Price.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.TextOf("Price"));

@@ -37,6 +37,9 @@ internal sealed class SelectionScreen : IDisposable
 
     public SettingsStore Profile => Test.Host.Settings;
 
+    /// The buy button shows, with a price the coins pay (not dimmed).
+    public bool PriceIsPayable => Generator.buyButton.gameObject.activeSelf && Generator.buyButtonText.color == CharacterSelectionGenerator.PayablePrice;
+
     public CharacterSelectionGenerator Generator => Element(CharacterSelectionGenerator.ObjectName).GetComponent<CharacterSelectionGenerator>()!;
 
     public CSScroll Scroll => Generator.cSScroll;

@@ -5,6 +5,7 @@ internal static class ArenaArt
 {
     public const string BlockFolder = "Sprites/ingame/blocks/";
     public const string FloorFolder = "Sprites/ingame/backgrounds/background_";
+    public const string SurroundingsFolder = "Sprites/ingame/backgrounds/surroundings_";
 
     // Blocks are a cell wide and a quarter cell taller: the pivot puts the sprite's bottom on the cell's bottom edge.
     public static readonly SpritePivot BlockPivot = new(0.5, 0.4);
@@ -36,6 +37,7 @@ internal static class ArenaArt
         foreach (var name in FloorNames(catalogue))
         {
             assets.AddSprite(FloorFolder + name, FloorPainter.Paint(name).Scaled(2), "floor " + name + ", tiled (4×4 cells per tile)");
+            assets.AddSprite(SurroundingsFolder + name, FloorPainter.PaintSurroundings(name).Scaled(2), "ground beyond the field's border on floor " + name + ", tiled like the floor");
         }
     }
 

@@ -52,6 +52,31 @@ internal static class FloorPainter
         return c;
     }
 
+    // The ground beyond the field's border: the theme's floor in shadow, strewn with boulders and their
+    // shadows, tiling like the floor (each boulder is drawn again across the edges it crosses).
+    public static PixelCanvas PaintSurroundings(string name)
+    {
+        var c = Paint(name).Mapped(p => p.Shade(0.5));
+        var ground = c[0, 0];
+        var rng = Rng.ForName("surroundings " + name);
+        for (var i = 0; i < 9; i++)
+        {
+            double x = rng.Next(0, Size), y = rng.Next(0, Size);
+            var r = 4 + rng.Next(0, 7);
+            var rock = ground.Shade(0.35).Lerp(ground.Tint(0.2), rng.Next(0, 3) / 4.0);
+            for (var dx = -Size; dx <= Size; dx += Size)
+            {
+                for (var dy = -Size; dy <= Size; dy += Size)
+                {
+                    c.FillEllipse(x + dx + 2, y + dy + (r * 0.6), r * 1.1, r * 0.45, Rgba.Ink.WithAlpha(90));
+                    c.Ellipse(x + dx, y + dy, r, r * 0.8, (nx, ny) => Shading.Lit(rock, -nx, -ny));
+                }
+            }
+        }
+
+        return c;
+    }
+
     private static void Speckled(PixelCanvas c, Rgba colour, Rng rng, double amount)
     {
         for (var y = 0; y < Size; y++)

@@ -27,6 +27,7 @@ internal static class AudioArt
         }
 
         Effect(assets, "button_click", SoundEffects.ButtonClick(), "button click (ClickSound)");
+        Effect(assets, "refused", SoundEffects.Refused(), "a refused press: not enough coins (RefusedPress)");
         Add(assets, "music_menu", MusicLoop.Menu(), MusicRms, "menu music, seamless loop");
         Add(assets, "music_match", MusicLoop.Match(), MusicRms, "match music, seamless loop");
         Add(assets, "music_gameover", MusicLoop.GameOver(), MusicRms, "game-over screen's calm bed, seamless loop");

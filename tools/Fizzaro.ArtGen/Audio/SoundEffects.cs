@@ -21,6 +21,16 @@ internal static class SoundEffects
         return t;
     }
 
+    // A refused press: two low, muffled thuds falling a little, no bright edge.
+    public static Track Refused()
+    {
+        var t = new Track(0.32, loop: false);
+        t.Tone(0, 0.12, 150, 120, Wave.Triangle, 0.8, 0.003, 0.06);
+        t.Tone(0.14, 0.16, 120, 92, Wave.Triangle, 0.8, 0.003, 0.08);
+        t.Noise(0, 0.05, 600, 200, 0.25, new Rng(21), 0.001, 0.02);
+        return t;
+    }
+
     public static Track PickupSmall()
     {
         var t = new Track(0.18, loop: false);

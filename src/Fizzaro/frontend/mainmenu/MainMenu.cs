@@ -97,13 +97,14 @@ public sealed class MainMenu : Component, IBoxScreenBelow
         {
             return;
         }
+        var pages = Services.Get<GameConfig>() ?? new GameConfig();
         if (Random.Range(0, 2) == 1)
         {
-            ShowSocialButton(instagramButton, "ZemloInstagramButtonPressed");
+            ShowSocialButton(instagramButton, "ZemloInstagramButtonPressed", pages.InstagramUrl);
         }
         else
         {
-            ShowSocialButton(twitterButton, "ZemloTwitterButtonPressed");
+            ShowSocialButton(twitterButton, "ZemloTwitterButtonPressed", pages.TwitterUrl);
         }
     }
 
@@ -125,9 +126,10 @@ public sealed class MainMenu : Component, IBoxScreenBelow
     /// one that does not start with a digit at all, is not.
     public static bool IsPreRelease(string version) => version.Length > 0 && version[0] == '0';
 
-    private void ShowSocialButton(GameObject button, string pressedKey)
+    // Only where the game has the page.
+    private void ShowSocialButton(GameObject button, string pressedKey, string page)
     {
-        if (PlayerPrefs.GetInt(pressedKey, 0) == 0 || Random.Range(0, 7) == 0)
+        if (page.Length > 0 && (PlayerPrefs.GetInt(pressedKey, 0) == 0 || Random.Range(0, 7) == 0))
         {
             button.SetActive(true);
         }

@@ -114,6 +114,11 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
         presentButton.SetActive(false);
         // The badge is never shown from here; it must not stand through the intro either.
         UpdateNotification();
+        // A page button shows only where the game has that page.
+        var pages = Services.Get<GameConfig>() ?? new GameConfig();
+        facebookButton.SetActive(pages.FacebookUrl.Length > 0);
+        twitterButton.SetActive(pages.TwitterUrl.Length > 0);
+        rateButton.SetActive(pages.StoreUrl.Length > 0);
 
         FitToScreenWidth();
         var w = screenRatioSize;
@@ -344,7 +349,7 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
 
     public void RefreshAfterBox() => UpdateGameOverMenuLooks();
 
-    public void RateButton() => Application.OpenURL((Services.Get<GameConfig>() ?? new GameConfig()).StoreUrl);
+    public void RateButton() => PageLink.Open(Host, (Services.Get<GameConfig>() ?? new GameConfig()).StoreUrl);
 
     /// For a box that covers this screen: moves it out of sight and pauses it.
     public void MoveOutOfSight()

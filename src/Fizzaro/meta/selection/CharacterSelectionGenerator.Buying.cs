@@ -7,12 +7,21 @@ namespace Fizzaro.Meta.Selection;
 public sealed partial class CharacterSelectionGenerator
 {
     public const int CoinsForABox = 1000;
+    public const string NotEnoughCoins = "Not enough coins";
 
-    /// Asks to confirm buying the selected skin, if it is still locked and the stored coins pay for it.
+    public static readonly Color PayablePrice = Color.white;
+    public static readonly Color UnpayablePrice = new(1f, 1f, 1f, 0.45f);
+
+    /// Asks to confirm buying the selected skin, if it is still locked and the stored coins pay for it; a
+    /// locked skin the coins do not pay is refused on the button.
     public void ShowAreYouSure()
     {
         if (!CanBuySelected())
         {
+            if (SelectedSkin() is not null && !IsSelectedUnlocked())
+            {
+                buyButton.GetComponent<RefusedPress>()?.Refuse(NotEnoughCoins);
+            }
             RefreshAfterBox();
             return;
         }

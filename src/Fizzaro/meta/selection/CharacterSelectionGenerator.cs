@@ -265,7 +265,6 @@ public sealed partial class CharacterSelectionGenerator : Component, IPausable, 
             playButton.gameObject.SetActive(!areYouSureMessage.activeSelf);
             SetPlayButton();
             buyButton.gameObject.SetActive(false);
-            buyButton.interactable = false;
         }
         else
         {
@@ -274,7 +273,9 @@ public sealed partial class CharacterSelectionGenerator : Component, IPausable, 
             buyButton.gameObject.SetActive(!areYouSureMessage.activeSelf);
             selectedPrice = skin.Price;
             buyButtonText.text = skin.PriceText;
-            buyButton.interactable = CanPay(selectedPrice);
+            // A price the coins do not pay shows dimmed; the button still takes focus and a press, which it
+            // refuses with a shake, a dull sound and a note.
+            buyButtonText.color = CanPay(selectedPrice) ? PayablePrice : UnpayablePrice;
             SetBuyButton();
         }
         ShowBadge(skin);

@@ -1,0 +1,183 @@
+using System.Collections.Concurrent;
+using System.Threading.Channels;
+using Fizzaro.Server.Matches;
+using Fizzaro.Server.Protocol;
+using Microsoft.Extensions.Logging;
+
+namespace Fizzaro.Server.Cluster;
+
+// This front's end of one match. What its connections do goes to the match grain in order, one call at a time,
+// each carrying everything that arrived during the previous call; what the match sends comes back through this
+// observer, once per turn for all of them, and is handed to each connection in the order the match sent it.
+public sealed class FrontMatch : IMatchObserver
+{
+    private readonly Channel<(MatchCommand Command, FrontSeat Seat)> _commands =
+        Channel.CreateUnbounded<(MatchCommand, FrontSeat)>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly ConcurrentDictionary<Guid, IMatchClient> _clients = new();
+    private readonly IMatchGrain _grain;
+    private readonly SiloAddress _front;
+    private readonly ILogger _logger;
+    private readonly Lock _deliveryLock = new();
+    private readonly SortedDictionary<long, MatchDelivery> _early = [];
+    private long _delivered;
+    private bool _lost;
+
+    public FrontMatch(MatchTicket ticket, IMatchGrain grain, SiloAddress front, ILogger logger)
+    {
+        Ticket = ticket;
+        _grain = grain;
+        _front = front;
+        _logger = logger;
+    }
+
+    public MatchTicket Ticket { get; }
+
+    // The match's number, for the log.
+    public int Number => MatchKeys.NumberOf(Ticket.Match);
+
+    // This object as the match grain reaches it; set before the first command is relayed.
+    public IMatchObserver? Reference { get; private set; }
+
+    // The silo the match runs on, once a connection has joined it.
+    public SiloAddress? MatchSilo { get; private set; }
+
+    // Seats this front holds in the match; changed only under the front's lock.
+    public int Seats { get; set; }
+
+    // Ends once Complete has been called and every command before it is relayed.
+    public Task Relayed { get; private set; } = Task.CompletedTask;
+
+    public void Start(IMatchObserver reference)
+    {
+        Reference = reference;
+        Relayed = Task.Run(RelayAsync);
+    }
+
+    public void Post(in MatchCommand command, FrontSeat seat) => _commands.Writer.TryWrite((command, seat));
+
+    public void Complete() => _commands.Writer.TryComplete();
+
+    // The match is lost: every connection of this front in it ends as it would on a server that went away.
+    public void Lose()
+    {
+        foreach (var client in _clients.Values)
+        {
+            client.Close("match server lost");
+        }
+    }
+
+    public Task Deliver(MatchDelivery delivery)
+    {
+        lock (_deliveryLock)
+        {
+            _early[delivery.Sequence] = delivery;
+            while (_early.Remove(_delivered + 1, out var next))
+            {
+                _delivered++;
+                Hand(next);
+            }
+        }
+        return Task.CompletedTask;
+    }
+
+    private void Hand(MatchDelivery delivery)
+    {
+        for (var i = 0; i < delivery.Messages.Length; i++)
+        {
+            if (_clients.TryGetValue(delivery.Recipients[i], out var client))
+            {
+                client.Send(new OutgoingMessage(delivery.Types[i], delivery.Messages[i]));
+            }
+        }
+        for (var i = 0; i < delivery.Closed.Length; i++)
+        {
+            if (_clients.TryGetValue(delivery.Closed[i], out var client))
+            {
+                client.Close(delivery.CloseReasons[i]);
+            }
+        }
+    }
+
+    private async Task RelayAsync()
+    {
+        var reader = _commands.Reader;
+        var batch = new List<FrontCommand>();
+        var leaving = new List<(IMatchClient Client, FrontSeat Seat)>();
+        var resuming = new List<(IMatchClient Client, FrontSeat Seat, ResumeRequest Request)>();
+        while (await reader.WaitToReadAsync())
+        {
+            while (reader.TryRead(out var item))
+            {
+                var (command, seat) = item;
+                var client = command.Client!;
+                switch (command.Kind)
+                {
+                    case MatchCommandKind.Join:
+                        _clients[client.Id] = client;
+                        break;
+                    case MatchCommandKind.Resume:
+                        _clients[client.Id] = client;
+                        resuming.Add((client, seat, command.Resume!));
+                        break;
+                    case MatchCommandKind.Leave or MatchCommandKind.Drop:
+                        leaving.Add((client, seat));
+                        break;
+                }
+                batch.Add(new FrontCommand(client.Id, command.Kind, command.Message, command.Resume?.TokenHash));
+            }
+            var unknown = await RelayBatchAsync(batch);
+            batch.Clear();
+            foreach (var (client, seat, request) in resuming)
+            {
+                var resumed = !_lost && !unknown.Contains(client.Id);
+                if (!resumed)
+                {
+                    // The connection answers the refusal itself and never leaves a match it did not enter.
+                    _clients.TryRemove(client.Id, out _);
+                    seat.Left();
+                }
+                request.Answer.TrySetResult(resumed);
+            }
+            resuming.Clear();
+            foreach (var (client, seat) in leaving)
+            {
+                _clients.TryRemove(client.Id, out _);
+                // The connection waits for this before it gives its seat back.
+                client.Release();
+                seat.Left();
+            }
+            leaving.Clear();
+        }
+    }
+
+    // The connections the match did not know; the players of messages among them have lost their match.
+    private async Task<Guid[]> RelayBatchAsync(List<FrontCommand> batch)
+    {
+        if (_lost)
+        {
+            return [];
+        }
+        try
+        {
+            var answer = await _grain.Relay(Ticket, Reference!, _front, [.. batch]);
+            MatchSilo = answer.Silo;
+            foreach (var command in batch)
+            {
+                if (command.Kind == MatchCommandKind.Message && answer.Unknown.Contains(command.Client)
+                    && _clients.TryGetValue(command.Client, out var client))
+                {
+                    client.Close("match server lost");
+                }
+            }
+            return answer.Unknown;
+        }
+        catch (Exception ex)
+        {
+            // The match's silo is gone or unreachable; the players' match has ended with it.
+            _logger.LogWarning("Match {Match} unreachable from this front: {Reason}", Number, ex.Message);
+            _lost = true;
+            Lose();
+            return [];
+        }
+    }
+}
