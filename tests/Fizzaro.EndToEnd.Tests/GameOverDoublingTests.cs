@@ -64,10 +64,10 @@ public sealed class GameOverDoublingTests
         }
         Assert.DoesNotContain("Exception", result.Output, StringComparison.Ordinal);
 
-        // A match without points earns 10 coins, and the video 10 more.
+        // A match without points earns 10 coins, and the video 10 more; it sets no best score.
         var stored = profile.StoredSettings();
         Assert.Equal(0, stored.GetProperty("Score").GetInt32());
-        Assert.Equal(0, stored.GetProperty("Highscore").GetInt32());
+        Assert.False(stored.TryGetProperty("Highscore", out _), "a match without points stored a best score");
         Assert.Equal(20, stored.GetProperty("Coins").GetInt32());
 
         Assert.True(File.Exists(Path.Combine(profile.Path, "cache", "shared img.png")));

@@ -90,5 +90,22 @@ public sealed class MatchMenuTests
         Assert.Equal("Music: off", test.Host.Find("MusicButton")!.GetComponentInChildren<Text>()!.text);
     }
 
+    // The game-over screen lies over the finished match: its back key leads to the main menu, the match
+    // menu underneath neither opens nor takes the key.
+    [Fact]
+    public void Over_the_game_over_screen_Escape_leads_to_the_main_menu()
+    {
+        using var arena = new ArenaScene();
+        var test = arena.Test;
+        test.Host.Scenes.LoadScene(SceneTable.GameOver, LoadSceneMode.Additive);
+        test.StepSeconds(4f);
+
+        test.Tap(KeyCode.Escape);
+        test.Step(2);
+
+        Assert.False(Shown(test), "the match menu opened over the game-over screen");
+        Assert.Equal(SceneTable.MainMenuScene, test.Host.Scenes.GetActiveScene().name);
+    }
+
     private static bool Shown(Engine.Testing.TestHost test) => test.Host.Find(MatchMenu.OverlayObject) is { activeInHierarchy: true };
 }

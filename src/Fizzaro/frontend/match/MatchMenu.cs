@@ -70,7 +70,8 @@ public sealed class MatchMenu : Component
             }
             return;
         }
-        if ((Input.GetKeyUp(KeyCode.Escape) && stack.TakeBack(this)) || (start && stack.Count == 0))
+        // Once the match is over the back key belongs to the game-over screen.
+        if (!MatchIsOver() && ((Input.GetKeyUp(KeyCode.Escape) && stack.TakeBack(this)) || (start && stack.Count == 0)))
         {
             Open();
         }
