@@ -50,7 +50,7 @@ public sealed class ClusterFront(
         {
             return new MatchSeat(null, SocketRefusal.ResumeNotValid);
         }
-        await KeeperOf(ticket).Reseat(ticket);
+        await grains.KeeperOf(ticket).Reseat(ticket);
         return new MatchSeat(SeatIn(ticket), null);
     }
 
@@ -69,9 +69,6 @@ public sealed class ClusterFront(
         }
         return new FrontSeat(match);
     }
-
-    private ISeatKeeper KeeperOf(MatchTicket ticket) =>
-        ticket.IsQuick ? grains.GetGrain<IMatchmakerGrain>(0) : grains.GetGrain<IRoomDirectoryGrain>(0);
 
     public async ValueTask ReleaseAsync(IMatchInbox inbox)
     {
@@ -94,7 +91,7 @@ public sealed class ClusterFront(
         }
         try
         {
-            await KeeperOf(seat.Ticket).Release(seat.Ticket);
+            await grains.KeeperOf(seat.Ticket).Release(seat.Ticket);
         }
         catch (Exception ex) when (ex is OrleansException or TimeoutException)
         {

@@ -150,7 +150,7 @@ public sealed class MatchGrain(
             number, ticket.IsQuick ? "" : " in a room", silo.SiloAddress, _match.Field.Width, _match.Field.Height, matchOptions.MaxPlayers,
             matchOptions.BotCount);
         _nextReport = _match.Now + ReportSeconds;
-        await KeeperOf(ticket).Report(ticket, silo.SiloAddress, 0);
+        await GrainFactory.KeeperOf(ticket).Report(ticket, silo.SiloAddress, 0);
     }
 
     private Task Tick()
@@ -170,12 +170,13 @@ public sealed class MatchGrain(
         if (_match.Now >= _nextReport)
         {
             _nextReport = _match.Now + ReportSeconds;
-            KeeperOf(_ticket!).Report(_ticket!, silo.SiloAddress, _clients.Count).Ignore();
+            GrainFactory.KeeperOf(_ticket!).Report(_ticket!, silo.SiloAddress, _clients.Count).Ignore();
         }
         return Task.CompletedTask;
     }
 
-    // The players of a front whose silo has died leave as a closed socket does; their seats go back to the keeper.
+    // The players of a front whose silo has died are dropped as lost connections are, so they may come back through
+    // another front; their seats go back to the keeper, since that front never will give them back.
     private void LeaveLostFronts()
     {
         var snapshot = membership.CurrentSnapshot;
@@ -188,7 +189,7 @@ public sealed class MatchGrain(
         {
             Unseat(remote.Id);
             _match!.Drop(remote);
-            KeeperOf(_ticket!).Release(_ticket!).Ignore();
+            GrainFactory.KeeperOf(_ticket!).Release(_ticket!).Ignore();
         }
     }
 
@@ -225,7 +226,4 @@ public sealed class MatchGrain(
         _timer?.Dispose();
         return Task.CompletedTask;
     }
-
-    private ISeatKeeper KeeperOf(MatchTicket ticket) =>
-        ticket.IsQuick ? GrainFactory.GetGrain<IMatchmakerGrain>(0) : GrainFactory.GetGrain<IRoomDirectoryGrain>(0);
 }

@@ -90,20 +90,18 @@ public sealed class MatchMenuTests
         Assert.Equal("Music: off", test.Host.Find("MusicButton")!.GetComponentInChildren<Text>()!.text);
     }
 
-    // The game-over screen lies over the finished match: its back key leads to the main menu, the match
-    // menu underneath neither opens nor takes the key.
     [Fact]
-    public void Over_the_game_over_screen_Escape_leads_to_the_main_menu()
+    public async Task Once_the_game_over_screen_is_up_the_back_key_is_its_own_and_the_menu_stays_shut()
     {
-        using var arena = new ArenaScene();
-        var test = arena.Test;
-        test.Host.Scenes.LoadScene(SceneTable.GameOver, LoadSceneMode.Additive);
-        test.StepSeconds(4f);
+        await using var match = await RealMatch.Join(new ServerOptions { BotCount = 0, Seed = 5 });
+        var test = match.Scene.Test;
+        match.Scene.QueueAndStep(match.Scene.World.IEOpenGameOverMenu(""), frames: 4);
+        Assert.True(test.Host.Scenes.IsSceneLoaded(SceneTable.GameOver));
 
         test.Tap(KeyCode.Escape);
-        test.Step(2);
+        test.Step(4);
 
-        Assert.False(Shown(test), "the match menu opened over the game-over screen");
+        Assert.False(Shown(test), "the match menu opened under the game-over screen");
         Assert.Equal(SceneTable.MainMenuScene, test.Host.Scenes.GetActiveScene().name);
     }
 

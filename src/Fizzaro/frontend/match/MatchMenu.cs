@@ -70,8 +70,12 @@ public sealed class MatchMenu : Component
             }
             return;
         }
-        // Once the match is over the back key belongs to the game-over screen.
-        if (!MatchIsOver() && ((Input.GetKeyUp(KeyCode.Escape) && stack.TakeBack(this)) || (start && stack.Count == 0)))
+        // Once the match is over the game-over screen above owns the back key.
+        if (MatchIsOver())
+        {
+            return;
+        }
+        if ((Input.GetKeyUp(KeyCode.Escape) && stack.TakeBack(this)) || (start && stack.Count == 0))
         {
             Open();
         }
