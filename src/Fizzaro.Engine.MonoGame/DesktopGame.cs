@@ -157,7 +157,12 @@ public sealed class DesktopGame : Game
         {
             _capture.Request(shot);
         }
+        var loadedBefore = Loaded(_host);
         _host.RunFrame(elapsed, _renderer);
+        if (Loaded(_host) != loadedBefore)
+        {
+            Stats.NoteLoading();
+        }
         Stats.RecordDraws(_renderer!.Counts);
         Audio.ReleaseDestroyed();
         ApplyFrameRate(_host.Time.targetFrameRate);
@@ -170,6 +175,10 @@ public sealed class DesktopGame : Game
             Exit();
         }
     }
+
+    // Changes whenever a frame switches scenes or loads a texture or a font size for the first time.
+    private (int Scenes, Scene Active, int Textures, int FontSizes) Loaded(EngineHost host) =>
+        (host.Scenes.sceneCount, host.Scenes.GetActiveScene(), _textures!.Uploads, _fonts!.Sizes);
 
     // The window's own keys: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot.
     private void HandleWindowKeys(EngineHost host)
