@@ -98,6 +98,11 @@ public sealed class DesktopGame : Game
             ? new Point(place.X, place.Y)
             : null;
         _windowMode.Initialize(GraphicsDevice, corner);
+        if (_options.FitToDisplay && _sdl.UsableBounds(Window.Handle) is { } usable)
+        {
+            var (x, y, width, height) = FirstWindow.Fit(usable.X, usable.Y, usable.Width, usable.Height);
+            _windowMode.Place(GraphicsDevice, new Rectangle(x, y, width, height));
+        }
         _sdl.WatchInput(_input);
         _host?.Feed.SetKeyLabels(position => InputBridge.ScancodeOf(position) is { } scancode ? _sdl.KeyName(scancode) : null);
         _startTimestamp = Stopwatch.GetTimestamp();
