@@ -12,15 +12,6 @@ public sealed class SteadyFrameAllocationTests
 {
     private const int MeasuredFrames = 120;
 
-    // No server listens on port 1: nothing here joins a match.
-    private static readonly GameConfig Nowhere = new()
-    {
-        ReleaseServerUrl = "ws://127.0.0.1:1/",
-        TestServerUrl = "ws://127.0.0.1:1/",
-        PrivateServerUrl = "ws://127.0.0.1:1/",
-        LocalHostUrl = "ws://127.0.0.1:1/",
-    };
-
     [Theory]
     [InlineData("MainMenuScene")]
     [InlineData("GameOver")]
@@ -31,7 +22,8 @@ public sealed class SteadyFrameAllocationTests
         using var test = new TestHost(resourceRoot: ArenaScene.ResourceRoot);
         test.Host.Services.Set<IAnalytics>(new RecordingAnalytics());
         test.Host.Services.Set(new AdConfig { Mode = AdMode.Instant, LoadSeconds = 0.1f });
-        FizzaroGame.Install(test.Host, Nowhere);
+        // None of these screens joins a match.
+        FizzaroGame.Install(test.Host, new GameConfig());
         test.Host.Feed.SetScreenSize(1280, 720);
         test.Renderer = new DrawReader();
         test.Host.Start(screen);
