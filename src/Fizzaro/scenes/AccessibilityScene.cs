@@ -44,6 +44,7 @@ public static class AccessibilityScene
         ControlsScene.Foot(scene, root, "BackButton", "Back", 0f, page.Back);
         layer.firstSelected = shake.gameObject;
         UiParts.ClickAudibly(scene, root);
+        UiParts.EventsUnlessLive(scene);
     }
 
     private static void Row(Scene scene, Transform root, string caption, float y) =>

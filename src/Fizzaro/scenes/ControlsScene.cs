@@ -54,6 +54,7 @@ public static class ControlsScene
         Foot(scene, rows, "BackButton", "Back", 240f, page.Back);
         layer.firstSelected = first!.gameObject;
         UiParts.ClickAudibly(scene, root);
+        UiParts.EventsUnlessLive(scene);
     }
 
     // A button of the row at the page's foot.
