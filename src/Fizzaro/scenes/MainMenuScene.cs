@@ -255,15 +255,10 @@ public static class MainMenuScene
         quit.gameObject.AddComponent<EditorColorButtonSettings2>();
 
         var overlay = UiParts.OverlayPage(scene, QuitQuestion.OverlayObject, "Quit Fizzaro?", new Vector2(420f, 200f), 50);
-        var yes = UiParts.Labelled(scene, overlay, "YesButton", "Yes", 24, new Vector2(-90f, -45f), new Vector2(150f, 56f), question.Yes);
-        yes.gameObject.AddComponent<EditorColorButtonNormal>();
-        var no = UiParts.Labelled(scene, overlay, "NoButton", "No", 24, new Vector2(90f, -45f), new Vector2(150f, 56f), question.No);
-        no.gameObject.AddComponent<EditorColorButtonNormal>();
-        var layer = overlay.GetComponent<OverlayLayer>()!;
-        layer.firstSelected = no.gameObject;
-        layer.onBack.AddListener(question.No);
+        UiParts.NormalButton(scene, overlay, "YesButton", "Yes", 24, new Vector2(-90f, -45f), new Vector2(150f, 56f), question.Yes);
+        var no = UiParts.NormalButton(scene, overlay, "NoButton", "No", 24, new Vector2(90f, -45f), new Vector2(150f, 56f), question.No);
         question.overlay = overlay.gameObject;
-        overlay.gameObject.SetActive(false);
+        UiParts.ClosedUntilShown(overlay, no.gameObject, question.No);
         return overlay;
     }
 

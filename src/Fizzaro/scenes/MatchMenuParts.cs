@@ -28,18 +28,11 @@ internal static class MatchMenuParts
         menu.musicLabel = music.GetComponentInChildren<Text>()!;
         UiParts.ClickAudibly(scene, overlay);
 
-        var layer = overlay.GetComponent<OverlayLayer>()!;
-        layer.firstSelected = resume.gameObject;
-        layer.onBack.AddListener(menu.Close);
         menu.overlay = overlay.gameObject;
-        overlay.gameObject.SetActive(false);
+        UiParts.ClosedUntilShown(overlay, resume.gameObject, menu.Close);
         return menu;
     }
 
-    private static Button Button(Scene scene, Transform parent, string name, string caption, Vector2 position, Vector2 size, Action onClick)
-    {
-        var button = UiParts.Labelled(scene, parent, name, caption, 22, position, size, onClick);
-        button.gameObject.AddComponent<EditorColorButtonNormal>();
-        return button;
-    }
+    private static Button Button(Scene scene, Transform parent, string name, string caption, Vector2 position, Vector2 size, Action onClick) =>
+        UiParts.NormalButton(scene, parent, name, caption, 22, position, size, onClick);
 }

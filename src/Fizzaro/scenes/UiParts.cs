@@ -109,6 +109,24 @@ internal static class UiParts
         return root;
     }
 
+    /// A labelled face button in the normal theme.
+    public static Button NormalButton(Scene scene, Transform parent, string name, string caption, int fontSize, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = Labelled(scene, parent, name, caption, fontSize, position, size, onClick);
+        button.gameObject.AddComponent<EditorColorButtonNormal>();
+        return button;
+    }
+
+    /// Closes a page made by OverlayPage until something shows it: first is selected when it comes up, the
+    /// back key runs back.
+    public static void ClosedUntilShown(RectTransform page, GameObject first, Action back)
+    {
+        var layer = page.GetComponent<OverlayLayer>()!;
+        layer.firstSelected = first;
+        layer.onBack.AddListener(back);
+        page.gameObject.SetActive(false);
+    }
+
     /// An event system for a scene loaded over one that has none live.
     public static void EventsUnlessLive(Scene scene)
     {
