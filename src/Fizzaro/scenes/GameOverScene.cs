@@ -152,6 +152,7 @@ public static class GameOverScene
         box.gameObject.AddComponent<EditorColorButtonRandomCharacter>();
         box.onClick.AddListener(menu.LoadRandomCharacterBoxScene);
         menu.randomCharacterButton = box;
+        UiParts.Refusing(scene, box, panel, new Vector2(-205f, 0f), new Vector2(170f, 30f));
 
         var badge = UiParts.Picture(scene, box.transform, "NewCharacterBadge", "Sprites/ui/badge_dot", UiParts.Centre, new Vector2(74f, 44f), new Vector2(30f, 30f));
         UiParts.Words(scene, badge.transform, "Mark", "!", 20, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(30f, 30f));
