@@ -1,3 +1,5 @@
+using System.Net;
+using Fizzaro.Net;
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Services;
 using Microsoft.Extensions.Logging;
@@ -5,8 +7,9 @@ using Microsoft.Extensions.Logging;
 namespace Fizzaro.Desktop;
 
 /// The match server the game starts for itself when no --server is given: Kestrel on 127.0.0.1 with a
-/// port the system picks. Disposing it stops the server, so quitting the game ends every connection.
-internal sealed class EmbeddedServer : IDisposable
+/// port the system picks, open to the local network too while the player hosts a room. Disposing it stops
+/// the server, so quitting the game ends every connection.
+internal sealed class EmbeddedServer : IDisposable, ILanHosting
 {
     private readonly RunningMatchServer _server;
 
@@ -29,6 +32,17 @@ internal sealed class EmbeddedServer : IDisposable
     public static EmbeddedServer Start(string dataFolder, ILoggerProvider log) =>
         new(MatchServer.StartAsync(new ServerOptions { Services = new ServicesOptions { DataFolder = dataFolder } },
             logging: logging => logging.AddProvider(log)).GetAwaiter().GetResult());
+
+    /// What friends on the local network type: this machine's address there (its name when it has none) and
+    /// the port the server listens on for them.
+    public async Task<string> OpenToNetworkAsync()
+    {
+        var port = await _server.OpenToNetworkAsync().ConfigureAwait(false);
+        var address = LanAddress.OfThisMachine()?.ToString() ?? Dns.GetHostName();
+        return address + ":" + port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public Task CloseToNetworkAsync() => _server.CloseToNetworkAsync();
 
     public void Dispose() => _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }

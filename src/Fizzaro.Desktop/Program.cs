@@ -105,6 +105,8 @@ public static class Program
         if (server is not null)
         {
             host.Log.Log("Embedded match server at " + server.Address);
+            // Hosting a room from the friends overlay opens it to the local network.
+            host.Services.Set<Fizzaro.Net.ILanHosting>(server);
         }
         host.Services.Set(new AdConfig { Mode = options.Ads });
         host.Services.Set(new LocalNotifications(

@@ -36,6 +36,19 @@ public sealed class FrameStats
 
     public long Frames => _frames;
 
+    /// Forgets the frames so far and measures anew from the next one, warm-up first.
+    public void Restart()
+    {
+        _frames = 0;
+        _recorded = 0;
+        _steadyAllocated = 0;
+        _sprites = 0;
+        _quads = 0;
+        _texts = 0;
+        _glyphs = 0;
+        _drawCalls = 0;
+    }
+
     // Update and draw are separate calls with the platform's event pump between them: each is timed on its own.
     public void BeginSection()
     {

@@ -21,7 +21,7 @@ public sealed class CreditsConsoleTests
     private const int PlayX = 640;
     private const int PlayY = 405;
     private static readonly (byte, byte, byte) Gold = (0xfd, 0xfb, 0x64);
-    private static readonly (byte, byte, byte) Teal = (0x08, 0xfb, 0xcf);
+    private static readonly (byte, byte, byte) SelectedPlay = (0xff, 0x19, 0x94);
 
     [SkippableTheory]
     [InlineData(false, "get free coins", "FreeCoins", 1)]
@@ -66,7 +66,7 @@ public sealed class CreditsConsoleTests
         Assert.Equal(value, settings.RootElement.GetProperty(key).GetInt32());
         Assert.Equal(1, settings.RootElement.GetProperty("UsedTerminal").GetInt32());
         // Escape led back to the menu, whose selected play button fills the middle of the window.
-        Assert.True(after.CountNear(PlayX - 100, PlayY - 30, 200, 60, Teal, 40) == 0, "the play button shows on the credits");
-        Assert.True(Picture.Load(shots[2]).CountNear(PlayX - 100, PlayY - 30, 200, 60, Teal, 40) > 5000, "Escape did not lead back to the menu");
+        Assert.True(after.CountNear(PlayX - 100, PlayY - 30, 200, 60, SelectedPlay, 40) == 0, "the play button shows on the credits");
+        Assert.True(Picture.Load(shots[2]).CountNear(PlayX - 100, PlayY - 30, 200, 60, SelectedPlay, 40) > 5000, "Escape did not lead back to the menu");
     }
 }

@@ -67,7 +67,8 @@ public sealed class GameOverDoublingTests
         // A match without points earns 10 coins, and the video 10 more.
         var stored = profile.StoredSettings();
         Assert.Equal(0, stored.GetProperty("Score").GetInt32());
-        Assert.Equal(0, stored.GetProperty("Highscore").GetInt32());
+        // A match without points sets no best.
+        Assert.False(stored.TryGetProperty("Highscore", out _), "a 0-point match stored a best");
         Assert.Equal(20, stored.GetProperty("Coins").GetInt32());
 
         Assert.True(File.Exists(Path.Combine(profile.Path, "cache", "shared img.png")));

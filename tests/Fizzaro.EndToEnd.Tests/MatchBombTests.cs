@@ -130,7 +130,9 @@ public sealed class MatchBombTests
             for (var x = CrossLeft; x < CrossLeft + CrossSize; x++)
             {
                 var (r, g, b) = picture.At(x, y);
-                if (r > 220 && g < 140 && b < 130)
+                // The flames' pink glow, added onto the floor: red well above green, blue not below it
+                // (crates and wood are red above green too, but bluer than neither).
+                if (r > 200 && r - g > 50 && b >= g)
                 {
                     count++;
                 }

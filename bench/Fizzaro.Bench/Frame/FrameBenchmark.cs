@@ -13,8 +13,10 @@ namespace Fizzaro.Bench.Frame;
 /// per frame in steady state and what a frame drew. Then a bare MonoGame loop draws the same counts for as
 /// many frames (BareFrame), and its figures and the ratio of ours to it are printed below ours. Needs a
 /// display (xvfb-run on a machine without one).
-/// "match" is a real match: the game scene joins a match server of the game's on a loopback port, with its bots.
-///   dotnet run -c Release --project bench/Fizzaro.Bench -- frame [crowd|showcase|match] [frames]
+/// "match" is a real match: the game scene joins a match server of the game's on a loopback port, with its bots;
+/// "death" is the same match ended by the local player's death a few seconds in, measured on the game-over
+/// screen from then on (over the arena, with its rewarded video loading).
+///   dotnet run -c Release --project bench/Fizzaro.Bench -- frame [crowd|showcase|match|death] [frames]
 public static class FrameBenchmark
 {
     public static int Run(string[] args)
@@ -25,19 +27,19 @@ public static class FrameBenchmark
         {
             "crowd" => CrowdScene.Name,
             "showcase" => ShowcaseScene.Name,
-            "match" => GameScene.Name,
+            "match" or "death" => GameScene.Name,
             _ => null,
         };
         if (scene is null || frames <= FrameStats.WarmUpFrames)
         {
-            Console.Error.WriteLine("usage: frame [crowd|showcase|match] [frames > " + FrameStats.WarmUpFrames + "]");
+            Console.Error.WriteLine("usage: frame [crowd|showcase|match|death] [frames > " + FrameStats.WarmUpFrames + "]");
             return 2;
         }
         var profile = Path.Combine(Path.GetTempPath(), "fizzaro-frame-bench-" + Environment.ProcessId);
         try
         {
             var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
-            var ours = RunOurs(scene, frames, resources, profile);
+            var ours = RunOurs(scene, frames, resources, profile, dies: which == "death");
             Console.WriteLine("scene=" + which + " ours " + ours.Summary());
             // MonoGame runs one window per process: the bare loop runs in a process of its own.
             var bare = BareRun.Start(ours.AverageDraws, frames);
@@ -55,7 +57,7 @@ public static class FrameBenchmark
         }
     }
 
-    private static FrameStats RunOurs(string scene, int frames, string resources, string profile)
+    private static FrameStats RunOurs(string scene, int frames, string resources, string profile, bool dies)
     {
         if (scene != GameScene.Name)
         {
@@ -63,7 +65,7 @@ public static class FrameBenchmark
             {
                 CrowdScene.Register(host);
                 ShowcaseScene.Register(host);
-            }, _ => { });
+            }, (_, _) => { });
         }
         var server = MatchServer.StartAsync(new ServerOptions { Services = new ServicesOptions { DataFolder = profile } }).GetAwaiter().GetResult();
         try
@@ -76,7 +78,14 @@ public static class FrameBenchmark
                 ServicesIdentity = "bench",
             };
             // Straight into a match, the game signs in as the desktop game does when it skips the start scene.
-            return RunOurs(scene, frames, resources, profile, host => FizzaroGame.Install(host, config), host => GameServicesSession.Of(host).SignIn());
+            return RunOurs(scene, frames, resources, profile, host => FizzaroGame.Install(host, config), (host, stats) =>
+            {
+                GameServicesSession.Of(host).SignIn();
+                if (dies)
+                {
+                    host.Scenes.GetActiveScene().CreateGameObject("Death").AddComponent<DeathAfter>().stats = stats;
+                }
+            });
         }
         finally
         {
@@ -84,7 +93,7 @@ public static class FrameBenchmark
         }
     }
 
-    private static FrameStats RunOurs(string scene, int frames, string resources, string profile, Action<EngineHost> install, Action<EngineHost> started)
+    private static FrameStats RunOurs(string scene, int frames, string resources, string profile, Action<EngineHost> install, Action<EngineHost, FrameStats> started)
     {
         using var game = new DesktopGame(new DesktopGameOptions
         {
@@ -103,7 +112,7 @@ public static class FrameBenchmark
         });
         install(host);
         host.Start(scene);
-        started(host);
+        started(host, game.Stats);
         game.Run(host);
         return game.Stats;
     }

@@ -3,8 +3,9 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Fizzaro.Engine.MonoGame.Drawing;
 
 /// The engine's drawing step on the desktop: clears to the main camera's background, draws world sprites
-/// and particles through that camera, then every canvas over them, lowest sorting order first. All lists
-/// are reused, so a steady frame allocates nothing. Main thread only.
+/// and particles through that camera, then every canvas over them, lowest sorting order first. What an opaque
+/// full-screen backdrop hides is not drawn. All lists are reused, so a steady frame allocates nothing. Main
+/// thread only.
 internal sealed class FrameRenderer : IFrameRenderer
 {
     private static readonly SamplerState Sampler = SamplerState.LinearClamp;
@@ -17,7 +18,7 @@ internal sealed class FrameRenderer : IFrameRenderer
     private readonly CanvasPainter _painter;
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<Canvas> _canvases = [];
-    private readonly List<Graphic> _graphics = [];
+    private readonly List<List<Graphic>> _canvasGraphics = [];
 
     public FrameRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts, string fontFolder)
     {
@@ -37,29 +38,55 @@ internal sealed class FrameRenderer : IFrameRenderer
         var height = _device.PresentationParameters.BackBufferHeight;
         var camera = host.Drawing.MainCamera;
         _device.Clear(camera is null ? XnaColor.Black : Convert.Opaque(camera.backgroundColor));
-        if (camera is null)
-        {
-            _world.Clear();
-        }
-        else
+        host.Drawing.GetCanvases(_canvases);
+        var covered = FindCover(width, height, out var firstCanvas, out var firstGraphic);
+        _world.Clear();
+        _canvas.ResetCounts();
+        _painter.CaretText = EditedText(host);
+        // World and interface share one batch: everything they draw comes from the atlas pages.
+        _canvas.Begin(_batch, Sampler);
+        if (camera is not null && !covered)
         {
             DrawWorld(host, camera, width, height);
         }
-        _canvas.ResetCounts();
-        _painter.CaretText = EditedText(host);
-        host.Drawing.GetCanvases(_canvases);
-        for (var c = 0; c < _canvases.Count; c++)
+        for (var c = firstCanvas; c < _canvases.Count; c++)
         {
-            var canvas = _canvases[c];
-            canvas.GetGraphics(_graphics);
-            _canvas.Begin(_batch, Sampler);
-            for (var i = 0; i < _graphics.Count; i++)
+            var graphics = _canvasGraphics[c];
+            var scale = _canvases[c].scaleFactor;
+            for (var i = c == firstCanvas ? firstGraphic : 0; i < graphics.Count; i++)
             {
-                _painter.Paint(_graphics[i], canvas.scaleFactor, height);
+                _painter.Paint(graphics[i], scale, height);
             }
-            _canvas.End();
         }
+        _canvas.End();
         _painter.ForgetDestroyed(host.Time.frameCount);
+    }
+
+    // Collects each canvas's graphics from the top one down, until a graphic that hides everything below it:
+    // drawing starts there, and the world and the canvases under it are not drawn at all.
+    private bool FindCover(int width, int height, out int firstCanvas, out int firstGraphic)
+    {
+        while (_canvasGraphics.Count < _canvases.Count)
+        {
+            _canvasGraphics.Add([]);
+        }
+        for (var c = _canvases.Count - 1; c >= 0; c--)
+        {
+            var graphics = _canvasGraphics[c];
+            _canvases[c].GetGraphics(graphics);
+            for (var i = graphics.Count - 1; i >= 0; i--)
+            {
+                if (ScreenCover.HidesAllBelow(graphics[i], width, height))
+                {
+                    firstCanvas = c;
+                    firstGraphic = i;
+                    return true;
+                }
+            }
+        }
+        firstCanvas = 0;
+        firstGraphic = 0;
+        return false;
     }
 
     // The caret blinks twice a second in the field being edited.
@@ -82,7 +109,6 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     private void DrawWorld(EngineHost host, Camera camera, int width, int height)
     {
-        _world.Clear();
         host.Drawing.GetSprites(_sprites);
         for (var i = 0; i < _sprites.Count; i++)
         {

@@ -45,14 +45,13 @@ internal sealed class WorldRenderer
         return ref _sprites[Count++];
     }
 
-    /// Draws what was added. The camera stands at <paramref name="camera"/> and shows
+    /// Draws what was added into a batch begun with the sampler (left open). The camera stands at <paramref name="camera"/> and shows
     /// <paramref name="halfHeight"/> world units above and below its centre.
     public void Draw(SpriteBatch batch, XnaVector2 camera, float halfHeight, int screenWidth, int screenHeight, SamplerState sampler)
     {
         Order(camera, halfHeight, (float)screenWidth / screenHeight);
         var pixelsPerUnit = screenHeight / (2f * MathF.Max(halfHeight, 1e-4f));
         var centre = new XnaVector2(screenWidth * 0.5f, screenHeight * 0.5f);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
         for (var k = 0; k < Drawn; k++)
         {
             ref var sprite = ref _sprites[DrawnIndex(k)];
@@ -74,7 +73,6 @@ internal sealed class WorldRenderer
                 DrawTiled(batch, in sprite, camera, centre, pixelsPerUnit);
             }
         }
-        batch.End();
     }
 
     /// Culls to the view and sorts back to front; then the k-th sprite to draw is DrawnIndex(k).

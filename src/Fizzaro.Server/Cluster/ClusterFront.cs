@@ -39,6 +39,23 @@ public sealed class ClusterFront(
             }
             ticket = seating.Ticket;
         }
+        return new MatchSeat(SeatIn(ticket), null);
+    }
+
+    // A resume token names its match by number, which is also the match grain's key; the match itself checks the
+    // token once the connection presents it.
+    public async ValueTask<MatchSeat> SeatForResumeAsync(int matchNumber)
+    {
+        if (await grains.GetGrain<IMatchGrain>(MatchKeys.Of(matchNumber)).TicketForResume() is not { } ticket)
+        {
+            return new MatchSeat(null, SocketRefusal.ResumeNotValid);
+        }
+        await grains.KeeperOf(ticket).Reseat(ticket);
+        return new MatchSeat(SeatIn(ticket), null);
+    }
+
+    private FrontSeat SeatIn(MatchTicket ticket)
+    {
         FrontMatch match;
         lock (_lock)
         {
@@ -50,12 +67,8 @@ public sealed class ClusterFront(
             }
             match.Seats++;
         }
-        return new MatchSeat(new FrontSeat(match), null);
+        return new FrontSeat(match);
     }
-
-    // A cluster reaches its matches by ticket, not by the number a resume token carries: a clustered server
-    // refuses every token, and a lost connection's player leaves at once.
-    public ValueTask<MatchSeat> SeatForResumeAsync(int matchNumber) => ValueTask.FromResult(new MatchSeat(null, SocketRefusal.ResumeNotValid));
 
     public async ValueTask ReleaseAsync(IMatchInbox inbox)
     {
@@ -76,10 +89,9 @@ public sealed class ClusterFront(
             await seat.Match.Relayed;
             grains.DeleteObjectReference<IMatchObserver>(seat.Match.Reference!);
         }
-        ISeatKeeper keeper = seat.Ticket.IsQuick ? grains.GetGrain<IMatchmakerGrain>(0) : grains.GetGrain<IRoomDirectoryGrain>(0);
         try
         {
-            await keeper.Release(seat.Ticket);
+            await grains.KeeperOf(seat.Ticket).Release(seat.Ticket);
         }
         catch (Exception ex) when (ex is OrleansException or TimeoutException)
         {

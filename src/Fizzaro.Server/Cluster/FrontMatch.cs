@@ -33,7 +33,7 @@ public sealed class FrontMatch : IMatchObserver
     public MatchTicket Ticket { get; }
 
     // The match's number, for the log.
-    public int Number => Ticket.Match.GetHashCode() & int.MaxValue;
+    public int Number => MatchKeys.NumberOf(Ticket.Match);
 
     // This object as the match grain reaches it; set before the first command is relayed.
     public IMatchObserver? Reference { get; private set; }
@@ -103,6 +103,7 @@ public sealed class FrontMatch : IMatchObserver
         var reader = _commands.Reader;
         var batch = new List<FrontCommand>();
         var leaving = new List<(IMatchClient Client, FrontSeat Seat)>();
+        var resuming = new List<(IMatchClient Client, FrontSeat Seat, ResumeRequest Request)>();
         while (await reader.WaitToReadAsync())
         {
             while (reader.TryRead(out var item))
@@ -114,14 +115,30 @@ public sealed class FrontMatch : IMatchObserver
                     case MatchCommandKind.Join:
                         _clients[client.Id] = client;
                         break;
+                    case MatchCommandKind.Resume:
+                        _clients[client.Id] = client;
+                        resuming.Add((client, seat, command.Resume!));
+                        break;
                     case MatchCommandKind.Leave or MatchCommandKind.Drop:
                         leaving.Add((client, seat));
                         break;
                 }
-                batch.Add(new FrontCommand(client.Id, command.Kind, command.Message));
+                batch.Add(new FrontCommand(client.Id, command.Kind, command.Message, command.Resume?.TokenHash));
             }
-            await RelayBatchAsync(batch);
+            var unknown = await RelayBatchAsync(batch);
             batch.Clear();
+            foreach (var (client, seat, request) in resuming)
+            {
+                var resumed = !_lost && !unknown.Contains(client.Id);
+                if (!resumed)
+                {
+                    // The connection answers the refusal itself and never leaves a match it did not enter.
+                    _clients.TryRemove(client.Id, out _);
+                    seat.Left();
+                }
+                request.Answer.TrySetResult(resumed);
+            }
+            resuming.Clear();
             foreach (var (client, seat) in leaving)
             {
                 _clients.TryRemove(client.Id, out _);
@@ -133,23 +150,26 @@ public sealed class FrontMatch : IMatchObserver
         }
     }
 
-    private async Task RelayBatchAsync(List<FrontCommand> batch)
+    // The connections the match did not know; the players of messages among them have lost their match.
+    private async Task<Guid[]> RelayBatchAsync(List<FrontCommand> batch)
     {
         if (_lost)
         {
-            return;
+            return [];
         }
         try
         {
             var answer = await _grain.Relay(Ticket, Reference!, _front, [.. batch]);
             MatchSilo = answer.Silo;
-            foreach (var id in answer.Unknown)
+            foreach (var command in batch)
             {
-                if (_clients.TryGetValue(id, out var client))
+                if (command.Kind == MatchCommandKind.Message && answer.Unknown.Contains(command.Client)
+                    && _clients.TryGetValue(command.Client, out var client))
                 {
                     client.Close("match server lost");
                 }
             }
+            return answer.Unknown;
         }
         catch (Exception ex)
         {
@@ -157,6 +177,7 @@ public sealed class FrontMatch : IMatchObserver
             _logger.LogWarning("Match {Match} unreachable from this front: {Reason}", Number, ex.Message);
             _lost = true;
             Lose();
+            return [];
         }
     }
 }

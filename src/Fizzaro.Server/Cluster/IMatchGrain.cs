@@ -6,4 +6,8 @@ public interface IMatchGrain : IGrainWithGuidKey
     // Applies, in order, what the connections one front holds in this match did since that front's previous call:
     // joins, messages and leaves. The match answers them through the front's observer.
     Task<RelayAnswer> Relay(MatchTicket ticket, IMatchObserver observer, SiloAddress front, FrontCommand[] commands);
+
+    // The ticket of the running match, for a resume token's seat; null when this match is not running (it ended, or
+    // its silo died and this is a fresh activation).
+    Task<MatchTicket?> TicketForResume();
 }

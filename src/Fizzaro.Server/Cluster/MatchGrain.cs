@@ -51,7 +51,7 @@ public sealed class MatchGrain(
                 }
             }
             Flush();
-            if (_clients.Count == 0)
+            if (Idle)
             {
                 EndWhenIdle();
             }
@@ -74,33 +74,62 @@ public sealed class MatchGrain(
         return outbox;
     }
 
-    // False when the command's connection is not in this match.
+    // False when the command's connection is not in this match, or its resume token holds no player here.
     private bool Apply(in FrontCommand command, SiloAddress front, IMatchObserver observer)
     {
         switch (command.Kind)
         {
             case MatchCommandKind.Join:
-                var outbox = OutboxOf(front, observer);
-                var joining = new RemoteClient(command.Client, outbox, front, _options.OutgoingQueueLimit);
-                outbox.Clients++;
-                _clients[command.Client] = joining;
-                _match!.Join(joining);
+                _match!.Join(Seat(command.Client, front, observer));
                 return true;
+            case MatchCommandKind.Resume:
+                if (_match!.Resume(Seat(command.Client, front, observer), command.TokenHash!))
+                {
+                    return true;
+                }
+                Unseat(command.Client);
+                return false;
             case MatchCommandKind.Message when _clients.TryGetValue(command.Client, out var speaking):
                 _match!.Handle(speaking, command.Message);
                 return true;
-            // A clustered match does not keep lost connections' players for a resume.
-            case MatchCommandKind.Leave or MatchCommandKind.Drop when _clients.Remove(command.Client, out var leaving):
+            case MatchCommandKind.Leave when Unseat(command.Client) is { } leaving:
                 _match!.Leave(leaving);
-                if (--leaving.Outbox.Clients == 0)
-                {
-                    _outboxes.Remove(leaving.Front);
-                }
+                return true;
+            // A lost connection's player stands for the resume grace time, and may come back through any front.
+            case MatchCommandKind.Drop when Unseat(command.Client) is { } dropped:
+                _match!.Drop(dropped);
                 return true;
             default:
                 return false;
         }
     }
+
+    private RemoteClient Seat(Guid client, SiloAddress front, IMatchObserver observer)
+    {
+        var outbox = OutboxOf(front, observer);
+        var remote = new RemoteClient(client, outbox, front, _options.OutgoingQueueLimit);
+        outbox.Clients++;
+        _clients[client] = remote;
+        return remote;
+    }
+
+    private RemoteClient? Unseat(Guid client)
+    {
+        if (!_clients.Remove(client, out var remote))
+        {
+            return null;
+        }
+        if (--remote.Outbox.Clients == 0)
+        {
+            _outboxes.Remove(remote.Front);
+        }
+        return remote;
+    }
+
+    public Task<MatchTicket?> TicketForResume() => Task.FromResult(_match is null ? null : _ticket);
+
+    // No connection is left and no player stands for a resume.
+    private bool Idle => _clients.Count == 0 && (_match is null || _match.DroppedCount == 0);
 
     private async Task StartAsync(MatchTicket ticket)
     {
@@ -111,7 +140,7 @@ public sealed class MatchGrain(
             matchOptions = _options.Normalised();
             matchOptions.BotCount = 0;
         }
-        var number = ticket.Match.GetHashCode() & int.MaxValue;
+        var number = MatchKeys.NumberOf(ticket.Match);
         var random = _options.Seed != 0 ? new Random(_options.Seed + number) : new Random();
         _match = new Match(number, matchOptions, catalogue, time, random, _logger, receipts);
         _membershipSeen = membership.CurrentSnapshot.Version;
@@ -121,7 +150,7 @@ public sealed class MatchGrain(
             number, ticket.IsQuick ? "" : " in a room", silo.SiloAddress, _match.Field.Width, _match.Field.Height, matchOptions.MaxPlayers,
             matchOptions.BotCount);
         _nextReport = _match.Now + ReportSeconds;
-        await KeeperOf(ticket).Report(ticket, silo.SiloAddress, 0);
+        await GrainFactory.KeeperOf(ticket).Report(ticket, silo.SiloAddress, 0);
     }
 
     private Task Tick()
@@ -131,17 +160,23 @@ public sealed class MatchGrain(
             return Task.CompletedTask;
         }
         LeaveLostFronts();
-        _match?.Tick();
+        _match.Tick();
         Flush();
-        if (_match is not null && _match.Now >= _nextReport)
+        if (Idle)
+        {
+            EndWhenIdle();
+            return Task.CompletedTask;
+        }
+        if (_match.Now >= _nextReport)
         {
             _nextReport = _match.Now + ReportSeconds;
-            KeeperOf(_ticket!).Report(_ticket!, silo.SiloAddress, _clients.Count).Ignore();
+            GrainFactory.KeeperOf(_ticket!).Report(_ticket!, silo.SiloAddress, _clients.Count).Ignore();
         }
         return Task.CompletedTask;
     }
 
-    // The players of a front whose silo has died leave as a closed socket does; their seats go back to the keeper.
+    // The players of a front whose silo has died are dropped as lost connections are, so they may come back through
+    // another front; their seats go back to the keeper, since that front never will give them back.
     private void LeaveLostFronts()
     {
         var snapshot = membership.CurrentSnapshot;
@@ -152,14 +187,9 @@ public sealed class MatchGrain(
         _membershipSeen = snapshot.Version;
         foreach (var remote in _clients.Values.Where(c => snapshot.GetSiloStatus(c.Front) == SiloStatus.Dead).ToArray())
         {
-            _clients.Remove(remote.Id);
-            _outboxes.Remove(remote.Front);
-            _match!.Leave(remote);
-            KeeperOf(_ticket!).Release(_ticket!).Ignore();
-        }
-        if (_clients.Count == 0)
-        {
-            EndWhenIdle();
+            Unseat(remote.Id);
+            _match!.Drop(remote);
+            GrainFactory.KeeperOf(_ticket!).Release(_ticket!).Ignore();
         }
     }
 
@@ -196,7 +226,4 @@ public sealed class MatchGrain(
         _timer?.Dispose();
         return Task.CompletedTask;
     }
-
-    private ISeatKeeper KeeperOf(MatchTicket ticket) =>
-        ticket.IsQuick ? GrainFactory.GetGrain<IMatchmakerGrain>(0) : GrainFactory.GetGrain<IRoomDirectoryGrain>(0);
 }

@@ -28,7 +28,7 @@ public sealed class MatchmakerGrain(IOptions<ServerOptions> options, IClusterMem
         }
         if (best is null)
         {
-            best = new MatchSeats(new MatchTicket(Guid.NewGuid(), "", WithBots: true));
+            best = new MatchSeats(new MatchTicket(MatchKeys.New(), "", WithBots: true));
             _matches.Add(best.Ticket.Match, best);
         }
         best.Taken++;
@@ -47,12 +47,23 @@ public sealed class MatchmakerGrain(IOptions<ServerOptions> options, IClusterMem
     // A match the keeper does not know (it was lost and started again) comes back with the seats its grain holds.
     public Task Report(MatchTicket ticket, SiloAddress silo, int seats)
     {
+        Known(ticket, seats).Silo = silo;
+        return Task.CompletedTask;
+    }
+
+    public Task Reseat(MatchTicket ticket)
+    {
+        Known(ticket, 0).Taken++;
+        return Task.CompletedTask;
+    }
+
+    private MatchSeats Known(MatchTicket ticket, int seats)
+    {
         if (!_matches.TryGetValue(ticket.Match, out var known))
         {
             known = new MatchSeats(ticket) { Taken = seats };
             _matches.Add(ticket.Match, known);
         }
-        known.Silo = silo;
-        return Task.CompletedTask;
+        return known;
     }
 }

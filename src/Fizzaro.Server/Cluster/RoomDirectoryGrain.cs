@@ -24,7 +24,7 @@ public sealed class RoomDirectoryGrain(IOptions<ServerOptions> options, TimeProv
             code = RoomCodes.New(_options.RoomCodeLength);
         }
         while (_rooms.ContainsKey(code));
-        _rooms.Add(code, new DirectoryRoom(new MatchSeats(new MatchTicket(Guid.NewGuid(), code, withBots)), Now));
+        _rooms.Add(code, new DirectoryRoom(new MatchSeats(new MatchTicket(MatchKeys.New(), code, withBots)), Now));
         return Task.FromResult(code);
     }
 
@@ -38,7 +38,7 @@ public sealed class RoomDirectoryGrain(IOptions<ServerOptions> options, TimeProv
         var seats = room.Seats;
         if (seats.Silo is { } silo && membership.CurrentSnapshot.GetSiloStatus(silo) == SiloStatus.Dead)
         {
-            seats.Ticket = seats.Ticket with { Match = Guid.NewGuid() };
+            seats.Ticket = seats.Ticket with { Match = MatchKeys.New() };
             seats.Taken = 0;
             seats.Silo = null;
         }
@@ -64,16 +64,32 @@ public sealed class RoomDirectoryGrain(IOptions<ServerOptions> options, TimeProv
     // from a match the room has left behind (its silo died) changes nothing.
     public Task Report(MatchTicket ticket, SiloAddress silo, int seats)
     {
+        if (Known(ticket, seats) is { } seatsOfMatch)
+        {
+            seatsOfMatch.Silo = silo;
+        }
+        return Task.CompletedTask;
+    }
+
+    public Task Reseat(MatchTicket ticket)
+    {
+        if (Known(ticket, 0) is { } seatsOfMatch)
+        {
+            seatsOfMatch.Taken++;
+        }
+        return Task.CompletedTask;
+    }
+
+    // The seats of the ticket's room, added when the directory does not know the room; null when the room has
+    // moved on to another match.
+    private MatchSeats? Known(MatchTicket ticket, int seats)
+    {
         if (!_rooms.TryGetValue(ticket.Room, out var room))
         {
             room = new DirectoryRoom(new MatchSeats(ticket) { Taken = seats }, Now);
             _rooms.Add(ticket.Room, room);
         }
-        if (room.Seats.Ticket.Match == ticket.Match)
-        {
-            room.Seats.Silo = silo;
-        }
-        return Task.CompletedTask;
+        return room.Seats.Ticket.Match == ticket.Match ? room.Seats : null;
     }
 
     private void ForgetExpiredRooms()

@@ -9,6 +9,9 @@ public sealed partial class Match
     // and comes back with its resume token until the grace time is over. They get no broadcasts meanwhile.
     private readonly List<Subscriber> _dropped = [];
 
+    // Players standing for a resume.
+    public int DroppedCount => _dropped.Count;
+
     // True when the client's player now stands for its resume, so the client's seat stays taken until Release.
     public bool Drop(IMatchClient client)
     {

@@ -55,7 +55,7 @@ internal static class BoxSceneParts
         shine.transform.localScale = Vector3.zero;
         var picture = UiParts.Picture(scene, stage, "Box", boxSprite, UiParts.Centre, Vector2.zero, new Vector2(2.2f, 2.2f));
         box.box = picture.gameObject;
-        box.tapToOpenText = UiParts.Words(scene, root, "TapToOpenText", "Tap the box to open it", 24, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, -150f), new Vector2(600f, 36f)).gameObject;
+        box.tapToOpenText = UiParts.Words(scene, root, "TapToOpenText", "Click the box or press Enter to open it", 24, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, -150f), new Vector2(600f, 36f)).gameObject;
 
         var tap = UiParts.Box(scene, root, "BoxButton", UiParts.Centre, new Vector2(0f, StageY), new Vector2(2.4f * StageUnit, 2.4f * StageUnit));
         var area = tap.gameObject.AddComponent<Image>();

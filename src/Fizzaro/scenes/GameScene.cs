@@ -115,7 +115,8 @@ public static class GameScene
         manager.shouldBeServerVersion = config.ServerVersion;
     }
 
-    // Veils the match while a dropped connection is being resumed; hidden until then.
+    // Veils the match while a dropped connection is being resumed; hidden until then. The words stand above
+    // the local player, who stays in sight at the centre.
     private static GameObject ReconnectingOverlay(Scene scene)
     {
         var canvas = scene.CreateUIObject("ReconnectingScreen").AddComponent<Canvas>();
@@ -123,7 +124,7 @@ public static class GameScene
         var veil = UiParts.Stretch(scene, canvas.transform, "Veil").gameObject.AddComponent<Image>();
         veil.color = new Color(0f, 0f, 0f, 0.45f);
         veil.raycastTarget = false;
-        UiParts.Words(scene, canvas.transform, "ReconnectingText", "Reconnecting…", 40, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 40f), new Vector2(600f, 60f));
+        UiParts.Words(scene, canvas.transform, "ReconnectingText", "Reconnecting…", 40, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 120f), new Vector2(600f, 60f));
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }

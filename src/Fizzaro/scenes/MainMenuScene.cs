@@ -202,16 +202,16 @@ public static class MainMenuScene
 
         var content = UiParts.Box(scene, root, "SettingsButtonContent", bottomRight, new Vector2(-46f, 86f), new Vector2(64f, 300f));
         settings.settingsButtonContent = content;
-        settings.soundButton = SettingsChild(scene, content, "SoundButton", 0, "soundon", settings.SwitchSound);
-        settings.musicButton = SettingsChild(scene, content, "MusicButton", 1, "musicon", settings.SwitchMusic);
-        settings.notificationButton = SettingsChild(scene, content, "NotificationButton", 2, "Non", settings.SwitchNotifications);
-        SettingsChild(scene, content, "ControlsButton", 3, "controls_icon", () => Frontend.Controls.ControlsPage.Open(scene.Host));
+        settings.soundButton = SettingsChild(scene, content, "SoundButton", 0, "soundon", "Sound", settings.SwitchSound);
+        settings.musicButton = SettingsChild(scene, content, "MusicButton", 1, "musicon", "Music", settings.SwitchMusic);
+        settings.notificationButton = SettingsChild(scene, content, "NotificationButton", 2, "Non", "Weekly reminder", settings.SwitchNotifications);
+        SettingsChild(scene, content, "ControlsButton", 3, "controls_icon", "Controls", () => Frontend.Controls.ControlsPage.Open(scene.Host));
 
     }
 
-    // A fold-out button stacked upwards from the bottom of the content: its own image, and a first child
-    // holding the icon that shows the setting.
-    private static GameObject SettingsChild(Scene scene, Transform content, string name, int index, string icon, Action onClick)
+    // A fold-out button stacked upwards from the bottom of the content: its own image, a first child holding
+    // the icon that shows the setting, and a caption to its left while hovered or focused.
+    private static GameObject SettingsChild(Scene scene, Transform content, string name, int index, string icon, string caption, Action onClick)
     {
         var rect = UiParts.Box(scene, content, name, new Vector2(1f, 0f), new Vector2(0f, index * 72f), new Vector2(64f, 64f));
         var image = rect.gameObject.AddComponent<Image>();
@@ -221,6 +221,12 @@ public static class MainMenuScene
         UiParts.Picture(scene, rect, "Icon", "Sprites/ui/" + icon, UiParts.Centre, Vector2.zero, new Vector2(44f, 44f));
         button.gameObject.AddComponent<EditorColorButtonSettings2>();
         button.onClick.AddListener(onClick);
+        var label = UiParts.Picture(scene, rect, "Caption", "Sprites/ui/name_label", new Vector2(0f, 0.5f), new Vector2(-12f, 0f), new Vector2(190f, 40f));
+        label.type = ImageType.Sliced;
+        label.rectTransform.pivot = new Vector2(1f, 0.5f);
+        UiParts.Words(scene, label.transform, "Text", caption, 20, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(180f, 36f));
+        label.gameObject.SetActive(false);
+        button.gameObject.AddComponent<FocusCaption>().caption = label.gameObject;
         return button.gameObject;
     }
 

@@ -13,6 +13,7 @@ public sealed class ClusterMatchTests
         FieldWidth = 15,
         FieldHeight = 15,
         PointsItemIntervalSeconds = 1e6f,
+        ResumeGraceSeconds = 2,
     };
 
     // Each client announces itself; all of them must then see exactly their own match's players arrive.
@@ -110,6 +111,37 @@ public sealed class ClusterMatchTests
     }
 
     [Fact]
+    public async Task A_player_whose_connection_was_lost_resumes_through_another_front_once_and_the_others_never_see_it_go()
+    {
+        await using var silos = await ThreeSilos.StartAsync(ThreePlayers());
+        var ann = await SeatedClient.JoinAsync(silos.Front(0));
+        ann.Announce("Ann");
+        var token = (await ann.NextAsync("rT")).Data;
+        var bea = await SeatedClient.JoinAsync(silos.Front(1));
+        bea.Announce("Bea");
+        Assert.Equal(bea.PlayerId, (await bea.NextAsync("rT")).Id);
+
+        await ann.DropAsync();
+        var back = await SeatedClient.ResumeAsync(silos.Front(2), token);
+
+        Assert.NotNull(back);
+        Assert.Equal((ann.Seat.Ticket.Match, ann.PlayerId), (back.Seat.Ticket.Match, back.PlayerId));
+        var fresh = await back.NextAsync("rT");
+        Assert.Equal(ann.PlayerId, fresh.Id);
+        Assert.NotEqual(token, fresh.Data);
+        // The token is spent; the fresh one works and the player comes back again through the first front.
+        Assert.Null(await SeatedClient.ResumeAsync(silos.Front(1), token));
+        await back.DropAsync();
+        var again = await SeatedClient.ResumeAsync(silos.Front(0), fresh.Data);
+        Assert.Equal(ann.PlayerId, again?.PlayerId);
+        // Bea saw Ann neither die nor leave; a player that does not come back is gone after the grace time.
+        await again!.DropAsync();
+        var died = await bea.NextAsync("pD");
+        Assert.Equal((ann.PlayerId, ""), (died.Id, died.Data));
+        Assert.Null(bea.ClosedBecause);
+    }
+
+    [Fact]
     public async Task A_stopped_silo_ends_only_the_matches_it_ran_and_the_others_lose_only_the_players_it_held()
     {
         await using var silos = await ThreeSilos.StartAsync(ThreePlayers());
@@ -126,7 +158,8 @@ public sealed class ClusterMatchTests
         // The second silo's match ends for the players other fronts held in it.
         Assert.NotNull(await onSecond[1].ClosedAsync());
         Assert.NotNull(await onSecond[2].ClosedAsync());
-        // The third silo's match loses the player that came in through the stopped silo, as when a socket closes.
+        // The third silo's match loses the player that came in through the stopped silo, as a lost connection's player
+        // leaves once the resume grace time is over.
         var lost = onThird[1].Id.ToString("D");
         var died = await onThird[0].NextAsync("pD");
         Assert.Equal((lost, ""), (died.Id, died.Data));

@@ -26,6 +26,9 @@ public sealed class SeatedClient : IMatchClient
 
     public FrontSeat Seat { get; }
 
+    // The id of the player this connection plays, from its user-init message.
+    public string PlayerId { get; private set; } = "";
+
     public string? ClosedBecause => _closed.Task.IsCompleted ? _closed.Task.Result : null;
 
     // Seats a new client through this front (in a room when a code is given) and waits for its user-init message.
@@ -47,8 +50,39 @@ public sealed class SeatedClient : IMatchClient
     {
         var client = new SeatedClient(front, seat);
         client.Seat.Post(new MatchCommand(MatchCommandKind.Join, client, default));
-        await client.NextAsync("uI");
+        client.PlayerId = (await client.NextAsync("uI")).Id;
+        // The match's first delivery may come before the answer that tells the front where the match runs.
+        await Wire.WaitUntil(() => client.Seat.MatchSilo is not null);
         return client;
+    }
+
+    // A new connection through this front presenting a resume token, as a socket with ?resume=TOKEN does; null when
+    // the front or the match refuses the token.
+    public static async Task<SeatedClient?> ResumeAsync(IMatchSeating front, string token)
+    {
+        Assert.True(ResumeTokens.TryRead(token, out var number, out var hash));
+        var (inbox, _) = await front.SeatForResumeAsync(number);
+        if (inbox is null)
+        {
+            return null;
+        }
+        var client = new SeatedClient(front, (FrontSeat)inbox);
+        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        client.Seat.Post(new MatchCommand(MatchCommandKind.Resume, client, default, new ResumeRequest(hash, answer)));
+        if (!await answer.Task.WaitAsync(Patience))
+        {
+            await front.ReleaseAsync(client.Seat);
+            return null;
+        }
+        client.PlayerId = (await client.NextAsync("uI")).Id;
+        return client;
+    }
+
+    // The connection is lost (no close from either side): its player stands for a resume.
+    public async Task DropAsync()
+    {
+        Seat.Post(new MatchCommand(MatchCommandKind.Drop, this, default));
+        await _front.ReleaseAsync(Seat);
     }
 
     public void Announce(string name) => Seat.Post(new MatchCommand(MatchCommandKind.Message, this, ClientMessage.InitUser(name, 1, 0)));

@@ -62,6 +62,14 @@ public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<P
             Assert.Contains(annId, Wire.PlayersOf(beaInit));
             Assert.Equal(beaId, (await ann.NextAsync("iU")).Id);
 
+            // Bea's connection is lost; she comes back through the second server with her token, in the same match.
+            var resumeToken = (await bea.NextAsync("rT")).Data;
+            bea.Drop();
+            await bea.DisposeAsync();
+            bea = await WireClient.ConnectAsync(new Uri(servers[1].Socket, "?resume=" + resumeToken));
+            Assert.Equal(beaId, (await bea.NextAsync("uI")).Id);
+            Assert.Equal(beaId, (await bea.NextAsync("rT")).Id);
+
             // A room made through the second server is joined through the first and the third.
             var room = await CallAsync(servers[1], HttpMethod.Post, "rooms?bots=0", null, null, HttpStatusCode.Created);
             var code = room.GetProperty("code").GetString()!;
@@ -102,8 +110,8 @@ public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<P
             var save = await CallAsync(servers[2], HttpMethod.Get, "services/saves/FizzaroSave", null, token, HttpStatusCode.OK);
             Assert.Equal("5230|1400", save.GetProperty("data").GetString());
 
-            // The quick match started on the first server; the room's match on the first too, the second server holds
-            // neither. Stopping the first ends both for the third server's players; the second server goes on.
+            // The quick match and the room's match both run on the first server. Stopping it ends both for the other
+            // servers' players (Bea now through the second, Dan through the third); the other servers go on.
             await servers[0].StopAsync();
             await bea.WaitClosedAsync();
             await dan.WaitClosedAsync();

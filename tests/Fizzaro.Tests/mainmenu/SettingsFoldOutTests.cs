@@ -116,7 +116,7 @@ public sealed class SettingsFoldOutTests
         screen.Test.StepSeconds(1f);
 
         string[] neighbours = ["LeaderboardButton", "AchievementButton", "SettingsButton", "CreditsButton", "SaveNameButton"];
-        foreach (var icon in new[] { "SoundButton", "MusicButton", "NotificationButton" })
+        foreach (var icon in new[] { "SoundButton", "MusicButton", "NotificationButton", "ControlsButton" })
         {
             var area = Area(screen, icon);
             Assert.True(area.xMin >= 0f && area.xMax <= width && area.yMin >= 0f && area.yMax <= height, icon + " leaves the window");
@@ -125,6 +125,31 @@ public sealed class SettingsFoldOutTests
                 Assert.False(area.Overlaps(Area(screen, other)), icon + " covers " + other);
             }
         }
+    }
+
+    // An icon says what it is while the pointer rests on it or the keys' focus is on it, and only then.
+    [Theory]
+    [InlineData("SoundButton", "Sound")]
+    [InlineData("ControlsButton", "Controls")]
+    public void An_icon_shows_its_caption_on_hover_and_on_focus(string icon, string caption)
+    {
+        using var screen = new MainMenuScreen();
+        screen.Settings.ShowOrHideSettingButtons();
+        screen.Test.StepSeconds(1f);
+        var label = screen.Element(icon).transform.Find("Caption")!.gameObject;
+        Assert.False(label.activeSelf);
+        Assert.Equal(caption, label.transform.Find("Text")!.GetComponent<Fizzaro.Engine.Text>()!.text);
+
+        screen.Test.Host.Feed.SetMouse(Area(screen, icon).center, false);
+        screen.Test.Step(2);
+        Assert.True(label.activeSelf, "not shown on hover");
+        screen.Test.Host.Feed.SetMouse(new Vector2(5f, 5f), false);
+        screen.Test.Step(2);
+        Assert.False(label.activeSelf, "still shown with the pointer gone");
+
+        screen.Test.Host.CurrentEventSystem!.SetSelectedGameObject(screen.Element(icon));
+        screen.Test.Tap(KeyCode.Tab);
+        Assert.True(label.activeSelf, "not shown on the keys' focus");
     }
 
     private static Rect Area(MainMenuScreen screen, string name) =>

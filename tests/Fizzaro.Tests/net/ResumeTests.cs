@@ -64,15 +64,9 @@ public sealed class ResumeTests
         await using var server = await ScriptedServer.StartAsync();
         using var match = new Match(server, null);
         var peer = await match.PlayAsync("early", pastLoadPhase: false);
-        var first = match.Manager.Ws!;
 
         peer.Abort();
-        var deadline = DateTime.UtcNow + Patience.Network;
-        while (first.error.Length == 0 && DateTime.UtcNow < deadline)
-        {
-            await Task.Delay(20);
-        }
-        Assert.NotEqual("", first.error);
+        Assert.True(match.DropNoticed());
         // Two frames, far inside the load phase's eight seconds.
         match.Test.Step(2);
         Assert.True(match.Manager.Reconnecting, "the drop waits for the load phase to end");
@@ -108,6 +102,7 @@ public sealed class ResumeTests
         using var match = new Match(server, null);
         var peer = await match.PlayAsync("tok");
         await server.DisposeAsync();
+        Assert.True(match.DropNoticed());
         match.Arena.Clear();
 
         match.Test.StepSeconds(9f);
@@ -136,6 +131,7 @@ public sealed class ResumeTests
             peer.Abort();
         }
         Assert.True(await peer.WaitClosedAsync());
+        Assert.True(match.DropNoticed());
         match.Arena.Clear();
         match.Test.StepSeconds(9f);
 
@@ -195,6 +191,22 @@ public sealed class ResumeTests
                 Test.StepSeconds(8.2f);
             }
             return peer;
+        }
+
+        /// Waits, on the wall clock and without stepping, until the socket has seen its connection end.
+        public bool DropNoticed()
+        {
+            var socket = Manager.Ws!;
+            var deadline = DateTime.UtcNow + Patience.Network;
+            while (socket.error.Length == 0 && !Test.Log.Contains("The match server closed the connection."))
+            {
+                if (DateTime.UtcNow > deadline)
+                {
+                    return false;
+                }
+                Thread.Sleep(10);
+            }
+            return true;
         }
 
         public void Dispose() => _fixture.Dispose();

@@ -90,5 +90,20 @@ public sealed class MatchMenuTests
         Assert.Equal("Music: off", test.Host.Find("MusicButton")!.GetComponentInChildren<Text>()!.text);
     }
 
+    [Fact]
+    public async Task Once_the_game_over_screen_is_up_the_back_key_is_its_own_and_the_menu_stays_shut()
+    {
+        await using var match = await RealMatch.Join(new ServerOptions { BotCount = 0, Seed = 5 });
+        var test = match.Scene.Test;
+        match.Scene.QueueAndStep(match.Scene.World.IEOpenGameOverMenu(""), frames: 4);
+        Assert.True(test.Host.Scenes.IsSceneLoaded(SceneTable.GameOver));
+
+        test.Tap(KeyCode.Escape);
+        test.Step(4);
+
+        Assert.False(Shown(test), "the match menu opened under the game-over screen");
+        Assert.Equal(SceneTable.MainMenuScene, test.Host.Scenes.GetActiveScene().name);
+    }
+
     private static bool Shown(Engine.Testing.TestHost test) => test.Host.Find(MatchMenu.OverlayObject) is { activeInHierarchy: true };
 }

@@ -70,6 +70,11 @@ public sealed class MatchMenu : Component
             }
             return;
         }
+        // Once the match is over the game-over screen above owns the back key.
+        if (MatchIsOver())
+        {
+            return;
+        }
         if ((Input.GetKeyUp(KeyCode.Escape) && stack.TakeBack(this)) || (start && stack.Count == 0))
         {
             Open();
