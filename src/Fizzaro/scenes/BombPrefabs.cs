@@ -14,7 +14,7 @@ public static class BombPrefabs
     // the red of the body's material, turns it red (the drawn colour is at most the art's).
     public static readonly Color BodyTint = new(66f / 255f, 64f / 255f, 107f / 255f);
 
-    private static readonly Color GlowColour = new(1f, 0.55f, 0.35f, 0f);
+    private static readonly Color GlowColour = new(1f, 0.45f, 0.6f, 0f);
 
     public static void Register(EngineHost host)
     {

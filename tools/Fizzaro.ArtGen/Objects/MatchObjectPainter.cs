@@ -49,14 +49,14 @@ internal static class MatchObjectPainter
     }
 
     // One flame of an explosion, tinted by the game: a hot, opaque core fading smoothly from yellow-white
-    // through orange into a soft edge, 192 pixels (three cells) wide and drawn out a little upwards as flames
+    // through salmon into a soft edge, 192 pixels (three cells) wide and drawn out a little upwards as flames
     // rise. Not pixel art: its smooth falloff lets overlapping flames merge into fire rather than dots.
     public static PixelCanvas Flame()
     {
         const int size = 192;
         var c = new PixelCanvas(size, size);
         var hot = Rgba.Hex("fff0b0");
-        var edge = Rgba.Hex("ff7a2a");
+        var edge = Rgba.Hex("ff9a70");
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
