@@ -12,7 +12,7 @@ namespace Fizzaro.LoadTest;
 public sealed class LoadClient(Uri address, int front, LoadOptions options, ConcurrentDictionary<string, StepSent> stepSentAt, bool timesRelays)
 {
     private readonly ClientWebSocket _socket = new();
-    private readonly List<RelayDelay> _delays = new(100_000);
+    private readonly List<RelayDelay> _delays = [];
     private readonly SemaphoreSlim _sendLock = new(1, 1);
     private long _sent;
     private long _received;
@@ -101,13 +101,19 @@ public sealed class LoadClient(Uri address, int front, LoadOptions options, Conc
 
     private async Task ReceiveAsync(CancellationToken token)
     {
-        var buffer = new byte[1 << 20];
+        // Small, since thousands of clients share the machine's memory; a larger message (the "uI" of a big field)
+        // grows it.
+        var buffer = new byte[16 * 1024];
         while (true)
         {
             var length = 0;
             ValueWebSocketReceiveResult result;
             do
             {
+                if (length == buffer.Length)
+                {
+                    Array.Resize(ref buffer, buffer.Length * 2);
+                }
                 result = await _socket.ReceiveAsync(buffer.AsMemory(length), token);
                 length += result.Count;
             }

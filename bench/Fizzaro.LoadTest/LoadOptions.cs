@@ -2,32 +2,40 @@ using System.Globalization;
 
 namespace Fizzaro.LoadTest;
 
-public sealed record LoadOptions(int Clients, int Seconds, int ReportsPerSecond, int StepEvery, string ServerDll, int Processes)
+// ServerDlls and ClientCounts are run in turn, every count against every server, each on fresh server processes.
+// IdleWaves > 0 measures memory instead: that many waves of idle connections that come and go.
+public sealed record LoadOptions(IReadOnlyList<int> ClientCounts, int Seconds, int ReportsPerSecond, int StepEvery,
+    IReadOnlyList<string> ServerDlls, int Processes, IReadOnlyDictionary<string, string> ServerEnvironment, int IdleWaves)
 {
-    // --clients N --seconds S --rate R --step-every K --server-dll PATH --processes P (P > 1: a cluster of P server
-    // processes on a redis-server of the run's own, the clients spread over them in turn)
+    // --clients N[,N…] --seconds S --rate R --step-every K --server-dll PATH[,PATH…] --processes P (P > 1: a cluster
+    // of P server processes on a redis-server of the run's own, the clients spread over them in turn)
+    // [--server-env NAME=VALUE]… [--idle-waves W]
     public static LoadOptions Parse(string[] args)
     {
-        int clients = 200, seconds = 60, rate = 60, stepEvery = 6, processes = 1;
-        var dll = "";
+        int seconds = 60, rate = 60, stepEvery = 6, processes = 1, waves = 0;
+        IReadOnlyList<int> clients = [200];
+        IReadOnlyList<string> dlls = [];
+        var environment = new Dictionary<string, string>();
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
             switch (args[i])
             {
-                case "--clients": clients = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--clients": clients = value.Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--seconds": seconds = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--rate": rate = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--step-every": stepEvery = int.Parse(value, CultureInfo.InvariantCulture); break;
-                case "--server-dll": dll = value; break;
+                case "--server-dll": dlls = value.Split(','); break;
                 case "--processes": processes = Math.Max(1, int.Parse(value, CultureInfo.InvariantCulture)); break;
+                case "--server-env": environment[value[..value.IndexOf('=')]] = value[(value.IndexOf('=') + 1)..]; break;
+                case "--idle-waves": waves = int.Parse(value, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
-        if (dll.Length == 0)
+        if (dlls.Count == 0)
         {
-            throw new ArgumentException("--server-dll PATH (the built Fizzaro.Server.dll) is required");
+            throw new ArgumentException("--server-dll PATH (the built Fizzaro.Server.dll, or Fizzaro.RelayFloor.dll for the floor) is required");
         }
-        return new LoadOptions(clients, seconds, rate, stepEvery, dll, processes);
+        return new LoadOptions(clients, seconds, rate, stepEvery, dlls, processes, environment, waves);
     }
 }

@@ -1,15 +1,43 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.WebSockets;
 
 namespace Fizzaro.LoadTest;
 
-// Many loopback clients reporting positions against a match server in its own process, or a cluster of them.
+// Many loopback clients reporting positions against a match server (or the bare relay floor) in its own process, or
+// a cluster of them; every client count against every server in one run, with the figures side by side at the end.
 public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
         var options = LoadOptions.Parse(args);
+        if (options.IdleWaves > 0)
+        {
+            foreach (var dll in options.ServerDlls)
+            {
+                await IdleWavesAsync(dll, options);
+            }
+            return 0;
+        }
+        var results = new List<LoadResult>();
+        foreach (var clients in options.ClientCounts)
+        {
+            foreach (var dll in options.ServerDlls)
+            {
+                results.Add(await RunOnFreshServersAsync(dll, clients, options));
+            }
+        }
+        Console.WriteLine(LoadResult.Header);
+        foreach (var result in results)
+        {
+            Console.WriteLine(result);
+        }
+        return results.All(r => r.Errors == 0) ? 0 : 1;
+    }
+
+    private static async Task<LoadResult> RunOnFreshServersAsync(string dll, int clients, LoadOptions options)
+    {
         using var redis = options.Processes > 1 ? await RedisProcess.StartAsync() : null;
         var servers = new ServerProcess[options.Processes];
         for (var i = 0; i < servers.Length; i++)
@@ -19,11 +47,11 @@ public static class Program
                 "--Cluster:Enabled=true", "--Cluster:Redis", $"127.0.0.1:{redis.Port}", "--Cluster:ClusterId", "load",
                 "--Cluster:SiloPort", RedisProcess.FreePort().ToString(CultureInfo.InvariantCulture), "--Cluster:GatewayPort=0",
             ];
-            servers[i] = await ServerProcess.StartAsync(options.ServerDll, cluster);
+            servers[i] = await ServerProcess.StartAsync(dll, options.ServerEnvironment, cluster);
         }
         try
         {
-            return await RunAsync(options, servers);
+            return await RunAsync(Path.GetFileNameWithoutExtension(dll), clients, options, servers);
         }
         finally
         {
@@ -34,15 +62,15 @@ public static class Program
         }
     }
 
-    private static async Task<int> RunAsync(LoadOptions options, ServerProcess[] servers)
+    private static async Task<LoadResult> RunAsync(string name, int count, LoadOptions options, ServerProcess[] servers)
     {
-        Console.WriteLine($"{servers.Length} server process(es) {string.Join(' ', servers.Select(s => s.Address))}, {options.Clients} clients, " +
+        Console.WriteLine($"{name}: {servers.Length} server process(es) {string.Join(' ', servers.Select(s => s.Address))}, {count} clients, " +
             $"{options.ReportsPerSecond} reports/s each, a step every {options.StepEvery}, {options.Seconds} s");
 
         var stepSentAt = new ConcurrentDictionary<string, StepSent>();
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(options.Seconds + 60));
         var until = DateTime.UtcNow.AddSeconds(options.Seconds + 5);
-        var clients = Enumerable.Range(0, options.Clients)
+        var clients = Enumerable.Range(0, count)
             .Select(i => new LoadClient(servers[i % servers.Length].Address, i % servers.Length, options, stepSentAt, i % 10 == 0)).ToArray();
         var cpuBefore = servers.Sum(s => s.CpuTime.TotalSeconds);
         var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
@@ -82,7 +110,7 @@ public static class Program
         {
             Console.WriteLine("  " + error);
         }
-        return errors.Length == 0 ? 0 : 1;
+        return new LoadResult(name, count, Percentile(0.5), Percentile(0.99), cpu / elapsed, peakMemory / (1024 * 1024), ownCpu / elapsed, errors.Length);
     }
 
     // In a cluster whose matches all run on one process, a relayed step crosses from its sender's front to that
@@ -101,6 +129,44 @@ public static class Program
                 .Select(d => d.Milliseconds).Order().ToArray();
             Console.WriteLine($"  {hops} hop(s) between processes, {these.Length} receipts: median {Percentiles.Of(these, 0.5)} ms, " +
                 $"p99 {Percentiles.Of(these, 0.99)} ms");
+        }
+    }
+
+    // Waves of connections that come and sit idle for a while, then close; the server's resident memory after each.
+    private static async Task IdleWavesAsync(string dll, LoadOptions options)
+    {
+        using var server = await ServerProcess.StartAsync(dll, options.ServerEnvironment);
+        var count = options.ClientCounts[0];
+        Console.WriteLine($"{Path.GetFileNameWithoutExtension(dll)} {string.Join(' ', options.ServerEnvironment.Select(e => e.Key + "=" + e.Value))}: " +
+            $"{options.IdleWaves} waves of {count} idle connections; RSS at start {server.WorkingSet / (1024 * 1024)} MiB");
+        for (var wave = 1; wave <= options.IdleWaves; wave++)
+        {
+            var sockets = new ClientWebSocket[count];
+            long peak = 0;
+            for (var i = 0; i < count; i++)
+            {
+                sockets[i] = new ClientWebSocket();
+                await sockets[i].ConnectAsync(server.Address, CancellationToken.None);
+            }
+            for (var i = 0; i < 5; i++)
+            {
+                peak = Math.Max(peak, server.WorkingSet);
+                await Task.Delay(1000);
+            }
+            await Task.WhenAll(sockets.Select(async socket =>
+            {
+                try
+                {
+                    await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+                }
+                catch (WebSocketException)
+                {
+                    // Already gone.
+                }
+                socket.Dispose();
+            }));
+            await Task.Delay(5000);
+            Console.WriteLine($"  wave {wave}: RSS with the connections {peak / (1024 * 1024)} MiB, 5 s after they left {server.WorkingSet / (1024 * 1024)} MiB");
         }
     }
 }

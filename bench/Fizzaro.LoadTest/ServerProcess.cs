@@ -16,8 +16,9 @@ public sealed partial class ServerProcess : IDisposable
 
     public Uri Address { get; }
 
-    // settings: more command-line settings, e.g. a cluster's.
-    public static async Task<ServerProcess> StartAsync(string dll, params string[] settings)
+    // environment: variables for the server process (for example DOTNET_gcServer=0); settings: more command-line
+    // settings, e.g. a cluster's.
+    public static async Task<ServerProcess> StartAsync(string dll, IReadOnlyDictionary<string, string> environment, params string[] settings)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -25,6 +26,10 @@ public sealed partial class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         foreach (var arg in (string[])[dll, "--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning",
             "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information", "--Logging:LogLevel:Fizzaro.Server.Matches=Information", .. settings])
         {
@@ -52,15 +57,6 @@ public sealed partial class ServerProcess : IDisposable
         {
             _process.Refresh();
             return _process.TotalProcessorTime;
-        }
-    }
-
-    public long PeakWorkingSet
-    {
-        get
-        {
-            _process.Refresh();
-            return _process.PeakWorkingSet64;
         }
     }
 

@@ -58,6 +58,8 @@ public static class Program
             Width = width,
             Height = height,
             Fullscreen = options.Fullscreen || remembered?.Fullscreen == true,
+            // A profile's first window fits the display it opens on.
+            FitToDisplay = options.Windowed is null && remembered is null && !options.Fullscreen,
             Position = remembered is { X: { } x, Y: { } y } ? (x, y) : null,
             QuitAfterSeconds = options.QuitAfterSeconds,
             ScreenshotOnQuit = options.Screenshot,

@@ -96,6 +96,11 @@ public sealed class DesktopGame : Game
             ? new Point(place.X, place.Y)
             : null;
         _windowMode.Initialize(GraphicsDevice, corner);
+        if (_options.FitToDisplay && _sdl.UsableBounds(Window.Handle) is { } usable)
+        {
+            var (x, y, width, height) = FirstWindow.Fit(usable.X, usable.Y, usable.Width, usable.Height);
+            _windowMode.Place(GraphicsDevice, new Rectangle(x, y, width, height));
+        }
         _sdl.WatchInput(_input);
         _host?.Feed.SetKeyLabels(position => InputBridge.ScancodeOf(position) is { } scancode ? _sdl.KeyName(scancode) : null);
         _startTimestamp = Stopwatch.GetTimestamp();
@@ -152,7 +157,12 @@ public sealed class DesktopGame : Game
         {
             _capture.Request(shot);
         }
+        var loadedBefore = Loaded(_host);
         _host.RunFrame(elapsed, _renderer);
+        if (Loaded(_host) != loadedBefore)
+        {
+            Stats.NoteLoading();
+        }
         Stats.RecordDraws(_renderer!.Counts);
         Audio.ReleaseDestroyed();
         ApplyFrameRate(_host.Time.targetFrameRate);
@@ -165,6 +175,10 @@ public sealed class DesktopGame : Game
             Exit();
         }
     }
+
+    // Changes whenever a frame switches scenes or loads a texture or a font size for the first time.
+    private (int Scenes, Scene Active, int Textures, int FontSizes) Loaded(EngineHost host) =>
+        (host.Scenes.sceneCount, host.Scenes.GetActiveScene(), _textures!.Uploads, _fonts!.Sizes);
 
     // The window's own keys: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot.
     private void HandleWindowKeys(EngineHost host)

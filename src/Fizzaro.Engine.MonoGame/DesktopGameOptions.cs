@@ -11,6 +11,10 @@ public sealed record DesktopGameOptions
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
 
+    /// A profile's first window: sized and placed by FirstWindow on the display it opens on, in place of
+    /// Width, Height and Position (which stay the fallback where the display cannot be asked).
+    public bool FitToDisplay { get; init; }
+
     /// The window's top-left corner in screen pixels; null, or a corner on no display, leaves it to the desktop.
     public (int X, int Y)? Position { get; init; }
 

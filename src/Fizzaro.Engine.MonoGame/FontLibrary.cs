@@ -52,6 +52,9 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
+    /// Font sizes whose glyphs have been rendered so far.
+    public int Sizes => _warmSizes.Count;
+
     /// Renders the glyph set at a size ahead of use (at load, for the sizes the interface uses most).
     public void Prewarm(string? fontPath, float pixelSize) => Get(fontPath, pixelSize);
 

@@ -4,9 +4,11 @@ using System.Globalization;
 namespace Fizzaro.Engine.MonoGame;
 
 /// Measures the CPU cost of each frame's update and draw (not the wait for vsync or the frame cap), the
-/// bytes the main thread allocates per frame and what the frames drew. The first frames are warm-up (JIT,
-/// glyph and texture loading) and are counted but left out of the figures, as are frames past the capacity
-/// (18 minutes at 60 fps). The garbage collections of the whole run are counted too. Main thread only.
+/// bytes the main thread allocates per frame and what the frames drew. Warm-up frames (JIT, glyph and
+/// texture loading, a scene being set up) are counted but left out of the figures: the first WarmUpFrames
+/// frames of the run and the WarmUpFrames frames after each frame that loaded something (NoteLoading), as
+/// are frames past the capacity (18 minutes at 60 fps). The garbage collections of the whole run are
+/// counted too. Main thread only.
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 60;
@@ -15,6 +17,8 @@ public sealed class FrameStats
     private readonly double[] _sorted;
     private int _recorded;
     private long _frames;
+    private long _lastLoadingFrame;
+    private bool _pendingLoading;
     private long _steadyAllocated;
     private long _frameStart;
     private long _allocatedAtStart;
@@ -40,6 +44,7 @@ public sealed class FrameStats
     public void Restart()
     {
         _frames = 0;
+        _lastLoadingFrame = 0;
         _recorded = 0;
         _steadyAllocated = 0;
         _sprites = 0;
@@ -65,6 +70,10 @@ public sealed class FrameStats
     /// What the frame being measured drew; counted with it at EndFrame.
     public void RecordDraws(DrawCounts counts) => _pendingDraws = counts;
 
+    /// The frame being measured switched scenes or loaded a texture or a glyph size for the first time: the
+    /// frames that follow are warm-up again.
+    public void NoteLoading() => _pendingLoading = true;
+
     public void EndFrame()
     {
         var ticks = _pendingTicks;
@@ -74,7 +83,13 @@ public sealed class FrameStats
         _pendingAllocated = 0;
         _pendingDraws = default;
         _frames++;
-        if (_frames <= WarmUpFrames || _recorded == _cpuMilliseconds.Length)
+        if (_pendingLoading)
+        {
+            _pendingLoading = false;
+            _lastLoadingFrame = _frames;
+        }
+        // The run's start counts as loading (frame 0).
+        if (_frames - _lastLoadingFrame <= WarmUpFrames || _recorded == _cpuMilliseconds.Length)
         {
             return;
         }

@@ -28,6 +28,8 @@ internal sealed unsafe class SdlWindow : IDisposable
     private readonly delegate* unmanaged<nint, uint> _getWindowFlags;
     private readonly delegate* unmanaged<int> _getNumVideoDisplays;
     private readonly delegate* unmanaged<int, Rectangle*, int> _getDisplayBounds;
+    private readonly delegate* unmanaged<int, Rectangle*, int> _getDisplayUsableBounds;
+    private readonly delegate* unmanaged<nint, int> _getWindowDisplayIndex;
     private readonly delegate* unmanaged<void> _disableScreenSaver;
     private readonly delegate* unmanaged<void> _enableScreenSaver;
     private readonly delegate* unmanaged<byte*, int> _setClipboardText;
@@ -47,6 +49,8 @@ internal sealed unsafe class SdlWindow : IDisposable
         _getWindowFlags = (delegate* unmanaged<nint, uint>)Export(library, "SDL_GetWindowFlags");
         _getNumVideoDisplays = (delegate* unmanaged<int>)Export(library, "SDL_GetNumVideoDisplays");
         _getDisplayBounds = (delegate* unmanaged<int, Rectangle*, int>)Export(library, "SDL_GetDisplayBounds");
+        _getDisplayUsableBounds = (delegate* unmanaged<int, Rectangle*, int>)Export(library, "SDL_GetDisplayUsableBounds");
+        _getWindowDisplayIndex = (delegate* unmanaged<nint, int>)Export(library, "SDL_GetWindowDisplayIndex");
         _disableScreenSaver = (delegate* unmanaged<void>)Export(library, "SDL_DisableScreenSaver");
         _enableScreenSaver = (delegate* unmanaged<void>)Export(library, "SDL_EnableScreenSaver");
         _setClipboardText = (delegate* unmanaged<byte*, int>)Export(library, "SDL_SetClipboardText");
@@ -103,6 +107,18 @@ internal sealed unsafe class SdlWindow : IDisposable
 
     public bool IsMinimized(nint windowHandle) =>
         _getWindowFlags != null && windowHandle != 0 && (_getWindowFlags(windowHandle) & WindowMinimized) != 0;
+
+    /// The usable area (without the desktop's panels) of the display the window is on; null without SDL.
+    public Rectangle? UsableBounds(nint windowHandle)
+    {
+        if (_getDisplayUsableBounds == null || _getWindowDisplayIndex == null || windowHandle == 0)
+        {
+            return null;
+        }
+        var display = Math.Max(0, _getWindowDisplayIndex(windowHandle));
+        Rectangle bounds;
+        return _getDisplayUsableBounds(display, &bounds) == 0 && bounds.Width > 0 && bounds.Height > 0 ? bounds : null;
+    }
 
     /// Whether a window of this width with its top-left corner here would show its top strip on a display
     /// (a remembered place on a screen that has since gone would not).

@@ -35,6 +35,9 @@ internal sealed class TextureCache : IDisposable
     /// The part of FontPage taken by images.
     public XnaRectangle FontImages => new(0, 0, PageSize, PageSize / 2);
 
+    /// Engine textures uploaded for the first time so far (pixel changes of one already up not counted).
+    public int Uploads => _packed.Count + _whole.Count;
+
     /// One white pixel: untextured images are drawn with it, tinted.
     public GpuTexture White { get; }
 

@@ -56,6 +56,21 @@ internal sealed class WindowMode
         Refresh(device);
     }
 
+    /// Opens the window at this size with its top-left corner here (a first window fitted to the display).
+    public void Place(GraphicsDevice device, Rectangle window)
+    {
+        if (_graphics.IsFullScreen)
+        {
+            return;
+        }
+        _graphics.PreferredBackBufferWidth = window.Width;
+        _graphics.PreferredBackBufferHeight = window.Height;
+        _graphics.ApplyChanges();
+        _window.Position = window.Location;
+        _windowedPosition = window.Location;
+        Refresh(device);
+    }
+
     public static bool IsToggleChord(InputBridge input) =>
         input.WentDown(Keys.F11)
         || (input.WentDown(Keys.Enter) && (input.IsHeldOrTapped(Keys.LeftAlt) || input.IsHeldOrTapped(Keys.RightAlt)));

@@ -9,6 +9,10 @@ public sealed class StartUpTests
     private const int Width = 1280;
     private const int Height = 720;
 
+    // A profile's first window takes four fifths of the display: this one's is 1280 × 720.
+    private const int ScreenWidth = 1600;
+    private const int ScreenHeight = 900;
+
     // The play button's middle part and the splash's grass.
     private static readonly (int Left, int Top, int Width, int Height) PlayButton = (520, 365, 240, 80);
     private static readonly (byte R, byte G, byte B) Grass = (0x6e, 0x99, 0x58);
@@ -19,7 +23,7 @@ public sealed class StartUpTests
         var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
         Skip.If(why is not null, why);
         using var profile = new TempFolder();
-        using var screen = VirtualScreen.Open(Width, Height);
+        using var screen = VirtualScreen.Open(ScreenWidth, ScreenHeight);
         using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--quit-after", "40"]);
 
         // Pressing waits for the window; the splash is fully shown from half a second to two and a half.

@@ -200,12 +200,18 @@ internal sealed class CanvasPainter
             return;
         }
         var area = ToScreen(text.rectTransform.GetScreenRect(), screenHeight);
-        var font = _fonts.Get(FontPath(text.font), text.fontSize * scaleFactor);
         if (!_layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
             _layouts[text] = layout;
         }
+        // The font is looked up again only when the text's font or pixel size changed.
+        var pixelSize = text.fontSize * scaleFactor;
+        if (!layout.HasFont(text.font, pixelSize))
+        {
+            layout.SetFont(text.font, pixelSize, _fonts.Get(FontPath(text.font), pixelSize));
+        }
+        var font = layout.Font!;
         layout.Update(text.text ?? string.Empty, font, area.Width, text.wrap, text.lineHeight * scaleFactor);
         var alpha = text.drawColor.a;
         if (text.outlineColor.a > 0f)

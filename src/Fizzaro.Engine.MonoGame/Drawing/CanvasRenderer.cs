@@ -74,6 +74,12 @@ internal sealed class CanvasRenderer : IDisposable
         {
             return;
         }
+        // A full turn is the whole region: a plain quad that stays in the batch.
+        if (amount >= 1f)
+        {
+            Quad(texture, source, destination, color);
+            return;
+        }
         _batch.End();
         Quads++;
         var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));

@@ -110,17 +110,36 @@ internal sealed class FrameRenderer : IFrameRenderer
     private void DrawWorld(EngineHost host, Camera camera, int width, int height)
     {
         host.Drawing.GetSprites(_sprites);
+        var eye = camera.transform.position;
+        var halfHeight = camera.orthographicSize;
+        var halfWidth = halfHeight * width / height;
         for (var i = 0; i < _sprites.Count; i++)
         {
-            AddSprite(_sprites[i]);
+            var renderer = _sprites[i];
+            // Sprites far out of view are dropped before any of the work of turning them into quads.
+            var position = renderer.transform.position;
+            var reach = Reach(renderer);
+            if (MathF.Abs(position.x - eye.x) - reach <= halfWidth && MathF.Abs(position.y - eye.y) - reach <= halfHeight)
+            {
+                AddSprite(renderer);
+            }
         }
         var particleSystems = host.Drawing.ParticleSystems;
         for (var i = 0; i < particleSystems.Count; i++)
         {
             AddParticles(particleSystems[i]);
         }
-        var eye = camera.transform.position;
         _world.Draw(_batch, new XnaVector2(eye.x, eye.y), camera.orthographicSize, width, height, Sampler);
+    }
+
+    // How far from its pivot a sprite can reach, whatever its pivot and rotation: its drawn width and height.
+    private static float Reach(SpriteRenderer renderer)
+    {
+        var sprite = renderer.sprite!;
+        var scale = renderer.transform.lossyScale;
+        var size = renderer.drawMode == SpriteDrawMode.Simple ? sprite.size : renderer.size;
+        var largest = MathF.Max(MathF.Abs(scale.x), MathF.Max(MathF.Abs(scale.y), MathF.Abs(scale.z)));
+        return (MathF.Abs(size.x) + MathF.Abs(size.y)) * largest;
     }
 
     private void AddSprite(SpriteRenderer renderer)

@@ -14,7 +14,22 @@ internal sealed class TextLayout
     private bool _wrap;
     private float _lineStep;
 
+    private string? _fontName;
+    private float _pixelSize = -1f;
+
     public int LineCount => _lines.Count;
+
+    /// The font the text was last drawn with, kept with the font name and size it was found for.
+    public SpriteFontBase? Font { get; private set; }
+
+    public bool HasFont(string fontName, float pixelSize) => Font is not null && ReferenceEquals(fontName, _fontName) && pixelSize == _pixelSize;
+
+    public void SetFont(string fontName, float pixelSize, SpriteFontBase font)
+    {
+        _fontName = fontName;
+        _pixelSize = pixelSize;
+        Font = font;
+    }
 
     public float LineHeight { get; private set; }
 

@@ -16,12 +16,19 @@ public sealed class KeyedRateLimiter(int burst, int perPeriod, TimeSpan period) 
             AutoReplenishment = true,
         }));
 
-    // permits 0 only asks whether the key's bucket still holds a token.
-    public bool TryAcquire(string key, out TimeSpan retryAfter, int permits = 1)
+    public bool TryAcquire(string key, out TimeSpan retryAfter)
     {
-        using var lease = _buckets.AttemptAcquire(key, permits);
+        using var lease = _buckets.AttemptAcquire(key);
         retryAfter = lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : TimeSpan.FromSeconds(1);
         return lease.IsAcquired;
+    }
+
+    // Whether the key's bucket still holds a whole token, taking none. (Asking for zero permits is not the same: the
+    // partitioned buckets refill a fraction of a token at a time, and a fraction already answers yes.)
+    public bool HasToken(string key, out TimeSpan retryAfter)
+    {
+        retryAfter = period / perPeriod;
+        return _buckets.GetStatistics(key) is not { CurrentAvailablePermits: < 1 };
     }
 
     public void Dispose() => _buckets.Dispose();

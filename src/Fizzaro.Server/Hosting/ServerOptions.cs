@@ -41,7 +41,7 @@ public sealed class ServerOptions
     // Every frame and byte a client makes the server read, pings and empty continuation frames included, per second
     // (with a burst of two seconds' worth); more closes that connection.
     public int MaxFramesPerSecond { get; set; } = 1200;
-    public int MaxBytesPerSecond { get; set; } = 64 * 1024;
+    public int MaxBytesPerSecond { get; set; } = 256 * 1024;
     public int OutgoingQueueLimit { get; set; } = 8192;
     public int MaxNameLength { get; set; } = 20;
 
@@ -81,7 +81,8 @@ public sealed class ServerOptions
         copy.MaxMessageBytes = Math.Max(1024, MaxMessageBytes);
         copy.MaxMessagesPerSecond = Math.Max(120, MaxMessagesPerSecond);
         copy.MaxFramesPerSecond = Math.Max(copy.MaxMessagesPerSecond + 60, MaxFramesPerSecond);
-        copy.MaxBytesPerSecond = Math.Max(copy.MaxMessageBytes, MaxBytesPerSecond);
+        // Never tighter than the message limit with messages of a few hundred bytes.
+        copy.MaxBytesPerSecond = Math.Max(Math.Max(copy.MaxMessageBytes, copy.MaxMessagesPerSecond * 256), MaxBytesPerSecond);
         copy.OutgoingQueueLimit = Math.Max(256, OutgoingQueueLimit);
         copy.MaxNameLength = Math.Clamp(MaxNameLength, 1, 64);
         copy.BlockDensity = Math.Clamp(BlockDensity, 0f, 0.9f);

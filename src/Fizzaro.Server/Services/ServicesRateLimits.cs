@@ -15,7 +15,7 @@ public sealed class ServicesRateLimits(ServicesOptions options) : IDisposable
 
     // An address whose failures used up its bucket is refused before its token is even checked, so guessing stays
     // slow whether a guess is right or wrong.
-    public bool MayTrySignIn(string remoteAddress, out TimeSpan retryAfter) => _failedSignIns.TryAcquire(remoteAddress, out retryAfter, permits: 0);
+    public bool MayTrySignIn(string remoteAddress, out TimeSpan retryAfter) => _failedSignIns.HasToken(remoteAddress, out retryAfter);
 
     public void CountFailedSignIn(string remoteAddress) => _failedSignIns.TryAcquire(remoteAddress, out _);
 

@@ -278,6 +278,11 @@ public abstract class GameServicesContract
         var replies = new List<ServiceReply>();
         for (var i = 0; i < 5; i++)
         {
+            if (i == 3)
+            {
+                // The buckets refill by fractions meanwhile; a fraction of a token must not let a guess through.
+                await Task.Delay(300);
+            }
             replies.Add(await server.SendAsync(Post, "services/sign-in", null, guess));
         }
         var rightAfter = await server.SendAsync(Post, "services/sign-in", null, ann);

@@ -68,8 +68,7 @@ public sealed class FriendsOverlayTests
         await using var server = await ScriptedServer.StartAsync();
         using var screen = OpenOverlay(Config(server));
 
-        Click(screen, "HostButton");
-        Assert.True(Patience.StepUntil(screen.Test, () => screen.Component<Text>("RoomCodeText").text.Length > 0));
+        HostRoom(screen);
 
         Assert.Equal("K7QF", screen.Component<Text>("RoomCodeText").text);
         Assert.Contains("join with the code K7QF", screen.Component<Text>("HostNote").text, StringComparison.Ordinal);
@@ -95,8 +94,7 @@ public sealed class FriendsOverlayTests
         }
         Assert.Equal(caption, screen.Element("BotsButton").transform.Find("Label")!.GetComponent<Text>()!.text);
 
-        Click(screen, "HostButton");
-        Assert.True(Patience.StepUntil(screen.Test, () => screen.Component<Text>("RoomCodeText").text.Length > 0));
+        HostRoom(screen);
 
         Assert.Equal([query], server.RoomRequests);
         Assert.False(screen.Component<Button>("BotsButton").interactable);
@@ -129,8 +127,7 @@ public sealed class FriendsOverlayTests
         var lan = new RecordingLanHosting();
         using var screen = OpenOverlay(Config(server), services => services.Set<ILanHosting>(lan));
 
-        Click(screen, "HostButton");
-        Assert.True(Patience.StepUntil(screen.Test, () => screen.Component<Text>("RoomCodeText").text.Length > 0));
+        HostRoom(screen);
 
         Assert.Equal(1, lan.Opened);
         var note = screen.Component<Text>("HostNote").text;
@@ -154,8 +151,7 @@ public sealed class FriendsOverlayTests
         await using var server = await ScriptedServer.StartAsync();
         var lan = new RecordingLanHosting();
         using var screen = OpenOverlay(Config(server), services => services.Set<ILanHosting>(lan));
-        Click(screen, "HostButton");
-        Assert.True(Patience.StepUntil(screen.Test, () => screen.Component<Text>("RoomCodeText").text.Length > 0));
+        HostRoom(screen);
 
         Click(screen, "BackButton");
         screen.Test.Step(2);
@@ -174,6 +170,13 @@ public sealed class FriendsOverlayTests
         screen.Test.Step(2);
         Assert.NotNull(screen.Test.Host.Find("FriendsUI"));
         return screen;
+    }
+
+    // Makes a room and waits for the server's code to show.
+    private static void HostRoom(MainMenuScreen screen)
+    {
+        Click(screen, "HostButton");
+        Assert.True(Patience.StepUntil(screen.Test, () => screen.Component<Text>("RoomCodeText").text.Length > 0));
     }
 
     private static void TypeIntoJoinField(MainMenuScreen screen, string text)
