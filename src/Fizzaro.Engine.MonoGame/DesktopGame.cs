@@ -29,6 +29,8 @@ public sealed class DesktopGame : Game
     private FrameRenderer? _renderer;
     private TextureCache? _textures;
     private FontLibrary? _fonts;
+    private string _defaultFontPath = "";
+    private int _prewarmed;
     private long _startTimestamp;
     private long _lastFrameTimestamp;
     private int _appliedFrameRate;
@@ -114,10 +116,17 @@ public sealed class DesktopGame : Game
         var fontFolder = Path.Combine(_host?.Resources.Root ?? AppContext.BaseDirectory, "Fonts");
         _fonts = new FontLibrary(GraphicsDevice, _options.FallbackFontPath, _textures.FontPage, _textures.FontImages);
         _renderer = new FrameRenderer(GraphicsDevice, _textures, _fonts, fontFolder);
-        // The interface's usual sizes, rendered now so the first frames do not hitch.
-        foreach (var size in _options.PrewarmFontSizes)
+        _defaultFontPath = Path.Combine(fontFolder, Text.DefaultFont + ".ttf");
+    }
+
+    // The interface's usual text sizes are rendered one a frame from the first frame on, so that frame (a
+    // loading screen) shows at once and later texts do not hitch.
+    private void PrewarmNextFontSize()
+    {
+        if (_prewarmed < _options.PrewarmFontSizes.Count)
         {
-            _fonts.Prewarm(Path.Combine(fontFolder, Text.DefaultFont + ".ttf"), size * _windowMode.Height / Canvas.DefaultReferenceHeight);
+            var size = _options.PrewarmFontSizes[_prewarmed++];
+            _fonts!.Prewarm(_defaultFontPath, size * _windowMode.Height / Canvas.DefaultReferenceHeight);
         }
     }
 
@@ -159,6 +168,7 @@ public sealed class DesktopGame : Game
         }
         var loadedBefore = Loaded(_host);
         _host.RunFrame(elapsed, _renderer);
+        PrewarmNextFontSize();
         if (Loaded(_host) != loadedBefore)
         {
             Stats.NoteLoading();

@@ -33,7 +33,7 @@ public sealed record DesktopGameOptions
     /// The TTF used for texts whose font is not found; must exist.
     public string FallbackFontPath { get; init; } = "";
 
-    /// Text sizes (canvas units) whose glyphs are rendered at load.
+    /// Text sizes (canvas units) whose glyphs are rendered ahead of use, one a frame from the first frame on.
     public IReadOnlyList<int> PrewarmFontSizes { get; init; } = [18, 24, 32, 48];
 
     /// Draw as fast as possible (no vsync, no frame cap): for measuring frame cost.

@@ -18,6 +18,9 @@ public sealed class FrameStats
     private int _recorded;
     private long _frames;
     private long _lastLoadingFrame;
+    private long _firstFrameEnd;
+    private long _lastLoadingEnd;
+    private long _readyEnd;
     private bool _pendingLoading;
     private long _steadyAllocated;
     private long _frameStart;
@@ -45,6 +48,7 @@ public sealed class FrameStats
     {
         _frames = 0;
         _lastLoadingFrame = 0;
+        _readyEnd = 0;
         _recorded = 0;
         _steadyAllocated = 0;
         _sprites = 0;
@@ -83,15 +87,26 @@ public sealed class FrameStats
         _pendingAllocated = 0;
         _pendingDraws = default;
         _frames++;
+        var now = Stopwatch.GetTimestamp();
+        if (_firstFrameEnd == 0)
+        {
+            _firstFrameEnd = now;
+            _lastLoadingEnd = now;
+        }
         if (_pendingLoading)
         {
             _pendingLoading = false;
             _lastLoadingFrame = _frames;
+            _lastLoadingEnd = now;
         }
         // The run's start counts as loading (frame 0).
         if (_frames - _lastLoadingFrame <= WarmUpFrames || _recorded == _cpuMilliseconds.Length)
         {
             return;
+        }
+        if (_recorded == 0)
+        {
+            _readyEnd = _lastLoadingEnd;
         }
         _cpuMilliseconds[_recorded++] = ticks * 1000.0 / Stopwatch.Frequency;
         _steadyAllocated += allocated;
@@ -117,12 +132,18 @@ public sealed class FrameStats
     public int Collections(int generation) => GC.CollectionCount(generation) - _collectionsAtStart[generation];
 
     /// One line: frames, update+draw CPU ms per frame (median, p99), bytes allocated per steady frame, what a
-    /// steady frame drew and the garbage collections of the run.
+    /// steady frame drew, the garbage collections of the run, and the time from the process's start to the
+    /// end of its first frame and to the end of the last frame that loaded something before the steady state
+    /// (a launch into a scene: that scene fully shown).
     public string Summary()
     {
         var draws = AverageDraws;
+        var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var now = Stopwatch.GetTimestamp();
+        var firstFrame = _firstFrameEnd == 0 ? 0 : sinceStart - Stopwatch.GetElapsedTime(_firstFrameEnd, now).TotalMilliseconds;
+        var ready = _readyEnd == 0 ? 0 : sinceStart - Stopwatch.GetElapsedTime(_readyEnd, now).TotalMilliseconds;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames={_frames} cpu_ms_median={MedianMilliseconds:0.000} cpu_ms_p99={P99Milliseconds:0.000} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.0} steady_frames={_recorded} sprites={draws.Sprites} quads={draws.Quads} texts={draws.Texts} glyphs={draws.Glyphs} draw_calls={draws.DrawCalls} gc_gen0={Collections(0)} gc_gen1={Collections(1)} gc_gen2={Collections(2)}");
+            $"frames={_frames} cpu_ms_median={MedianMilliseconds:0.000} cpu_ms_p99={P99Milliseconds:0.000} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.0} steady_frames={_recorded} sprites={draws.Sprites} quads={draws.Quads} texts={draws.Texts} glyphs={draws.Glyphs} draw_calls={draws.DrawCalls} gc_gen0={Collections(0)} gc_gen1={Collections(1)} gc_gen2={Collections(2)} first_frame_ms={firstFrame:0} ready_ms={ready:0}");
     }
 
     private int Average(long total) => (int)Math.Round((double)total / _recorded);

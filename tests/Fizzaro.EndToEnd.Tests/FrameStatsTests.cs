@@ -32,7 +32,7 @@ public sealed class FrameStatsTests
 
         Assert.Equal(Steady, stats.AverageDraws.Sprites);
         Assert.Contains("steady_frames=" + steady + " ", stats.Summary(), StringComparison.Ordinal);
-        Assert.Matches(@"gc_gen0=\d+ gc_gen1=\d+ gc_gen2=\d+$", stats.Summary());
+        Assert.Matches(@"gc_gen0=\d+ gc_gen1=\d+ gc_gen2=\d+ first_frame_ms=\d+ ready_ms=\d+$", stats.Summary());
     }
 
     [Fact]

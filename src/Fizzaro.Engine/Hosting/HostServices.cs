@@ -13,6 +13,20 @@ public sealed class HostServices
     public T? Get<T>()
         where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
+    /// The service of type T, made by create and kept on first use.
+    public T GetOrSet<T>(Func<T> create)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (Get<T>() is { } service)
+        {
+            return service;
+        }
+        var made = create();
+        Set(made);
+        return made;
+    }
+
     /// The disposable members, each once, for the host to dispose as it shuts down; they stay in the set.
     internal List<IDisposable> Disposables()
     {

@@ -44,15 +44,12 @@ public static class AccessibilityScene
         ControlsScene.Foot(scene, root, "BackButton", "Back", 0f, page.Back);
         layer.firstSelected = shake.gameObject;
         UiParts.ClickAudibly(scene, root);
+        UiParts.EventsUnlessLive(scene);
     }
 
     private static void Row(Scene scene, Transform root, string caption, float y) =>
         UiParts.Words(scene, root, caption.Replace(" ", "", StringComparison.Ordinal) + "Label", caption, 22, TextAnchor.MiddleLeft, UiParts.Centre, new Vector2(-170f, y), new Vector2(260f, 44f));
 
-    private static Button Button(Scene scene, Transform root, string name, float x, float y, float width, Action onClick)
-    {
-        var button = UiParts.Labelled(scene, root, name, "", 22, new Vector2(x, y), new Vector2(width, 50f), onClick);
-        button.gameObject.AddComponent<EditorColorButtonNormal>();
-        return button;
-    }
+    private static Button Button(Scene scene, Transform root, string name, float x, float y, float width, Action onClick) =>
+        UiParts.NormalButton(scene, root, name, "", 22, new Vector2(x, y), new Vector2(width, 50f), onClick);
 }

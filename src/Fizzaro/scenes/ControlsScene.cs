@@ -42,8 +42,7 @@ public static class ControlsScene
             for (var slot = 0; slot < Columns.Length; slot++)
             {
                 var (bound, bindSlot) = (action, slot);
-                var button = UiParts.Labelled(scene, rows, action + "Key" + slot, "", 20, new Vector2(Columns[slot], y), new Vector2(160f, 48f), () => page.Listen(bound, bindSlot));
-                button.gameObject.AddComponent<EditorColorButtonNormal>();
+                var button = UiParts.NormalButton(scene, rows, action + "Key" + slot, "", 20, new Vector2(Columns[slot], y), new Vector2(160f, 48f), () => page.Listen(bound, bindSlot));
                 page.labels[(int)action, slot] = button.GetComponentInChildren<Text>()!;
                 first ??= button;
             }
@@ -54,13 +53,10 @@ public static class ControlsScene
         Foot(scene, rows, "BackButton", "Back", 240f, page.Back);
         layer.firstSelected = first!.gameObject;
         UiParts.ClickAudibly(scene, root);
+        UiParts.EventsUnlessLive(scene);
     }
 
     // A button of the row at the page's foot.
-    internal static Button Foot(Scene scene, Transform parent, string name, string caption, float x, Action onClick)
-    {
-        var button = UiParts.Labelled(scene, parent, name, caption, 20, new Vector2(x, -215f), new Vector2(220f, 56f), onClick);
-        button.gameObject.AddComponent<EditorColorButtonNormal>();
-        return button;
-    }
+    internal static Button Foot(Scene scene, Transform parent, string name, string caption, float x, Action onClick) =>
+        UiParts.NormalButton(scene, parent, name, caption, 20, new Vector2(x, -215f), new Vector2(220f, 56f), onClick);
 }

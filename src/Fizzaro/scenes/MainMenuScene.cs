@@ -249,28 +249,16 @@ public static class MainMenuScene
     // question has a canvas of its own, above the menu's, so the overlay stack can hold the menu's keys.
     private static Transform BuildQuit(Scene scene, Transform root)
     {
-        var canvas = scene.CreateUIObject("QuitQuestionCanvas").AddComponent<Canvas>();
-        canvas.sortingOrder = 50;
         var question = root.gameObject.AddComponent<QuitQuestion>();
         var quit = UiParts.Labelled(scene, root, "QuitButton", "Quit", 20, Vector2.zero, new Vector2(100f, 50f), question.Ask);
         Corner(quit.rectTransform, Vector2.zero, new Vector2(18f, 40f));
         quit.gameObject.AddComponent<EditorColorButtonSettings2>();
 
-        var overlay = UiParts.Stretch(scene, canvas.transform, QuitQuestion.OverlayObject);
-        overlay.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
-        var panel = UiParts.Picture(scene, overlay, "Panel", "Sprites/ui/panel_dark", UiParts.Centre, Vector2.zero, new Vector2(420f, 200f));
-        panel.type = ImageType.Sliced;
-        panel.raycastTarget = true;
-        UiParts.Words(scene, panel.transform, "Question", "Quit Fizzaro?", 32, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 40f), new Vector2(380f, 50f)).color = UiParts.Gold;
-        var yes = UiParts.Labelled(scene, panel.transform, "YesButton", "Yes", 24, new Vector2(-90f, -45f), new Vector2(150f, 56f), question.Yes);
-        yes.gameObject.AddComponent<EditorColorButtonNormal>();
-        var no = UiParts.Labelled(scene, panel.transform, "NoButton", "No", 24, new Vector2(90f, -45f), new Vector2(150f, 56f), question.No);
-        no.gameObject.AddComponent<EditorColorButtonNormal>();
-        var layer = overlay.gameObject.AddComponent<OverlayLayer>();
-        layer.firstSelected = no.gameObject;
-        layer.onBack.AddListener(question.No);
+        var overlay = UiParts.OverlayPage(scene, QuitQuestion.OverlayObject, "Quit Fizzaro?", new Vector2(420f, 200f), 50);
+        UiParts.NormalButton(scene, overlay, "YesButton", "Yes", 24, new Vector2(-90f, -45f), new Vector2(150f, 56f), question.Yes);
+        var no = UiParts.NormalButton(scene, overlay, "NoButton", "No", 24, new Vector2(90f, -45f), new Vector2(150f, 56f), question.No);
         question.overlay = overlay.gameObject;
-        overlay.gameObject.SetActive(false);
+        UiParts.ClosedUntilShown(overlay, no.gameObject, question.No);
         return overlay;
     }
 

@@ -3,9 +3,8 @@ using Fizzaro.Frontend.Match;
 
 namespace Fizzaro.Scenes;
 
-/// Builds the game scene's match menu: a canvas above the HUD holding the closed overlay (a dimmed window, a
-/// panel with the note that the match goes on, Resume, the sound and music switches, Controls and Leave
-/// match).
+/// Builds the game scene's match menu: a page above the HUD, closed at first, with the note that the match
+/// goes on, Resume, the sound and music switches, Controls and Leave match.
 internal static class MatchMenuParts
 {
     private static readonly Vector2 ButtonSize = new(300f, 56f);
@@ -13,43 +12,27 @@ internal static class MatchMenuParts
 
     public static MatchMenu Build(Scene scene, Manager manager, World world)
     {
-        var canvas = scene.CreateUIObject("MatchMenuCanvas").AddComponent<Canvas>();
-        canvas.sortingOrder = 50;
-        var menu = canvas.gameObject.AddComponent<MatchMenu>();
+        var overlay = UiParts.OverlayPage(scene, MatchMenu.OverlayObject, "Menu", new Vector2(460f, 440f), 50);
+        var menu = overlay.parent!.gameObject.AddComponent<MatchMenu>();
         menu.manager = manager;
         menu.world = world;
+        var panel = overlay.Find("Panel")!;
+        UiParts.Words(scene, panel, "Note", "Online matches cannot pause:\nthe match goes on behind this menu.", 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 126f), new Vector2(420f, 50f));
 
-        var overlay = UiParts.Stretch(scene, canvas.transform, MatchMenu.OverlayObject);
-        var dim = overlay.gameObject.AddComponent<Image>();
-        dim.color = new Color(0f, 0f, 0f, 0.55f);
-        var panel = UiParts.Picture(scene, overlay, "Panel", "Sprites/ui/panel_dark", UiParts.Centre, Vector2.zero, new Vector2(460f, 440f));
-        panel.type = ImageType.Sliced;
-        panel.raycastTarget = true;
-        var title = UiParts.Words(scene, panel.transform, "Title", "Menu", 34, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 176f), new Vector2(400f, 50f));
-        title.color = UiParts.Gold;
-        UiParts.Words(scene, panel.transform, "Note", "Online matches cannot pause:\nthe match goes on behind this menu.", 18, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 126f), new Vector2(420f, 50f));
-
-        var resume = Button(scene, panel.transform, "ResumeButton", "Resume", new Vector2(0f, 62f), ButtonSize, menu.Close);
-        var sound = Button(scene, panel.transform, "SoundButton", "Sound: on", new Vector2(-77.5f, -4f), SwitchSize, menu.SwitchSound);
-        var music = Button(scene, panel.transform, "MusicButton", "Music: on", new Vector2(77.5f, -4f), SwitchSize, menu.SwitchMusic);
-        Button(scene, panel.transform, "ControlsButton", "Controls", new Vector2(0f, -70f), ButtonSize, () => ControlsPage.Open(scene.Host));
-        Button(scene, panel.transform, "LeaveMatchButton", "Leave match", new Vector2(0f, -136f), ButtonSize, menu.LeaveMatch);
+        var resume = Button(scene, panel, "ResumeButton", "Resume", new Vector2(0f, 62f), ButtonSize, menu.Close);
+        var sound = Button(scene, panel, "SoundButton", "Sound: on", new Vector2(-77.5f, -4f), SwitchSize, menu.SwitchSound);
+        var music = Button(scene, panel, "MusicButton", "Music: on", new Vector2(77.5f, -4f), SwitchSize, menu.SwitchMusic);
+        Button(scene, panel, "ControlsButton", "Controls", new Vector2(0f, -70f), ButtonSize, () => ControlsPage.Open(scene.Host));
+        Button(scene, panel, "LeaveMatchButton", "Leave match", new Vector2(0f, -136f), ButtonSize, menu.LeaveMatch);
         menu.soundLabel = sound.GetComponentInChildren<Text>()!;
         menu.musicLabel = music.GetComponentInChildren<Text>()!;
         UiParts.ClickAudibly(scene, overlay);
 
-        var layer = overlay.gameObject.AddComponent<OverlayLayer>();
-        layer.firstSelected = resume.gameObject;
-        layer.onBack.AddListener(menu.Close);
         menu.overlay = overlay.gameObject;
-        overlay.gameObject.SetActive(false);
+        UiParts.ClosedUntilShown(overlay, resume.gameObject, menu.Close);
         return menu;
     }
 
-    private static Button Button(Scene scene, Transform parent, string name, string caption, Vector2 position, Vector2 size, Action onClick)
-    {
-        var button = UiParts.Labelled(scene, parent, name, caption, 22, position, size, onClick);
-        button.gameObject.AddComponent<EditorColorButtonNormal>();
-        return button;
-    }
+    private static Button Button(Scene scene, Transform parent, string name, string caption, Vector2 position, Vector2 size, Action onClick) =>
+        UiParts.NormalButton(scene, parent, name, caption, 22, position, size, onClick);
 }

@@ -43,10 +43,7 @@ internal static class ServicesScreenParts
         UiParts.ClickAudibly(scene, root);
 
         // Opened over a scene that has none, the screen brings its own event system.
-        if (host.CurrentEventSystem == null)
-        {
-            UiParts.Events(scene);
-        }
+        UiParts.EventsUnlessLive(scene);
         return screen;
     }
 

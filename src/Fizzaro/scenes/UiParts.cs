@@ -92,9 +92,9 @@ internal static class UiParts
         Words(scene, button.transform, "Label", caption, fontSize, TextAnchor.MiddleCenter, Centre, Vector2.zero, new Vector2(size.x - 10f, Math.Min(size.y, 80f)));
     }
 
-    /// A page over whatever is showing, on a canvas of its own at sortingOrder: a root that is an overlay layer,
-    /// a dimmed backdrop, the dark panel and the gold title above its middle. Brings an event system along
-    /// when the scene below has none. Answers the root.
+    /// A page over whatever is showing, on a canvas of its own at sortingOrder (so the overlay stack can hold
+    /// the keys of the canvases below): a root that is an overlay layer, a dimmed backdrop, the dark panel and
+    /// the gold title near its top. Answers the root; the canvas is its parent.
     public static RectTransform OverlayPage(Scene scene, string name, string title, Vector2 panelSize, int sortingOrder)
     {
         var canvas = scene.CreateUIObject(name + "Canvas").AddComponent<Canvas>();
@@ -106,11 +106,34 @@ internal static class UiParts
         panel.type = ImageType.Sliced;
         panel.raycastTarget = true;
         Words(scene, root, "Title", title, 32, TextAnchor.MiddleCenter, Centre, new Vector2(0f, (panelSize.y / 2f) - 38f), new Vector2(600f, 44f)).color = Gold;
+        return root;
+    }
+
+    /// A labelled face button in the normal theme.
+    public static Button NormalButton(Scene scene, Transform parent, string name, string caption, int fontSize, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = Labelled(scene, parent, name, caption, fontSize, position, size, onClick);
+        button.gameObject.AddComponent<EditorColorButtonNormal>();
+        return button;
+    }
+
+    /// Closes a page made by OverlayPage until something shows it: first is selected when it comes up, the
+    /// back key runs back.
+    public static void ClosedUntilShown(RectTransform page, GameObject first, Action back)
+    {
+        var layer = page.GetComponent<OverlayLayer>()!;
+        layer.firstSelected = first;
+        layer.onBack.AddListener(back);
+        page.gameObject.SetActive(false);
+    }
+
+    /// An event system for a scene loaded over one that has none live.
+    public static void EventsUnlessLive(Scene scene)
+    {
         if (scene.Host.CurrentEventSystem == null)
         {
             Events(scene);
         }
-        return root;
     }
 
     /// The scene's event system, on an object "EventSystem" that also lays the focus ring.

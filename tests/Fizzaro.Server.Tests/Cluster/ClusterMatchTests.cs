@@ -6,15 +6,13 @@ namespace Fizzaro.Server.Tests.Cluster;
 
 public sealed class ClusterMatchTests
 {
-    private static ServerOptions ThreePlayers() => new()
+    private static ServerOptions ThreePlayers()
     {
-        MaxPlayers = 3,
-        BotCount = 0,
-        FieldWidth = 15,
-        FieldHeight = 15,
-        PointsItemIntervalSeconds = 1e6f,
-        ResumeGraceSeconds = 2,
-    };
+        var options = Wire.Quiet();
+        options.MaxPlayers = 3;
+        options.ResumeGraceSeconds = 2;
+        return options;
+    }
 
     // Each client announces itself; all of them must then see exactly their own match's players arrive.
     private static async Task AssertOneMatchEachAsync(IReadOnlyList<SeatedClient[]> matches)

@@ -106,18 +106,7 @@ public sealed class SeatedClient : IMatchClient
     }
 
     // The next message of one of the given types; others are skipped.
-    public async Task<SentMessage> NextAsync(params string[] types)
-    {
-        using var timeout = new CancellationTokenSource(Patience);
-        while (true)
-        {
-            var message = await _inbox.Reader.ReadAsync(timeout.Token);
-            if (types.Contains(message.Type))
-            {
-                return message;
-            }
-        }
-    }
+    public Task<SentMessage> NextAsync(params string[] types) => _inbox.Reader.NextOfAsync(Patience, types);
 
     public async Task<string> ClosedAsync() => await _closed.Task.WaitAsync(Patience);
 }

@@ -35,18 +35,7 @@ public sealed class WireClient : IAsyncDisposable
     }
 
     // The next message of one of the given types; others are kept in Seen and skipped.
-    public async Task<SentMessage> NextAsync(params string[] types)
-    {
-        using var timeout = new CancellationTokenSource(Patience);
-        while (true)
-        {
-            var message = await _inbox.Reader.ReadAsync(timeout.Token);
-            if (types.Contains(message.Type))
-            {
-                return message;
-            }
-        }
-    }
+    public Task<SentMessage> NextAsync(params string[] types) => _inbox.Reader.NextOfAsync(Patience, types);
 
     // Waits until the server has closed this socket.
     public async Task WaitClosedAsync()

@@ -32,13 +32,7 @@ public sealed class AccessibilitySettings
     public static AccessibilitySettings Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var settings = host.Services.Get<AccessibilitySettings>();
-        if (settings is null)
-        {
-            settings = new AccessibilitySettings(JsonSettingsFile.PathIn(host, FileName), host.Log);
-            host.Services.Set(settings);
-        }
-        return settings;
+        return host.Services.GetOrSet(() => new AccessibilitySettings(JsonSettingsFile.PathIn(host, FileName), host.Log));
     }
 
     public void SwitchScreenShake()

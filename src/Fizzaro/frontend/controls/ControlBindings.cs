@@ -27,13 +27,7 @@ public sealed class ControlBindings
     public static ControlBindings Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var bindings = host.Services.Get<ControlBindings>();
-        if (bindings is null)
-        {
-            bindings = new ControlBindings(JsonSettingsFile.PathIn(host, FileName), host.Log);
-            host.Services.Set(bindings);
-        }
-        return bindings;
+        return host.Services.GetOrSet(() => new ControlBindings(JsonSettingsFile.PathIn(host, FileName), host.Log));
     }
 
     public static ControlBinding Default(ControlAction action) => action switch
