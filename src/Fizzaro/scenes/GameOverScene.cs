@@ -48,7 +48,8 @@ public static class GameOverScene
         menu.audioSource = root.gameObject.AddComponent<AudioSource>();
         menu.audioSource.playOnAwake = false;
         menu.acCoinsCount = host.Resources.Load<AudioClip>("Sounds/coins_count");
-        menu.music = SoundBed(host, scene);
+        // The match music has stopped at the death; this calm loop fades in under the screen.
+        menu.music = LoopedMusic.Build(host, scene, "GameOverMusic", "Sounds/music_gameover", 0.25f, 0.55f);
         menu.androidBackButton = back;
         back.androidBackButton.AddListener(leave.BackToMenu);
         ads.callFunction.AddListener(menu.WatchedRewardedVideo);
@@ -80,21 +81,6 @@ public static class GameOverScene
         {
             UiParts.Events(scene);
         }
-    }
-
-    // The match music has stopped at the death; this calm loop fades in under the screen, muted with the music.
-    private static MusicFade SoundBed(EngineHost host, Scene scene)
-    {
-        var bed = scene.CreateGameObject("GameOverMusic");
-        var source = bed.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        source.loop = true;
-        source.volume = 0f;
-        source.clip = host.Resources.Load<AudioClip>("Sounds/music_gameover");
-        var fade = bed.AddComponent<MusicFade>();
-        fade.fadeSpeed = 0.25f;
-        fade.maxVolume = 0.55f;
-        return fade;
     }
 
     private static void BuildScoreLine(Scene scene, Transform root, GameOverMenu menu)
