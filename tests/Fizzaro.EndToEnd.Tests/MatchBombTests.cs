@@ -162,10 +162,12 @@ public sealed class MatchBombTests
             var session = new Session { _server = await MatchServer.StartAsync(options) };
             session.Wire = new WireRecorder(session._server.Address);
             var environment = new Dictionary<string, string>();
+            // The blue-tiled theme (skin 4): its floor and blocks hold none of the flames' pink, so counting
+            // flame pixels never takes a pink floor (another theme's) for fire.
+            Directory.CreateDirectory(Path.Combine(session.Profile.Path, "config"));
+            File.WriteAllText(Path.Combine(session.Profile.Path, "config", "settings.json"), recordSound ? "{\"Skin\":4,\"Music\":0}" : "{\"Skin\":4}");
             if (recordSound)
             {
-                Directory.CreateDirectory(Path.Combine(session.Profile.Path, "config"));
-                File.WriteAllText(Path.Combine(session.Profile.Path, "config", "settings.json"), "{\"Music\":0}");
                 environment["ALSOFT_CONF"] = RecordedSound.WriteDriverConfig(session.Profile.Path, session.Recording);
                 environment["ALSOFT_DRIVERS"] = "wave";
             }

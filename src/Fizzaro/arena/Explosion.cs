@@ -8,11 +8,17 @@ public sealed class Explosion : Component
 
     private static readonly Vector3 Parked = new(-13f, -13f, 0f);
 
+    // Just under the flame particles of the cell (their lift is 0.9).
+    private const float GlowSortingLift = 0.89f;
+
     public World? world;
     public float countDownStart = 1.5f;
     public float countDown;
     public bool Finished = true;
     public bool HasParticles;
+    /// The light the burning cell casts, drawn additively and fading with the burn; none without one.
+    public SpriteRenderer? glow;
+    public float glowStrength = 0.8f;
     private SpriteRenderer? sr;
     private ExplosionParticle[] particles = [];
 
@@ -41,6 +47,13 @@ public sealed class Explosion : Component
     {
         Finished = false;
         countDown = countDownStart;
+        if (glow != null)
+        {
+            // Drawn with the flames of its cell: over the cell's player and bomb, under the row below.
+            glow.sortingOrder = AutoSpriteRenderer.SortingOrder(GlowSortingLift, transform.position.y);
+            glow.enabled = true;
+            ShowGlow();
+        }
         for (var i = 0; i < particles.Length; i++)
         {
             if (particles[i].Animate)
@@ -56,6 +69,10 @@ public sealed class Explosion : Component
     {
         transform.position = Parked;
         Finished = true;
+        if (glow != null)
+        {
+            glow.enabled = false;
+        }
     }
 
     protected override void Update()
@@ -66,5 +83,17 @@ public sealed class Explosion : Component
         {
             DestroyExplosion();
         }
+        else if (!Finished && glow != null)
+        {
+            ShowGlow();
+        }
+    }
+
+    // Bright at first, gone by the end of the burn.
+    private void ShowGlow()
+    {
+        var left = Mathf.Clamp01(countDown / countDownStart);
+        var colour = glow!.color;
+        glow.color = new Color(colour.r, colour.g, colour.b, glowStrength * left * left);
     }
 }

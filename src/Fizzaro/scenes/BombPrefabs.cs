@@ -14,6 +14,8 @@ public static class BombPrefabs
     // the red of the body's material, turns it red (the drawn colour is at most the art's).
     public static readonly Color BodyTint = new(66f / 255f, 64f / 255f, 107f / 255f);
 
+    private static readonly Color GlowColour = new(1f, 0.45f, 0.6f, 0f);
+
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -35,21 +37,28 @@ public static class BombPrefabs
         fuse.AddComponent<AutoSpriteRenderer>().negativePos = FuseSortingLift;
     }
 
-    // The root carries no sprite of its own; each of its particle children draws one flame.
+    // The root carries no sprite of its own; each of its particle children draws one flame, and a last child
+    // the light of the burning cell.
     private static void BuildExplosion(EngineHost host, GameObject root)
     {
         root.AddComponent<SpriteRenderer>();
-        root.AddComponent<Arena.Explosion>().HasParticles = true;
+        var explosion = root.AddComponent<Arena.Explosion>();
+        explosion.HasParticles = true;
         var flame = host.Resources.Load<Sprite>("Sprites/ingame/objects/flame");
         for (var i = 0; i < Arena.Explosion.ParticleCount; i++)
         {
             var particle = host.CreateGameObject("Flame", root.transform);
             var renderer = particle.AddComponent<SpriteRenderer>();
             renderer.sprite = flame;
-            // Overlapping flames add up to a bright core inside a soft glow.
-            renderer.material.additive = true;
             renderer.enabled = false;
             particle.AddComponent<ExplosionParticle>();
         }
+        var glow = host.CreateGameObject("Glow", root.transform).AddComponent<SpriteRenderer>();
+        glow.sprite = host.Resources.Load<Sprite>("Sprites/ingame/objects/flame_glow");
+        glow.color = GlowColour;
+        // Added to what lies beneath: the cell and its neighbours light up around the flames.
+        glow.material.additive = true;
+        glow.enabled = false;
+        explosion.glow = glow;
     }
 }

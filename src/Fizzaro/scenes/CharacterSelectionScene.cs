@@ -24,7 +24,6 @@ public static class CharacterSelectionScene
     private const float SideUnit = 60f;
 
     private static readonly Color Band = ButtonTheme.Rgb(0x2e2960);
-    private static readonly Color RefusedNoteColour = ButtonTheme.Rgb(0xff7a6b);
     private static readonly ColorBlock Untinted = new()
     {
         normalColor = Color.white, highlightedColor = Color.white, pressedColor = Color.white,
@@ -180,11 +179,7 @@ public static class CharacterSelectionScene
         buy.gameObject.AddComponent<EditorColorCoinsButton>();
         buy.onClick.AddListener(generator.ShowAreYouSure);
         generator.buyButton = buy;
-        var refused = buy.gameObject.AddComponent<RefusedPress>();
-        refused.sound = scene.Host.Resources.Load<AudioClip>("Sounds/refused");
-        refused.note = UiParts.Words(scene, root, "RefusedNote", "", 22, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, rowY + 58f), new Vector2(300f, 30f));
-        refused.note.color = RefusedNoteColour;
-        refused.note.gameObject.SetActive(false);
+        UiParts.Refusing(scene, buy, root, new Vector2(0f, rowY + 58f), new Vector2(300f, 30f));
 
         var random = UiParts.Labelled(scene, root, "RandomButton", "Random", 24, new Vector2(250f, rowY), new Vector2(160f, 70f), scenes.SetPlayerIDRandom);
         random.transform.Find("Label")!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(18f, 0f);

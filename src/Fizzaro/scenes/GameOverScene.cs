@@ -48,7 +48,8 @@ public static class GameOverScene
         menu.audioSource = root.gameObject.AddComponent<AudioSource>();
         menu.audioSource.playOnAwake = false;
         menu.acCoinsCount = host.Resources.Load<AudioClip>("Sounds/coins_count");
-        menu.music = SoundBed(host, scene);
+        // The match music has stopped at the death; this calm loop fades in under the screen.
+        menu.music = LoopedMusic.Build(host, scene, "GameOverMusic", "Sounds/music_gameover", 0.25f, 0.55f);
         menu.androidBackButton = back;
         back.androidBackButton.AddListener(leave.BackToMenu);
         ads.callFunction.AddListener(menu.WatchedRewardedVideo);
@@ -80,21 +81,6 @@ public static class GameOverScene
         {
             UiParts.Events(scene);
         }
-    }
-
-    // The match music has stopped at the death; this calm loop fades in under the screen, muted with the music.
-    private static MusicFade SoundBed(EngineHost host, Scene scene)
-    {
-        var bed = scene.CreateGameObject("GameOverMusic");
-        var source = bed.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        source.loop = true;
-        source.volume = 0f;
-        source.clip = host.Resources.Load<AudioClip>("Sounds/music_gameover");
-        var fade = bed.AddComponent<MusicFade>();
-        fade.fadeSpeed = 0.25f;
-        fade.maxVolume = 0.55f;
-        return fade;
     }
 
     private static void BuildScoreLine(Scene scene, Transform root, GameOverMenu menu)
@@ -152,6 +138,7 @@ public static class GameOverScene
         box.gameObject.AddComponent<EditorColorButtonRandomCharacter>();
         box.onClick.AddListener(menu.LoadRandomCharacterBoxScene);
         menu.randomCharacterButton = box;
+        UiParts.Refusing(scene, box, panel, new Vector2(-205f, 0f), new Vector2(170f, 30f));
 
         var badge = UiParts.Picture(scene, box.transform, "NewCharacterBadge", "Sprites/ui/badge_dot", UiParts.Centre, new Vector2(74f, 44f), new Vector2(30f, 30f));
         UiParts.Words(scene, badge.transform, "Mark", "!", 20, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(30f, 30f));

@@ -66,7 +66,7 @@ public static class GameScene
         {
             effects.AddComponent<AudioSource>().playOnAwake = false;
         }
-        var music = MatchMusic(host, scene);
+        var music = LoopedMusic.Build(host, scene, "Music", "Sounds/music_match", 0.35f, 0.7f);
 
         var hud = MatchHud.Build(scene, crown);
         var loading = LoadingOverlay(scene);
@@ -113,20 +113,6 @@ public static class GameScene
         manager.privateServerComputerURL = config.PrivateServerUrl;
         manager.localHost = config.LocalHostUrl;
         manager.shouldBeServerVersion = config.ServerVersion;
-    }
-
-    private static MusicFade MatchMusic(EngineHost host, Scene scene)
-    {
-        var musicObject = scene.CreateGameObject("Music");
-        var source = musicObject.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        source.loop = true;
-        source.volume = 0f;
-        source.clip = host.Resources.Load<AudioClip>("Sounds/music_match");
-        var fade = musicObject.AddComponent<MusicFade>();
-        fade.fadeSpeed = 0.35f;
-        fade.maxVolume = 0.7f;
-        return fade;
     }
 
     // Veils the match while a dropped connection is being resumed; hidden until then. The words stand above

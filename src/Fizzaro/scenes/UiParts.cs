@@ -109,6 +109,17 @@ internal static class UiParts
         return root;
     }
 
+    /// Lets button refuse a press (a shake, the dull sound, a red note at position under parent, hidden until then).
+    public static RefusedPress Refusing(Scene scene, Button button, Transform parent, Vector2 position, Vector2 size)
+    {
+        var refused = button.gameObject.AddComponent<RefusedPress>();
+        refused.sound = scene.Host.Resources.Load<AudioClip>("Sounds/refused");
+        refused.note = Words(scene, parent, "RefusedNote", "", 20, TextAnchor.MiddleCenter, Centre, position, size);
+        refused.note.color = ButtonTheme.Rgb(0xff7a6b);
+        refused.note.gameObject.SetActive(false);
+        return refused;
+    }
+
     /// A labelled face button in the normal theme.
     public static Button NormalButton(Scene scene, Transform parent, string name, string caption, int fontSize, Vector2 position, Vector2 size, Action onClick)
     {

@@ -91,13 +91,35 @@ public sealed class ExplosionPoolTests
         Assert.Equal(colours, particles.Select(particle => particle.GetComponent<SpriteRenderer>()!.color));
     }
 
+    [Fact]
+    public void A_burning_cell_casts_an_additive_light_that_fades_with_the_burn_and_goes_when_it_parks()
+    {
+        using var arena = new BombArena();
+        arena.Place(5, 5, 0);
+
+        arena.Explode(5, 5);
+
+        var explosion = Assert.Single(arena.World.explosions, flame => !flame.GetComponent<Explosion>()!.Finished).GetComponent<Explosion>()!;
+        var glow = explosion.glow!;
+        Assert.True(glow.enabled && glow.material.additive);
+        var bright = glow.color.a;
+        arena.Scene.Test.StepSeconds(0.75f);
+        Assert.InRange(glow.color.a, 0.01f, bright * 0.5f);
+        arena.Scene.Test.StepSeconds(1f);
+        Assert.False(glow.enabled, "a parked flame still lights its old cell");
+    }
+
     private static (int, int) Cell(GameObject flame) => ((int)flame.transform.localPosition.x, (int)flame.transform.localPosition.y);
 
     private static IEnumerable<ExplosionParticle> Particles(GameObject flame)
     {
+        // The particles are the children that carry one; the last child is the cell's glow.
         for (var i = 0; i < flame.transform.childCount; i++)
         {
-            yield return flame.transform.GetChild(i).GetComponent<ExplosionParticle>()!;
+            if (flame.transform.GetChild(i).GetComponent<ExplosionParticle>() is { } particle)
+            {
+                yield return particle;
+            }
         }
     }
 }

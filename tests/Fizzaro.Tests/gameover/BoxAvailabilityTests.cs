@@ -59,7 +59,8 @@ public sealed class BoxAvailabilityTests
         }, catalogue: Catalogue);
         screen.Test.StepSeconds(0.5f);
 
-        Assert.Equal(offered, screen.Menu.randomCharacterButton.interactable);
+        // Offered, or dimmed yet still pressable when only coins are short, to refuse the press.
+        Assert.Equal(offered, screen.Menu.randomCharacterBlinkButton.offered && screen.Menu.randomCharacterButton.interactable);
         Assert.True(screen.Logged("Coins: " + (storedCoins + 20)));
         // A box that cannot be opened is shown dimmed.
         var label = screen.Menu.randomCharacterButton.transform.Find("Label")!.GetComponent<Text>()!;
@@ -102,6 +103,22 @@ public sealed class BoxAvailabilityTests
     }
 
     [Fact]
+    public void A_box_the_coins_do_not_pay_refuses_the_press_on_its_button()
+    {
+        using var screen = new GameOverScreen(GameOverScreen.Match(500, 0, 0), catalogue: Catalogue);
+        screen.Test.StepSeconds(3.5f);
+        Assert.True(screen.Menu.randomCharacterButton.IsInteractable(), "the keys cannot reach the box");
+
+        screen.Click("RandomCharacterButton");
+
+        Assert.False(screen.Test.Host.Scenes.IsSceneLoaded(Fizzaro.Scenes.SceneTable.RandomCharacterBoxClosebutton));
+        Assert.Equal("Not enough coins", screen.TextOf("RefusedNote"));
+        Assert.True(screen.Menu.randomCharacterButton.GetComponent<Fizzaro.Frontend.Widgets.RefusedPress>()!.IsShaking);
+        Assert.Contains(screen.Test.Audio.Played, sound => sound.Clip == "refused");
+        Assert.Equal(510, screen.Profile.GetInt("Coins", 0));
+    }
+
+    [Fact]
     public void After_a_box_spent_coins_the_screen_shows_the_new_balance()
     {
         using var screen = new GameOverScreen(settings =>
@@ -110,7 +127,7 @@ public sealed class BoxAvailabilityTests
             settings.SetInt("FreeCoins", 1);
         }, catalogue: Catalogue);
         screen.Test.StepSeconds(3.5f);
-        Assert.True(screen.Menu.randomCharacterButton.interactable);
+        Assert.True(screen.Menu.randomCharacterBlinkButton.offered);
         Assert.True(screen.Menu.presentButton.activeSelf);
 
         // What a box does before it hands the screen back: it takes 1000 coins and uses the present up.
@@ -121,7 +138,7 @@ public sealed class BoxAvailabilityTests
 
         Assert.Equal("510 / 1000", screen.TextOf("CharacterProgressText"));
         Assert.Equal(510f, screen.Menu.randomCharacterProgressSlider.value);
-        Assert.False(screen.Menu.randomCharacterButton.interactable);
+        Assert.False(screen.Menu.randomCharacterBlinkButton.offered);
         Assert.False(screen.Menu.presentButton.activeSelf);
         Assert.True(screen.Menu.androidBackButton.active);
     }

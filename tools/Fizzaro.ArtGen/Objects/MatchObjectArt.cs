@@ -10,7 +10,8 @@ internal static class MatchObjectArt
         Add(assets, "bomb", MatchObjectPainter.Bomb(), "bomb (Prefabs/Bomb)");
         Add(assets, "bomb_body", MatchObjectPainter.BombBody(), "bomb ball drawn light, root of Prefabs/Bomb (tinted #42406b; the warning reddens it)");
         Add(assets, "bomb_fuse", MatchObjectPainter.BombFuse(), "bomb gleam, cap, fuse and spark, child of Prefabs/Bomb (untinted)");
-        assets.AddSprite(Folder + "flame", MatchObjectPainter.Flame(), "flame particle, one per explosion child (Prefabs/Explosion); a soft glow three cells wide, drawn additively");
+        assets.AddSprite(Folder + "flame", MatchObjectPainter.Flame(), "flame particle, one per explosion child (Prefabs/Explosion); a hot core in a soft edge, three cells wide");
+        assets.AddSprite(Folder + "flame_glow", MatchObjectPainter.FlameGlow(), "light around a burning cell, drawn additively (the glow child of Prefabs/Explosion)");
         Add(assets, "puff", MatchObjectPainter.Puff(), "smoke puff of a dying player (death particles)");
         Add(assets, "points_small", MatchObjectPainter.PointsGem(), "small points item (Prefabs/ExpSmall)");
         Add(assets, "chest", MatchObjectPainter.Chest(), "large points item (Prefabs/Chest)");

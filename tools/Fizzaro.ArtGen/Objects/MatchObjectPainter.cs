@@ -48,36 +48,60 @@ internal static class MatchObjectPainter
         Spark(c, 27, 3, Gold);
     }
 
-    // One flame of an explosion, drawn additively and tinted by the game: a smooth glow 192 pixels (three
-    // cells) wide around a white-hot core, drawn out a little upwards as flames rise. Not pixel art: its
-    // smooth falloff is what makes overlapping flames read as fire rather than as dots.
+    // One flame of an explosion, tinted by the game: a hot, opaque core fading smoothly from yellow-white
+    // through salmon into a soft edge, 192 pixels (three cells) wide and drawn out a little upwards as flames
+    // rise. Not pixel art: its smooth falloff lets overlapping flames merge into fire rather than dots.
     public static PixelCanvas Flame()
     {
         const int size = 192;
         var c = new PixelCanvas(size, size);
-        var edge = Rgba.Hex("ffb98a");
+        var hot = Rgba.Hex("fff0b0");
+        var edge = Rgba.Hex("ff9a70");
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
-                var dx = (x + 0.5 - (size / 2.0)) / (size / 2.0);
-                var dy = (y + 0.5 - (size * 0.56)) / (size / 2.0);
-                if (dy < 0)
-                {
-                    dy *= 0.8;
-                }
-                var r = Math.Sqrt((dx * dx) + (dy * dy));
+                var r = FlameDistance(x, y, size);
                 if (r >= 1)
                 {
                     continue;
                 }
-                var heat = Math.Clamp(1 - (r / 0.55), 0, 1);
-                var alpha = Math.Pow(1 - r, 1.6);
-                c[x, y] = edge.Lerp(Rgba.White, heat).WithAlpha((byte)Math.Round(alpha * 255));
+                var alpha = Math.Pow(Math.Clamp((1 - r) * 1.7, 0, 1), 1.3);
+                c[x, y] = edge.Lerp(hot, Math.Clamp(1 - (r / 0.45), 0, 1)).WithAlpha((byte)Math.Round(alpha * 255));
             }
         }
 
         return c;
+    }
+
+    // The light an explosion casts around its cell, drawn additively by the game: warm white, 256 pixels (four
+    // cells) wide, fading out smoothly to nothing.
+    public static PixelCanvas FlameGlow()
+    {
+        const int size = 256;
+        var c = new PixelCanvas(size, size);
+        var light = Rgba.Hex("ffd9a0");
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var r = FlameDistance(x, y, size);
+                if (r < 1)
+                {
+                    c[x, y] = light.WithAlpha((byte)Math.Round(Math.Pow(1 - r, 2.2) * 255));
+                }
+            }
+        }
+
+        return c;
+    }
+
+    // Distance from a flame's centre, a little below the middle, in half sizes; stretched upwards.
+    private static double FlameDistance(int x, int y, int size)
+    {
+        var dx = (x + 0.5 - (size / 2.0)) / (size / 2.0);
+        var dy = (y + 0.5 - (size * 0.56)) / (size / 2.0);
+        return Math.Sqrt((dx * dx) + (dy < 0 ? dy * dy * 0.64 : dy * dy));
     }
 
     // Soot puff left by a player who was blown up.

@@ -1,7 +1,7 @@
 namespace Fizzaro.Frontend.Widgets;
 
 /// Blinks a button's normal colour (or, without a button, its image's colour) between two colours, and dims
-/// its children while the button cannot be pressed.
+/// its children while the button cannot be pressed or is not on offer.
 public sealed class BlinkButton : Component
 {
     private const float DimmedAlpha = 0.75f;
@@ -17,6 +17,10 @@ public sealed class BlinkButton : Component
     public Button? button;
     public Image? image;
 
+    /// False while the button takes presses only to refuse them (not enough coins): dimmed and still, like
+    /// one that cannot be pressed, yet it keeps the keys' focus.
+    public bool offered = true;
+
     public void CheckIfInteractable()
     {
         if (button == null)
@@ -24,9 +28,9 @@ public sealed class BlinkButton : Component
             dontUpdate = false;
             return;
         }
-        var interactable = button.interactable;
-        dontUpdate = !interactable;
-        SetChildrenAlpha(interactable ? 1f : DimmedAlpha);
+        var live = button.interactable && offered;
+        dontUpdate = !live;
+        SetChildrenAlpha(live ? 1f : DimmedAlpha);
     }
 
     protected override void Start()
@@ -43,7 +47,7 @@ public sealed class BlinkButton : Component
     protected override void Update()
     {
         CheckIfInteractable();
-        if (dontUpdate || (button != null && (animationTimer * speed > TimerCeiling || !button.interactable)))
+        if (dontUpdate || (button != null && animationTimer * speed > TimerCeiling))
         {
             return;
         }

@@ -207,7 +207,9 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
         Debug.Log("Coins: " + Number(c));
         var box = randomCharacterButton.GetComponent<RandomCharacterButton>();
         var somethingLeft = box != null && !box.CharacterCanBeUnlocked();
-        randomCharacterButton.interactable = c >= CoinsForABox && somethingLeft;
+        // A box the coins do not pay still takes the press, to refuse it on the button.
+        randomCharacterButton.interactable = somethingLeft;
+        randomCharacterBlinkButton.offered = c >= CoinsForABox;
         randomCharacterBlinkButton.CheckIfInteractable();
     }
 
@@ -327,6 +329,11 @@ public sealed class GameOverMenu : Component, IPausable, IBoxScreenBelow
 
     public void LoadRandomCharacterBoxScene()
     {
+        if (PlayerPrefs.GetInt("Coins", 0) < CoinsForABox)
+        {
+            randomCharacterButton.GetComponent<RefusedPress>()?.Refuse(Meta.Selection.CharacterSelectionGenerator.NotEnoughCoins);
+            return;
+        }
         SceneManager.LoadScene(RandomCharacterBoxScene, LoadSceneMode.Additive);
         PlayerPrefs.SetInt("GameOverWatchedDuplucateCharacterVideo", 0);
     }
