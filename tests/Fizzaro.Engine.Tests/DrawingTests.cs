@@ -66,6 +66,36 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void Sprites_are_listed_by_sorting_order_then_creation_as_orders_change_and_renderers_come_back()
+    {
+        using var test = new TestHost();
+        var sprite = Sprite.Create(Texture2D.Solid("t", 2, 2, Color.white));
+        var renderers = new List<SpriteRenderer>();
+        foreach (var order in new[] { 5, -2, 5, 0, 9, -2, 0 })
+        {
+            var renderer = test.Create<SpriteRenderer>("r" + renderers.Count);
+            renderer.sprite = sprite;
+            renderer.sortingOrder = order;
+            renderers.Add(renderer);
+        }
+        var drawn = new List<SpriteRenderer>();
+        string Names()
+        {
+            test.Host.Drawing.GetSprites(drawn);
+            return string.Join(" ", drawn.Select(r => r.gameObject.name));
+        }
+
+        Assert.Equal("r1 r5 r3 r6 r0 r2 r4", Names());
+
+        // Orders change between frames; the first renderer leaves and comes back, last in the registry.
+        renderers[4].sortingOrder = -5;
+        renderers[1].sortingOrder = 7;
+        renderers[0].enabled = false;
+        renderers[0].enabled = true;
+        Assert.Equal("r4 r5 r3 r6 r0 r2 r1", Names());
+    }
+
+    [Fact]
     public void A_particle_system_emits_while_playing_and_its_particles_die_out_after_stop()
     {
         using var test = new TestHost { FrameTime = 0.1f };

@@ -28,6 +28,7 @@ public sealed class DrawRegistry
     /// Fills results with the visible sprite renderers in drawing order: sorting order, then creation.
     public void GetSprites(List<SpriteRenderer> results)
     {
+        SortSprites();
         results.Clear();
         for (var i = 0; i < _sprites.Count; i++)
         {
@@ -36,7 +37,23 @@ public sealed class DrawRegistry
                 results.Add(_sprites[i]);
             }
         }
-        results.Sort(BySortingOrder);
+    }
+
+    // The renderers stay in drawing order between frames, and few change places in one: an insertion sort
+    // of the kept list costs a pass over it where a full sort of a new list would cost n log n comparisons.
+    private void SortSprites()
+    {
+        for (var i = 1; i < _sprites.Count; i++)
+        {
+            var moving = _sprites[i];
+            var j = i - 1;
+            while (j >= 0 && BySortingOrder(_sprites[j], moving) > 0)
+            {
+                _sprites[j + 1] = _sprites[j];
+                j--;
+            }
+            _sprites[j + 1] = moving;
+        }
     }
 
     /// Fills results with the active canvases, lowest sorting order first (drawn first).
