@@ -13,8 +13,9 @@ public sealed class HostServices
     public T? Get<T>()
         where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
-    /// The service of type T, made by create and kept on first use.
-    public T GetOrSet<T>(Func<T> create)
+    /// The service of type T, made by create from state and kept on first use. Called every frame by some, so
+    /// the maker takes its state instead of capturing it: a static lambda allocates nothing.
+    public T GetOrSet<T, TState>(TState state, Func<TState, T> create)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(create);
@@ -22,7 +23,7 @@ public sealed class HostServices
         {
             return service;
         }
-        var made = create();
+        var made = create(state);
         Set(made);
         return made;
     }

@@ -32,7 +32,7 @@ public sealed class AccessibilitySettings
     public static AccessibilitySettings Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrSet(() => new AccessibilitySettings(JsonSettingsFile.PathIn(host, FileName), host.Log));
+        return host.Services.GetOrSet(host, static h => new AccessibilitySettings(JsonSettingsFile.PathIn(h, FileName), h.Log));
     }
 
     public void SwitchScreenShake()

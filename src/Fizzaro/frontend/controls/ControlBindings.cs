@@ -27,7 +27,7 @@ public sealed class ControlBindings
     public static ControlBindings Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrSet(() => new ControlBindings(JsonSettingsFile.PathIn(host, FileName), host.Log));
+        return host.Services.GetOrSet(host, static h => new ControlBindings(JsonSettingsFile.PathIn(h, FileName), h.Log));
     }
 
     public static ControlBinding Default(ControlAction action) => action switch
