@@ -108,6 +108,7 @@ public sealed class BoxAvailabilityTests
         using var screen = new GameOverScreen(GameOverScreen.Match(500, 0, 0), catalogue: Catalogue);
         screen.Test.StepSeconds(3.5f);
         Assert.True(screen.Menu.randomCharacterButton.IsInteractable(), "the keys cannot reach the box");
+        Assert.Equal(screen.Menu.randomCharacterBlinkButton.color3, screen.Menu.randomCharacterButton.colors.normalColor);
 
         screen.Click("RandomCharacterButton");
 

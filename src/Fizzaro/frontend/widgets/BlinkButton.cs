@@ -31,6 +31,13 @@ public sealed class BlinkButton : Component
         var live = button.interactable && offered;
         dontUpdate = !live;
         SetChildrenAlpha(live ? 1f : DimmedAlpha);
+        // Not on offer, its face rests in the theme's dull third colour, as a button that cannot be pressed.
+        if (!offered)
+        {
+            var block = button.colors;
+            block.normalColor = color3;
+            button.colors = block;
+        }
     }
 
     protected override void Start()
