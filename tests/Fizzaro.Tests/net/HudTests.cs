@@ -171,8 +171,12 @@ public sealed class HudTests : IDisposable
         _hud.Show();
 
         _hud.Redraw();
+        _hud.Test.Step();
 
         Assert.Equal(crowned, me.GetKing());
+        // The crown's sprite hangs over a leader with points, and is parked off the field while nobody leads.
+        var leads = rivalScore > 0 || myScore > 0;
+        Assert.Equal(leads, _hud.UI.crown.transform.position.x > -50f);
         Assert.Equal(rivalScore > 0, rival.GetKing());
         Assert.Equal(crowned ? 1 : 0, _hud.Test.Audio.Played.Count(s => s.Clip == "first_place"));
         Assert.Equal(crowned ? 1 : 0, _hud.Test.Log.Messages.Count(m => m.StartsWith("Achievement NumberOneWithCrown", StringComparison.Ordinal)));
