@@ -125,7 +125,7 @@ public sealed partial class MyUI : Component
             {
                 myPlayer = world.MyPlayerComp;
                 // Keys or a gamepad steer: the on-screen button stays hidden until the screen is touched.
-                SetActive(bombButton, PlayerPrefs.GetInt(Player.KeyboardOrControllerKey, 0) == 0);
+                SetActive(bombButton, !Player.KeysSteer(PlayerPrefs, Input));
             }
             return;
         }

@@ -39,14 +39,20 @@ public sealed class HudTests : IDisposable
         Assert.Same(me, _hud.UI.myPlayer);
     }
 
+    // Touch mode is neither a last match steered by keys nor keys that brought the player here (the menu's Enter).
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    public void The_bomb_button_shows_with_the_local_player_only_in_touch_mode(int keyboardOrController, bool shown)
+    [InlineData(0, false, true)]
+    [InlineData(1, false, false)]
+    [InlineData(0, true, false)]
+    public void The_bomb_button_shows_with_the_local_player_only_in_touch_mode(int keyboardOrController, bool cameByKeys, bool shown)
     {
         var button = _hud.Test.Create("BombButton");
         _hud.UI.bombButton = button;
         _hud.Test.Host.Settings.SetInt(Fizzaro.Players.Player.KeyboardOrControllerKey, keyboardOrController);
+        if (cameByKeys)
+        {
+            _hud.Test.Tap(Fizzaro.Engine.KeyCode.Return);
+        }
         _hud.Add("Me", 0, local: true);
 
         _hud.Show();
