@@ -122,21 +122,27 @@ public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<P
             var save = await CallAsync(servers[2], HttpMethod.Get, "services/saves/FizzaroSave", null, token, HttpStatusCode.OK);
             Assert.Equal("5230|1400", save.GetProperty("data").GetString());
 
+            // Hal plays in a room on the third server, which Jo joins through the first.
+            var halRoom = await CallAsync(servers[2], HttpMethod.Post, "rooms?bots=0", null, null, HttpStatusCode.Created);
+            var (hal, halId, _) = await PlayAsync(servers[2], "Hal", "?room=" + halRoom.GetProperty("code").GetString());
+            var (jo, _, _) = await PlayAsync(servers[0], "Jo", "?room=" + halRoom.GetProperty("code").GetString());
+
             // The quick match and the room's match both run on the first server. Stopping it ends both for the other
-            // servers' players (Bea now through the second, Dan through the third); the other servers go on.
+            // servers' players (Bea now through the second, Dan through the third); the other servers go on. The stop
+            // is orderly: its front lets go of Hal's match before its silo leaves, and nothing fails on the way.
             await servers[0].StopAsync();
             await bea.WaitClosedAsync();
             await dan.WaitClosedAsync();
+            await jo.WaitClosedAsync();
+            Assert.All(servers, server => Assert.DoesNotContain("fail:", server.Output));
             Assert.Equal("ok", await servers[1].Http.GetStringAsync("healthz"));
             var (fay, fayId, _) = await PlayAsync(servers[1], "Fay");
             await fay.NextAsync("pi");
             Assert.False(fay.Closed);
 
-            // Gus through the third server joins Fay's match on the second; Hal plays in a room on the third.
+            // Gus through the third server joins Fay's match on the second.
             var (gus, _, gusInit) = await PlayAsync(servers[2], "Gus");
             Assert.Contains(fayId, Wire.PlayersOf(gusInit));
-            var halRoom = await CallAsync(servers[2], HttpMethod.Post, "rooms?bots=0", null, null, HttpStatusCode.Created);
-            var (hal, halId, _) = await PlayAsync(servers[2], "Hal", "?room=" + halRoom.GetProperty("code").GetString());
 
             // The second server dies without a word. Gus's match is gone: his socket ends once membership declares the
             // silo dead, since nothing he sends could have told his front. Hal's match goes on, and a new quick player
@@ -153,6 +159,7 @@ public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<P
             await fay.DisposeAsync();
             await gus.DisposeAsync();
             await hal.DisposeAsync();
+            await jo.DisposeAsync();
             await ivy.DisposeAsync();
             await ann.DisposeAsync();
             await bea.DisposeAsync();
