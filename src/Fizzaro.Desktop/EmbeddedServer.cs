@@ -26,12 +26,13 @@ internal sealed class EmbeddedServer : IDisposable, ILanHosting
     /// http://127.0.0.1:PORT/services/, the game services beside the match socket.
     public string ServicesAddress { get; }
 
-    // Started before the window opens, on the main thread, so the first scene already knows the address.
+    // Starts on the thread pool, so the window opens meanwhile; the first scene waits for its address.
     // The services keep their store in the profile's data folder, so the account and its saved game last.
     // The server logs through log alone (the game's log file), never on the console.
-    public static EmbeddedServer Start(string dataFolder, ILoggerProvider log) =>
-        new(MatchServer.StartAsync(new ServerOptions { Services = new ServicesOptions { DataFolder = dataFolder } },
-            logging: logging => logging.AddProvider(log)).GetAwaiter().GetResult());
+    public static Task<EmbeddedServer> StartAsync(string dataFolder, ILoggerProvider log) =>
+        Task.Run(async () => new EmbeddedServer(await MatchServer.StartAsync(
+            new ServerOptions { Services = new ServicesOptions { DataFolder = dataFolder } },
+            logging: logging => logging.AddProvider(log)).ConfigureAwait(false)));
 
     /// What friends on the local network type: this machine's address there (its name when it has none) and
     /// the port the server listens on for them.

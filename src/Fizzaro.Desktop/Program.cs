@@ -69,8 +69,10 @@ public static class Program
         // The game's lines and the embedded server's share one log file; only the game's reach the console.
         using var logFile = new FileLogSink(Path.Combine(options.Folders.State, LogFileName));
         // The game joins the server given on the command line, or else a match server of its own on a
-        // loopback port, which lives as long as the window.
-        using var server = options.Server is null ? EmbeddedServer.Start(options.Folders.Data, new ServerLogProvider(logFile, TimeProvider.System)) : null;
+        // loopback port, which lives as long as the window. It starts while the window opens.
+        var serverStart = options.Server is null ? EmbeddedServer.StartAsync(options.Folders.Data, new ServerLogProvider(logFile, TimeProvider.System)) : null;
+        using var game = new DesktopGame(gameOptions);
+        using var server = serverStart?.GetAwaiter().GetResult();
         var config = server is null
             ? new GameConfig
             {
@@ -86,7 +88,6 @@ public static class Program
                 ServicesIdentity = options.Services is null ? EmbeddedServicesIdentity : null,
                 Developer = options.Developer,
             };
-        using var game = new DesktopGame(gameOptions);
         using var host = new EngineHost(new EngineHostOptions
         {
             SettingsFolder = options.Folders.Config,
