@@ -57,6 +57,28 @@ public sealed class MainMenuButtonsTests
         Assert.True(screen.Shown("LeaderboardButton"));
     }
 
+    // No menu object pumps the services' answers here, so the sign-in begun before the menu opened is still
+    // under way until the test ticks the session.
+    [Fact]
+    public async Task A_sign_in_that_ends_after_the_menu_opened_offers_the_achievements_then()
+    {
+        await using var server = await GameServices.ServicesServer.StartAsync();
+        using var screen = new MainMenuScreen(config: new GameConfig { ServicesUrl = server.ServicesAddress.AbsoluteUri },
+            beforeStart: test => Services.GameServices.GameServicesSession.Of(test.Host).SignIn());
+        var session = Services.GameServices.GameServicesSession.Of(screen.Test.Host);
+        Assert.True(session.IsSigningIn);
+        Assert.False(screen.Menu.achievementButton.activeSelf);
+
+        var signedIn = Net.Support.Patience.StepUntil(screen.Test, () =>
+        {
+            session.Tick();
+            return session.IsSignedIn;
+        });
+
+        Assert.True(signedIn, string.Join("\n", screen.Test.Log.Messages));
+        Assert.True(screen.Menu.achievementButton.activeSelf);
+    }
+
     [Theory]
     [InlineData(7, 0)]
     [InlineData(8, 1)]
