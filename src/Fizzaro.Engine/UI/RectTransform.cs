@@ -13,6 +13,15 @@ public sealed class RectTransform : Transform
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    // Layout worked out during one drawing pass (DrawRegistry.LayoutPass) and reused within it.
+    private int _pivotPass;
+    private Vector2 _passPivot;
+    private Vector2 _passScale;
+    private int _sizePass;
+    private Vector2 _passSize;
+    private int _canvasPass;
+    private Canvas? _passCanvas;
+
     public Vector2 anchorMin
     {
         get => _anchorMin;
@@ -153,6 +162,24 @@ public sealed class RectTransform : Transform
     /// The pivot in canvas units and the product of scales (mirroring included) down to this element.
     internal Vector2 CanvasPivotPoint(out Vector2 scale)
     {
+        var pass = Host.Drawing.LayoutPass;
+        if (pass != 0 && pass == _pivotPass)
+        {
+            scale = _passScale;
+            return _passPivot;
+        }
+        var pivotPoint = WorkOutCanvasPivotPoint(out scale);
+        if (pass != 0)
+        {
+            _pivotPass = pass;
+            _passPivot = pivotPoint;
+            _passScale = scale;
+        }
+        return pivotPoint;
+    }
+
+    private Vector2 WorkOutCanvasPivotPoint(out Vector2 scale)
+    {
         var own = EffectiveScale();
         if (IsCanvasRoot())
         {
@@ -173,6 +200,22 @@ public sealed class RectTransform : Transform
 
     /// The canvas this element is drawn on, or null.
     public Canvas? CanvasOf()
+    {
+        var pass = Host.Drawing.LayoutPass;
+        if (pass != 0 && pass == _canvasPass)
+        {
+            return _passCanvas;
+        }
+        var canvas = FindCanvas();
+        if (pass != 0)
+        {
+            _canvasPass = pass;
+            _passCanvas = canvas;
+        }
+        return canvas;
+    }
+
+    private Canvas? FindCanvas()
     {
         for (Transform? t = this; t is not null; t = t.parent)
         {
@@ -199,6 +242,22 @@ public sealed class RectTransform : Transform
     }
 
     internal Vector2 Size()
+    {
+        var pass = Host.Drawing.LayoutPass;
+        if (pass != 0 && pass == _sizePass)
+        {
+            return _passSize;
+        }
+        var size = WorkOutSize();
+        if (pass != 0)
+        {
+            _sizePass = pass;
+            _passSize = size;
+        }
+        return size;
+    }
+
+    private Vector2 WorkOutSize()
     {
         if (IsCanvasRoot() && CanvasOf() is { } canvas)
         {
