@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Fizzaro.Desktop.Reminders;
 using Fizzaro.Engine;
 using Fizzaro.Engine.MonoGame;
+using Fizzaro.Net;
 using Fizzaro.Scenes;
 using Fizzaro.Server.Hosting;
 using Fizzaro.Services.Ads;
@@ -69,7 +70,8 @@ public static class Program
         // The game's lines and the embedded server's share one log file; only the game's reach the console.
         using var logFile = new FileLogSink(Path.Combine(options.Folders.State, LogFileName));
         // The game joins the server given on the command line, or else a match server of its own on a
-        // loopback port, which lives as long as the window.
+        // loopback port, which lives as long as the window. That one starts beside the window and the first
+        // scene: nothing the first frame needs waits for its address.
         using var server = options.Server is null ? EmbeddedServer.Start(options.Folders.Data, new ServerLogProvider(logFile, TimeProvider.System)) : null;
         var config = server is null
             ? new GameConfig
@@ -80,9 +82,8 @@ public static class Program
             }
             : new GameConfig
             {
-                ReleaseServerUrl = server.Address,
-                LocalHostUrl = server.Address,
-                ServicesUrl = options.Services?.AbsoluteUri ?? server.ServicesAddress,
+                Embedded = server.Started,
+                ServicesUrl = options.Services?.AbsoluteUri,
                 ServicesIdentity = options.Services is null ? EmbeddedServicesIdentity : null,
                 Developer = options.Developer,
             };
@@ -106,9 +107,9 @@ public static class Program
         }
         if (server is not null)
         {
-            host.Log.Log("Embedded match server at " + server.Address);
+            _ = ReportStartAsync(server.Started, host.Log);
             // Hosting a room from the friends overlay opens it to the local network.
-            host.Services.Set<Fizzaro.Net.ILanHosting>(server);
+            host.Services.Set<ILanHosting>(server);
         }
         host.Services.Set(new AdConfig { Mode = options.Ads });
         host.Services.Set(new LocalNotifications(
@@ -147,5 +148,15 @@ public static class Program
             Console.WriteLine(game.Stats.Summary());
         }
         return 0;
+    }
+
+    private static async Task ReportStartAsync(ServerStart start, DebugLog log)
+    {
+        if (await start.WhenStarted().ConfigureAwait(false) is { } addresses)
+        {
+            log.Log("Embedded match server at " + addresses.Match.AbsoluteUri);
+            return;
+        }
+        log.LogError("The embedded match server is unavailable (" + start.Failure + "): matches and sign-in need --server and --services.");
     }
 }
