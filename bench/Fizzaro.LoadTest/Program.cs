@@ -55,8 +55,10 @@ public static class Program
         }
         finally
         {
+            // One after another, so each silo leaves a cluster whose other members are still there to be told.
             foreach (var server in servers)
             {
+                await server.StopAsync();
                 server.Dispose();
             }
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Fizzaro.LoadTest;
@@ -90,6 +91,20 @@ public sealed partial class ServerProcess : IDisposable
                 echo = !echo;
             }
         }
+    }
+
+    // A stop as a service manager does it (SIGTERM), so the server shuts down in order and says what went wrong.
+    public async Task StopAsync()
+    {
+        if (_process.HasExited)
+        {
+            return;
+        }
+        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
+        {
+            await kill.WaitForExitAsync();
+        }
+        await _process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
     }
 
     public void Dispose()

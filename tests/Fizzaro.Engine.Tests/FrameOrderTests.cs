@@ -157,4 +157,53 @@ public sealed class FrameOrderTests
         Assert.Contains("high.Start", journal);
         Assert.True(journal.IndexOf("high.Start") < journal.IndexOf("high.Update"));
     }
+
+    // Per frame, what happens to an object made inactive before the frame runs: '0' stays off, '1' on,
+    // 'f' flickers (on, then off again), 'T' on, off and on again.
+    [Theory]
+    [InlineData("0000", -1)]
+    [InlineData("0001", 3)]
+    [InlineData("f0f0", -1)]
+    [InlineData("f01", 2)]
+    [InlineData("T0", 0)]
+    [InlineData("0T10", 1)]
+    [InlineData("1010", 0)]
+    public void A_component_on_an_inactive_object_starts_once_in_the_first_frame_it_is_active(string frames, int startFrame)
+    {
+        using var test = new TestHost();
+        var journal = new List<string>();
+        var go = test.Host.CreateGameObject("sleeper");
+        go.SetActive(false);
+        go.AddComponent<Probe>().Journal = journal;
+        var startedIn = new List<int>();
+        for (var frame = 0; frame < frames.Length; frame++)
+        {
+            switch (frames[frame])
+            {
+                case '0':
+                    go.SetActive(false);
+                    break;
+                case '1':
+                    go.SetActive(true);
+                    break;
+                case 'f':
+                    go.SetActive(true);
+                    go.SetActive(false);
+                    break;
+                case 'T':
+                    go.SetActive(true);
+                    go.SetActive(false);
+                    go.SetActive(true);
+                    break;
+            }
+            var before = journal.Count(entry => entry == "sleeper.Start");
+            test.Step();
+            if (journal.Count(entry => entry == "sleeper.Start") > before)
+            {
+                startedIn.Add(frame);
+            }
+        }
+        Assert.Equal(startFrame < 0 ? [] : [startFrame], startedIn);
+        Assert.Equal(startFrame < 0 ? 0 : 1, journal.Count(entry => entry == "sleeper.Start"));
+    }
 }

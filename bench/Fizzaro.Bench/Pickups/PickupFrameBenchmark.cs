@@ -6,14 +6,18 @@ using Fizzaro.Net;
 
 namespace Fizzaro.Bench.Pickups;
 
-/// One frame of the real game scene on a 41 × 31 open field with the local player standing among 20 pickups
+/// One frame of the real game scene on a 201 × 201 open field with the local player standing among 20 pickups
 /// (12 powerups bobbing, 8 points items with twinkling glints) and sparkles burst around it every tenth frame,
-/// so the sparkle pool cycles through use and parking. The match manager is off; the HUD and the rest run.
+/// so the sparkle pool cycles through use and parking; optionally with points items lying far out of view.
+/// The match manager is off; the HUD and the rest run.
 [MemoryDiagnoser]
 public class PickupFrameBenchmark
 {
-    private const int Columns = 41;
-    private const int Rows = 31;
+    private const int Columns = 201;
+    private const int Rows = 201;
+
+    // Far items lie on the open cells from this column on, well beyond the window around the player.
+    private const int FarColumn = 61;
 
     private TestHost _test = null!;
     private World _world = null!;
@@ -22,6 +26,9 @@ public class PickupFrameBenchmark
     // 16:9 (1280 × 720) and 21:9 (2520 × 1080): the block pools are sized from the shape when the match starts.
     [Params(1280, 2520)]
     public int ScreenWidth { get; set; }
+
+    [Params(0, 1000)]
+    public int FarPointsItems { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -47,6 +54,11 @@ public class PickupFrameBenchmark
             var x = 13 + (i % 10 * 2) - 1;
             var y = i < 10 ? 13 : 17;
             dispatcher.Enqueue(_world.IESpawnPowerup(x, y, i % 5 == 0 ? 1 : 2 + (i % 8), i % 5 == 0 ? 40 : 100));
+        }
+        for (var i = 0; i < FarPointsItems; i++)
+        {
+            var perRow = (Columns - FarColumn) / 2;
+            dispatcher.Enqueue(_world.IESpawnPowerup(FarColumn + (i % perRow * 2), 1 + (i / perRow * 2), 1, 12));
         }
         _test.Step(3);
         for (var i = 0; i < 600; i++)

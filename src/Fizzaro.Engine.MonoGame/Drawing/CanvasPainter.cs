@@ -220,16 +220,16 @@ internal sealed class CanvasPainter
             var reach = MathF.Max(1f, text.outlineWidth * scaleFactor);
             for (var i = 0; i < OutlineOffsets.Length; i++)
             {
-                DrawLines(layout, font, area, text.alignment, outline, OutlineOffsets[i].X * reach, OutlineOffsets[i].Y * reach);
+                DrawLines(layout, area, text.alignment, outline, OutlineOffsets[i].X * reach, OutlineOffsets[i].Y * reach);
             }
         }
         if (text.shadowColor.a > 0f)
         {
             var shadow = Convert.Premultiplied(new Color(text.shadowColor.r, text.shadowColor.g, text.shadowColor.b, text.shadowColor.a * alpha));
             // Canvas y grows up, the screen's down.
-            DrawLines(layout, font, area, text.alignment, shadow, text.shadowDistance.x * scaleFactor, -text.shadowDistance.y * scaleFactor);
+            DrawLines(layout, area, text.alignment, shadow, text.shadowDistance.x * scaleFactor, -text.shadowDistance.y * scaleFactor);
         }
-        DrawLines(layout, font, area, text.alignment, color, 0f, 0f);
+        DrawLines(layout, area, text.alignment, color, 0f, 0f);
         if (withCaret)
         {
             var last = layout.LineCount - 1;
@@ -259,12 +259,12 @@ internal sealed class CanvasPainter
         return (x, top + (line * layout.LineHeight));
     }
 
-    private void DrawLines(TextLayout layout, FontStashSharp.SpriteFontBase font, RectangleF area, TextAnchor alignment, XnaColor color, float dx, float dy)
+    private void DrawLines(TextLayout layout, RectangleF area, TextAnchor alignment, XnaColor color, float dx, float dy)
     {
         for (var i = 0; i < layout.LineCount; i++)
         {
             var (x, y) = LineOrigin(layout, i, area, alignment);
-            _renderer.Text(font, layout.Line(i), new XnaVector2(MathF.Round(x + dx), MathF.Round(y + dy)), color);
+            _renderer.Text(layout, i, new XnaVector2(MathF.Round(x + dx), MathF.Round(y + dy)), color);
         }
     }
 

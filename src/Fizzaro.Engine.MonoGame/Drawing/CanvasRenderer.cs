@@ -58,11 +58,13 @@ internal sealed class CanvasRenderer : IDisposable
         Quads++;
     }
 
-    public void Text(SpriteFontBase font, string text, XnaVector2 position, XnaColor color)
+    /// A laid-out line of text with its top-left at position; the colour is premultiplied.
+    public void Text(TextLayout layout, int line, XnaVector2 position, XnaColor color)
     {
-        _batch.DrawString(font, text, position, color);
+        var glyphs = layout.Glyphs(line, _batch.GraphicsDevice);
+        glyphs.DrawTo(_batch, position, color);
         Texts++;
-        Glyphs += text.Length;
+        Glyphs += layout.Line(line).Length;
     }
 
     /// The part of a texture region swept clockwise from the top by <paramref name="amount"/> of a full

@@ -1,4 +1,5 @@
 using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Fizzaro.Engine.MonoGame.Drawing;
 
@@ -8,6 +9,7 @@ internal sealed class TextLayout
 {
     private readonly List<string> _lines = [];
     private readonly List<float> _widths = [];
+    private readonly List<GlyphQuads> _glyphs = [];
     private string? _text;
     private SpriteFontBase? _font;
     private float _maxWidth = -1f;
@@ -37,6 +39,21 @@ internal sealed class TextLayout
 
     public float Width(int index) => _widths[index];
 
+    /// The glyph quads of a line, laid out on first use after the text last changed.
+    public GlyphQuads Glyphs(int index, GraphicsDevice device)
+    {
+        while (_glyphs.Count <= index)
+        {
+            _glyphs.Add(new GlyphQuads(device));
+        }
+        var glyphs = _glyphs[index];
+        if (!glyphs.Captured)
+        {
+            glyphs.Capture(_font!, _lines[index]);
+        }
+        return glyphs;
+    }
+
     /// Lays the text out again only when something it depends on changed; lineStep in pixels, 0 for the font's.
     public void Update(string text, SpriteFontBase font, float maxWidth, bool wrap, float lineStep = 0f)
     {
@@ -51,6 +68,10 @@ internal sealed class TextLayout
         _lineStep = lineStep;
         _lines.Clear();
         _widths.Clear();
+        for (var i = 0; i < _glyphs.Count; i++)
+        {
+            _glyphs[i].Forget();
+        }
         LineHeight = lineStep > 0f ? lineStep : font.LineHeight;
         foreach (var paragraph in text.Split('\n'))
         {

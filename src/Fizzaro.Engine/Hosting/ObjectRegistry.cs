@@ -56,7 +56,6 @@ internal sealed class ObjectRegistry
         {
             return;
         }
-        _pendingStart.Add(component);
         if (_batchDepth > 0)
         {
             QueueActivation(component);
@@ -183,6 +182,13 @@ internal sealed class ObjectRegistry
         {
             _host.CallHook(component, Hook.OnEnable);
         }
+        // Waiting for Start from its first activation on: a component on an object that stays inactive
+        // (a pooled or far-away one) costs the start pass nothing.
+        if (!component.Started && !component.AwaitingStart && !component.destroyed && component.gameObject.activeInHierarchy)
+        {
+            component.AwaitingStart = true;
+            _pendingStart.Add(component);
+        }
     }
 
     /// Runs Start for every component that is active and has not started; later arrivals wait a frame.
@@ -200,7 +206,13 @@ internal sealed class ObjectRegistry
             if (component.isActiveAndEnabled && component.Awoken)
             {
                 component.Started = true;
+                component.AwaitingStart = false;
                 _host.CallHook(component, Hook.Start);
+            }
+            else if (!component.gameObject.activeInHierarchy)
+            {
+                // Its next activation queues it again.
+                component.AwaitingStart = false;
             }
             else
             {

@@ -64,6 +64,7 @@ public abstract class Component : EngineObject
     internal bool Awoken { get; set; }
     internal bool AwaitingActivation { get; set; }
     internal bool Started { get; set; }
+    internal bool AwaitingStart { get; set; }
     internal bool Enabled => _enabled;
     internal int RunningRoutines { get; set; }
     internal int Sequence { get; set; }

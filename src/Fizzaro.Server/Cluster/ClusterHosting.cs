@@ -23,6 +23,16 @@ public static class ClusterHosting
                 cluster.ClusterId = settings.ClusterId;
                 cluster.ServiceId = settings.ServiceId;
             });
+            // Orleans' own failure detection (probe timeouts, missed probes, votes) and, after a crash, how long the
+            // dead silo's grains may not be placed again, each bound as Orleans names them.
+            silo.Configure<ClusterMembershipOptions>(builder.Configuration.GetSection(ClusterSettings.Section + ":Membership"));
+            silo.Configure<GrainDirectoryOptions>(builder.Configuration.GetSection(ClusterSettings.Section + ":Directory"));
+            // The distributed directory hands a dead silo's share of the directory to the live silos, which keep
+            // their activations; with Orleans' default directory a crash would also end matches on live silos whose
+            // directory entries the dead silo held.
+#pragma warning disable ORLEANSEXP003
+            silo.AddDistributedGrainDirectory();
+#pragma warning restore ORLEANSEXP003
             silo.ConfigureEndpoints(IPAddress.Parse(settings.AdvertisedAddress), settings.SiloPort, settings.GatewayPort);
         });
         AddFront(builder.Services);

@@ -10,6 +10,13 @@ public sealed partial class World
     private int _screenWidth;
     private int _screenHeight;
 
+    // The cells whose points items are shown: the last pass's window. Items elsewhere stay inactive, so they
+    // neither twinkle nor reach drawing. An empty window (width 0) before the first pass shows none.
+    private int _shownLeft;
+    private int _shownBottom;
+    private int _shownWidth;
+    private int _shownHeight;
+
     // W = trunc(aspect × 20) − 2, made even: 32 for 16:9, 24 for 4:3; never below 2, so any window shape works.
     private static int WindowColumns(float aspect) => Math.Max(2, ((int)(aspect * 20f) - 2) / 2 * 2);
 
@@ -70,6 +77,7 @@ public sealed partial class World
         blocks2Count = blocks4Count = blocks5Count = blocks6Count = blocks8Count = blocks10Count = 0;
         var left = (int)centre.x - (w / 2);
         var bottom = (int)centre.y - (h / 2);
+        ShowPointsItemsIn(left, bottom, w, h);
         for (var i = 0; i < w; i++)
         {
             var x = left + i;
@@ -97,6 +105,46 @@ public sealed partial class World
             }
         }
     }
+
+    // Hides the points items of the old window that the new one leaves out, then shows the new window's.
+    private void ShowPointsItemsIn(int left, int bottom, int w, int h)
+    {
+        if (left == _shownLeft && bottom == _shownBottom && w == _shownWidth && h == _shownHeight)
+        {
+            return;
+        }
+        var oldLeft = _shownLeft;
+        var oldBottom = _shownBottom;
+        var oldWidth = _shownWidth;
+        var oldHeight = _shownHeight;
+        _shownLeft = left;
+        _shownBottom = bottom;
+        _shownWidth = w;
+        _shownHeight = h;
+        SetPointsItemsShown(oldLeft, oldBottom, oldWidth, oldHeight);
+        SetPointsItemsShown(left, bottom, w, h);
+    }
+
+    // Gives every points item on the cells of the rectangle the state the shown window asks for.
+    private void SetPointsItemsShown(int left, int bottom, int w, int h)
+    {
+        var right = Math.Min(left + w, blocks.GetLength(0));
+        var top = Math.Min(bottom + h, blocks.GetLength(1));
+        for (var x = Math.Max(left, 0); x < right; x++)
+        {
+            for (var y = Math.Max(bottom, 0); y < top; y++)
+            {
+                var cell = blocks[x, y];
+                if (cell is not null && cell.PowerupType == PointsItem && cell.Obj != null)
+                {
+                    cell.Obj!.SetActive(IsPointsItemShown(x, y));
+                }
+            }
+        }
+    }
+
+    private bool IsPointsItemShown(int x, int y) =>
+        _shownLeft <= x && x < _shownLeft + _shownWidth && _shownBottom <= y && y < _shownBottom + _shownHeight;
 
     // Only a destructible block is destroyed: parking whatever else the cell draws would take a bomb, a pickup
     // or a wall off the field on a stray message.

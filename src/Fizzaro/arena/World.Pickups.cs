@@ -56,6 +56,10 @@ public sealed partial class World
         }
         var item = Instantiate(template, transform);
         item.transform.localPosition = new Vector3(x, y, 0f);
+        if (kind == PointsItem)
+        {
+            item.SetActive(IsPointsItemShown(x, y));
+        }
         blocks[x, y] = new BlockData { PowerupType = kind, Obj = item };
     }
 

@@ -125,7 +125,7 @@ public sealed partial class MyUI : Component
             {
                 myPlayer = world.MyPlayerComp;
                 // Keys or a gamepad steer: the on-screen button stays hidden until the screen is touched.
-                SetActive(bombButton, PlayerPrefs.GetInt(Player.KeyboardOrControllerKey, 0) == 0);
+                SetActive(bombButton, !Player.KeysSteer(PlayerPrefs, Input));
             }
             return;
         }
@@ -211,8 +211,9 @@ public sealed partial class MyUI : Component
         {
             return;
         }
+        // Nobody leads while everyone has 0 points: the crown waits off the field.
         var leader = sortedPlayers.Length > 0 ? sortedPlayers[0] : null;
-        if (leader != null && myPlayer != null)
+        if (leader != null && leader.Score > 0 && myPlayer != null)
         {
             var p = leader.transform.position;
             crown.transform.position = new Vector3(p.x, p.y + 1.55f, crown.transform.position.z);

@@ -47,11 +47,16 @@ public sealed partial class Player : Component
         this.myUI = myUI;
         controller = stick;
         bombBtn = bombButton;
-        if (PlayerPrefs.GetInt(KeyboardOrControllerKey, 0) == 1)
+        if (KeysSteer(PlayerPrefs, Input))
         {
             ShowTouchControls(false);
         }
     }
+
+    /// Keys or a gamepad steer: the last match was steered by them, or they are what brought the player
+    /// into this one (the menu's Enter). The touch controls then stay hidden from the first frame.
+    public static bool KeysSteer(SettingsStore settings, InputState input) =>
+        settings.GetInt(KeyboardOrControllerKey, 0) == 1 || input.usingKeysOrPad;
 
     /// Runs once, right after the arena created the player and before its Start.
     public void Setup(Guid id, bool isMyPlayer, string name, int skinId, int skinColorId, int x, int y, int score, int powerupSpeed, int powerup)

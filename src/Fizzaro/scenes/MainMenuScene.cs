@@ -131,9 +131,14 @@ public static class MainMenuScene
         button.onClick.AddListener(() => scenes.ChangeToScene(SceneTable.CharacterSelection));
     }
 
-    // Left of the play button: the stored best score, written in by Scores when the menu starts.
+    // Left of the play button: the stored best score, written in by Scores when the menu starts. A best
+    // needs points, so before the first one there is nothing to show.
     private static void BuildBestScore(Scene scene, Transform root)
     {
+        if (scene.Host.Settings.GetInt("Highscore", 0) <= 0)
+        {
+            return;
+        }
         var best = UiParts.Box(scene, root, "BestScore", UiParts.Centre, new Vector2(-330f, -40f), new Vector2(200f, 80f));
         UiParts.Words(scene, best, "BestLabel", "best score", 16, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, 20f), new Vector2(200f, 24f));
         var number = UiParts.Words(scene, best, Scores.HighscoreObject, "", 34, TextAnchor.MiddleCenter, UiParts.Centre, new Vector2(0f, -12f), new Vector2(200f, 44f));

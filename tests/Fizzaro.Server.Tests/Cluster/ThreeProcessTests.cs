@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
 using Fizzaro.Server.Tests.Services;
@@ -22,7 +23,11 @@ public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<P
                 "--Cluster:SiloPort", LoopbackPorts.Free().ToString(), "--Cluster:GatewayPort=0",
                 "--Match:Services:PostgresConnectionString", store.ConnectionString,
                 "--Match:ScoreReceiptKey", ReceiptKey, "--Match:MaxPlayers=2", "--Match:BotCount=0", "--Match:FieldWidth=15",
-                "--Match:FieldHeight=15", "--Match:ProtectionSeconds=0.2", "--Match:PointsItemIntervalSeconds=1000000");
+                "--Match:FieldHeight=15", "--Match:ProtectionSeconds=0.2", "--Match:PointsItemIntervalSeconds=1000000",
+                // A killed process is declared dead after two missed one-second probes, and its grains are placed again
+                // a second later, instead of after Orleans' longer defaults.
+                "--Cluster:Membership:ProbeTimeout=00:00:01", "--Cluster:Membership:MinProbeTimeout=00:00:01",
+                "--Cluster:Membership:NumMissedProbesLimit=2", "--Cluster:Directory:RangeLeaseDuration=00:00:01");
         }
         return servers;
     }
@@ -48,8 +53,21 @@ public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<P
         return JsonDocument.Parse(text).RootElement.Clone();
     }
 
+    // The player places a bomb where it stands and waits there; the receipt of its score comes once the match has
+    // ticked the fuse down.
+    private static async Task<string> DieOnOwnBombAsync(WireClient player, string id)
+    {
+        SentMessage joined;
+        lock (player.Seen)
+        {
+            joined = player.Seen.Last(m => m.Type == "iU" && m.Id == id);
+        }
+        await player.SendAsync($$"""{"Type":"bP","Id":"{{id}}","Data":"{{joined.Fields[1]}},{{joined.Fields[2]}},2"}""");
+        return (await player.NextAsync("sR")).Data;
+    }
+
     [SkippableFact]
-    public async Task Three_servers_share_quick_matches_rooms_and_game_services_and_a_stopped_one_ends_only_its_own_matches()
+    public async Task Three_servers_share_quick_matches_rooms_and_game_services_and_a_stopped_or_killed_one_ends_only_its_own_matches()
     {
         await using var redis = await RedisServer.StartAsync();
         await using var store = await PostgresStoreUnderTest.CreateAsync(postgres);
@@ -82,13 +100,7 @@ public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<P
             Assert.Equal(4409, (int?)third.CloseStatus);
 
             // Ann dies on her own bomb in the match the first server's silo runs and gets its receipt there.
-            SentMessage annJoined;
-            lock (ann.Seen)
-            {
-                annJoined = ann.Seen.Last(m => m.Type == "iU" && m.Id == annId);
-            }
-            await ann.SendAsync($$"""{"Type":"bP","Id":"{{annId}}","Data":"{{annJoined.Fields[1]}},{{annJoined.Fields[2]}},2"}""");
-            var receipt = (await ann.NextAsync("sR")).Data;
+            var receipt = await DieOnOwnBombAsync(ann, annId);
 
             // An account made through one server scores with that receipt and saves through another, reads it all
             // through the third, and the receipt counts once whichever front it is shown to.
@@ -110,16 +122,45 @@ public sealed class ThreeProcessTests(PostgresServer postgres) : IClassFixture<P
             var save = await CallAsync(servers[2], HttpMethod.Get, "services/saves/FizzaroSave", null, token, HttpStatusCode.OK);
             Assert.Equal("5230|1400", save.GetProperty("data").GetString());
 
+            // Hal plays in a room on the third server, which Jo joins through the first.
+            var halRoom = await CallAsync(servers[2], HttpMethod.Post, "rooms?bots=0", null, null, HttpStatusCode.Created);
+            var (hal, halId, _) = await PlayAsync(servers[2], "Hal", "?room=" + halRoom.GetProperty("code").GetString());
+            var (jo, _, _) = await PlayAsync(servers[0], "Jo", "?room=" + halRoom.GetProperty("code").GetString());
+
             // The quick match and the room's match both run on the first server. Stopping it ends both for the other
-            // servers' players (Bea now through the second, Dan through the third); the other servers go on.
+            // servers' players (Bea now through the second, Dan through the third); the other servers go on. The stop
+            // is orderly: its front lets go of Hal's match before its silo leaves, and nothing fails on the way.
             await servers[0].StopAsync();
             await bea.WaitClosedAsync();
             await dan.WaitClosedAsync();
+            await jo.WaitClosedAsync();
+            Assert.All(servers, server => Assert.DoesNotContain("fail:", server.Output));
             Assert.Equal("ok", await servers[1].Http.GetStringAsync("healthz"));
-            var (fay, _, _) = await PlayAsync(servers[1], "Fay");
+            var (fay, fayId, _) = await PlayAsync(servers[1], "Fay");
             await fay.NextAsync("pi");
             Assert.False(fay.Closed);
+
+            // Gus through the third server joins Fay's match on the second.
+            var (gus, _, gusInit) = await PlayAsync(servers[2], "Gus");
+            Assert.Contains(fayId, Wire.PlayersOf(gusInit));
+
+            // The second server dies without a word. Gus's match is gone: his socket ends once membership declares the
+            // silo dead, since nothing he sends could have told his front. Hal's match goes on, and a new quick player
+            // is seated in a live match, never in the dead one (which had a seat free).
+            await servers[1].KillAsync();
+            await gus.WaitClosedAsync();
+            Assert.NotEqual(WebSocketCloseStatus.NormalClosure, gus.CloseStatus);
+            var (ivy, _, ivyInit) = await PlayAsync(servers[2], "Ivy");
+            Assert.DoesNotContain(fayId, Wire.PlayersOf(ivyInit));
+            await ivy.NextAsync("pi");
+            Assert.False(ivy.Closed);
+            Assert.NotEmpty(await DieOnOwnBombAsync(hal, halId));
+            Assert.Equal("ok", await servers[2].Http.GetStringAsync("healthz"));
             await fay.DisposeAsync();
+            await gus.DisposeAsync();
+            await hal.DisposeAsync();
+            await jo.DisposeAsync();
+            await ivy.DisposeAsync();
             await ann.DisposeAsync();
             await bea.DisposeAsync();
             await cal.DisposeAsync();

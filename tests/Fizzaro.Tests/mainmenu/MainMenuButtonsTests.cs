@@ -57,6 +57,31 @@ public sealed class MainMenuButtonsTests
         Assert.True(screen.Shown("LeaderboardButton"));
     }
 
+    // The services answer late: the new account's call is held until the menu has opened.
+    [Fact]
+    public async Task A_sign_in_that_ends_after_the_menu_opened_offers_the_achievements_then()
+    {
+        await using var server = await GameServices.ServicesServer.StartAsync();
+        var config = new GameConfig { ServicesUrl = server.ServicesAddress.AbsoluteUri };
+        var handler = new GameServices.WatchedHandler();
+        var account = handler.Hold(HttpMethod.Post, "accounts");
+        using var screen = new MainMenuScreen(config: config, beforeStart: test =>
+            Services.GameServices.GameServicesSession.Install(test.Host, config, handler).SignIn());
+        var session = Services.GameServices.GameServicesSession.Of(screen.Test.Host);
+        Assert.True(session.IsSigningIn);
+        Assert.False(screen.Menu.achievementButton.activeSelf);
+
+        account.SetResult();
+        var signedIn = Net.Support.Patience.StepUntil(screen.Test, () =>
+        {
+            session.Tick();
+            return session.IsSignedIn;
+        });
+
+        Assert.True(signedIn, string.Join("\n", screen.Test.Log.Messages));
+        Assert.True(screen.Menu.achievementButton.activeSelf);
+    }
+
     [Theory]
     [InlineData(7, 0)]
     [InlineData(8, 1)]

@@ -14,7 +14,8 @@ internal sealed class MainMenuScreen : IDisposable
 {
     public const string GameMarker = "GameSceneMarker";
 
-    public MainMenuScreen(Action<SettingsStore>? profile = null, string? catalogue = null, Action<HostServices>? services = null, GameConfig? config = null)
+    public MainMenuScreen(Action<SettingsStore>? profile = null, string? catalogue = null, Action<HostServices>? services = null, GameConfig? config = null,
+        Action<TestHost>? beforeStart = null)
     {
         Test = new TestHost(resourceRoot: ArenaScene.ResourceRoot);
         services?.Invoke(Test.Host.Services);
@@ -28,6 +29,7 @@ internal sealed class MainMenuScreen : IDisposable
         Test.Host.Services.Get<LocalNotifications>()!.Initialise();
         Test.Host.Scenes.Register("GameScene", scene => scene.CreateGameObject(GameMarker));
         Test.Host.Feed.SetScreenSize(1280, 720);
+        beforeStart?.Invoke(Test);
         Test.Host.Start(MainMenuScene.Name);
         Test.Step(2);
     }

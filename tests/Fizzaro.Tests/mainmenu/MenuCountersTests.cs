@@ -26,10 +26,12 @@ public sealed class MenuCountersTests
         Assert.Equal(shown, screen.Component<Text>("PlayersNumber").text);
     }
 
+    // A best needs points: before the first there is no best-score box at all.
     [Theory]
-    [InlineData(null, "0")]
+    [InlineData(null, null)]
+    [InlineData(0, null)]
     [InlineData(1234, "1234")]
-    public void The_menu_shows_the_stored_best_score(int? best, string shown)
+    public void The_menu_shows_the_stored_best_score(int? best, string? shown)
     {
         using var screen = new MainMenuScreen(settings =>
         {
@@ -39,6 +41,7 @@ public sealed class MenuCountersTests
             }
         });
 
-        Assert.Equal(shown, screen.Component<Text>("Highscore").text);
+        Assert.Equal(shown, screen.Test.Host.Find("Highscore")?.GetComponent<Text>()?.text);
+        Assert.Equal(shown is not null, screen.Shown("BestScore"));
     }
 }

@@ -39,14 +39,20 @@ public sealed class HudTests : IDisposable
         Assert.Same(me, _hud.UI.myPlayer);
     }
 
+    // Touch mode is neither a last match steered by keys nor keys that brought the player here (the menu's Enter).
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    public void The_bomb_button_shows_with_the_local_player_only_in_touch_mode(int keyboardOrController, bool shown)
+    [InlineData(0, false, true)]
+    [InlineData(1, false, false)]
+    [InlineData(0, true, false)]
+    public void The_bomb_button_shows_with_the_local_player_only_in_touch_mode(int keyboardOrController, bool cameByKeys, bool shown)
     {
         var button = _hud.Test.Create("BombButton");
         _hud.UI.bombButton = button;
         _hud.Test.Host.Settings.SetInt(Fizzaro.Players.Player.KeyboardOrControllerKey, keyboardOrController);
+        if (cameByKeys)
+        {
+            _hud.Test.Tap(Fizzaro.Engine.KeyCode.Return);
+        }
         _hud.Add("Me", 0, local: true);
 
         _hud.Show();
@@ -171,8 +177,12 @@ public sealed class HudTests : IDisposable
         _hud.Show();
 
         _hud.Redraw();
+        _hud.Test.Step();
 
         Assert.Equal(crowned, me.GetKing());
+        // The crown's sprite hangs over a leader with points, and is parked off the field while nobody leads.
+        var leads = rivalScore > 0 || myScore > 0;
+        Assert.Equal(leads, _hud.UI.crown.transform.position.x > -50f);
         Assert.Equal(rivalScore > 0, rival.GetKing());
         Assert.Equal(crowned ? 1 : 0, _hud.Test.Audio.Played.Count(s => s.Clip == "first_place"));
         Assert.Equal(crowned ? 1 : 0, _hud.Test.Log.Messages.Count(m => m.StartsWith("Achievement NumberOneWithCrown", StringComparison.Ordinal)));

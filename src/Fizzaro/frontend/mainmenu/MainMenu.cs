@@ -42,6 +42,7 @@ public sealed class MainMenu : Component, IBoxScreenBelow
         var early = earlyAccessText.GetComponent<Text>()!;
         early.text += Application.version;
         UpdateButtons();
+        OfferAchievementsWhenSignedIn();
         CheckSocialMediaButtons();
         CheckEarlyAccessText();
         if (PlayerPrefs.GetInt("Notifications", 1) == 1)
@@ -53,6 +54,23 @@ public sealed class MainMenu : Component, IBoxScreenBelow
         if (events)
         {
             events!.SetSelectedGameObject(playButton);
+        }
+    }
+
+    // A sign-in still under way when the menu opens (the services answer late) offers the achievements once
+    // it has ended; a menu left before then is not touched.
+    private void OfferAchievementsWhenSignedIn()
+    {
+        var session = GameServicesSession.Of(Host);
+        if (session.IsSigningIn)
+        {
+            session.SignIn(signedIn =>
+            {
+                if (this)
+                {
+                    achievementButton.SetActive(signedIn);
+                }
+            });
         }
     }
 
