@@ -101,6 +101,12 @@ public static class Program
             ScreenHeight = height,
             AllowedUrls = config.OpenableUrls,
         });
+        var scene = options.Scene ?? StartScene.Name;
+        // The start scene's images decode on the thread pool while the window and its device are made.
+        if (scene == StartScene.Name)
+        {
+            StartScene.Preload(host);
+        }
         if (windowNote is not null)
         {
             host.Log.LogWarning(windowNote);
@@ -121,13 +127,6 @@ public static class Program
         }
         FizzaroGame.Install(host, config);
         ShowcaseScene.Register(host);
-        var scene = options.Scene ?? StartScene.Name;
-        host.Start(scene);
-        // The start scene signs in; a launch straight into another scene does it here.
-        if (scene != StartScene.Name)
-        {
-            GameServicesSession.Of(host).SignIn();
-        }
         // Ctrl+C and a polite kill end the game as closing its window does, so settings and log are written.
         Console.CancelKeyPress += (_, e) =>
         {
@@ -139,7 +138,15 @@ public static class Program
             context.Cancel = true;
             game.RequestQuit();
         });
-        game.Run(host);
+        game.Run(host, () =>
+        {
+            host.Start(scene);
+            // The start scene signs in; a launch straight into another scene does it here.
+            if (scene != StartScene.Name)
+            {
+                GameServicesSession.Of(host).SignIn();
+            }
+        });
         WindowStateFile.Save(options.Folders.Config, game.Placement, Console.Error.WriteLine);
         // A save point reached just before the window closed still reaches the server, which stops after this.
         GameServicesSession.Of(host).FlushSave(TimeSpan.FromSeconds(3));
