@@ -51,7 +51,9 @@ public sealed class DesktopGame : Game
         };
         _windowMode = new WindowMode(_graphics, Window, options);
         IsMouseVisible = true;
-        IsFixedTimeStep = !options.Uncapped;
+        // The first frame (a loading screen) is drawn as soon as the window is up: a fixed step would first
+        // wait out a whole frame time. The cap applies from the second frame on.
+        IsFixedTimeStep = false;
         SetFrameRate(DefaultFrameRate);
         // A multiplayer match goes on while the window is in the background.
         InactiveSleepTime = TimeSpan.Zero;
@@ -186,6 +188,7 @@ public sealed class DesktopGame : Game
         // Screenshots are rare file writes, not frame cost: they stay out of the figures.
         ServeCaptures();
         Stats.EndFrame();
+        IsFixedTimeStep = !_options.Uncapped;
         if (lastFrame || _quitRequested)
         {
             Exit();
