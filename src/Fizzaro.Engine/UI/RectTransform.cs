@@ -15,8 +15,7 @@ public sealed class RectTransform : Transform
 
     // Layout worked out during one drawing pass (DrawRegistry.LayoutPass) and reused within it.
     private int _pivotPass;
-    private Vector2 _passPivot;
-    private Vector2 _passScale;
+    private (Vector2 Pivot, Vector2 Scale) _passPivot;
     private int _sizePass;
     private Vector2 _passSize;
     private int _canvasPass;
@@ -162,19 +161,7 @@ public sealed class RectTransform : Transform
     /// The pivot in canvas units and the product of scales (mirroring included) down to this element.
     internal Vector2 CanvasPivotPoint(out Vector2 scale)
     {
-        var pass = Host.Drawing.LayoutPass;
-        if (pass != 0 && pass == _pivotPass)
-        {
-            scale = _passScale;
-            return _passPivot;
-        }
-        var pivotPoint = WorkOutCanvasPivotPoint(out scale);
-        if (pass != 0)
-        {
-            _pivotPass = pass;
-            _passPivot = pivotPoint;
-            _passScale = scale;
-        }
+        (var pivotPoint, scale) = InLayoutPass(ref _pivotPass, ref _passPivot, static rect => (rect.WorkOutCanvasPivotPoint(out var s), s));
         return pivotPoint;
     }
 
@@ -199,21 +186,7 @@ public sealed class RectTransform : Transform
     }
 
     /// The canvas this element is drawn on, or null.
-    public Canvas? CanvasOf()
-    {
-        var pass = Host.Drawing.LayoutPass;
-        if (pass != 0 && pass == _canvasPass)
-        {
-            return _passCanvas;
-        }
-        var canvas = FindCanvas();
-        if (pass != 0)
-        {
-            _canvasPass = pass;
-            _passCanvas = canvas;
-        }
-        return canvas;
-    }
+    public Canvas? CanvasOf() => InLayoutPass(ref _canvasPass, ref _passCanvas, static rect => rect.FindCanvas());
 
     private Canvas? FindCanvas()
     {
@@ -241,20 +214,24 @@ public sealed class RectTransform : Transform
         }
     }
 
-    internal Vector2 Size()
+    internal Vector2 Size() => InLayoutPass(ref _sizePass, ref _passSize, static rect => rect.WorkOutSize());
+
+    // A layout value read while a frame is drawn is worked out once in that pass and kept; at any other time
+    // it is worked out at every read, as the layout may change between reads.
+    private T InLayoutPass<T>(ref int keptPass, ref T kept, Func<RectTransform, T> workOut)
     {
         var pass = Host.Drawing.LayoutPass;
-        if (pass != 0 && pass == _sizePass)
+        if (pass != 0 && pass == keptPass)
         {
-            return _passSize;
+            return kept;
         }
-        var size = WorkOutSize();
+        var value = workOut(this);
         if (pass != 0)
         {
-            _sizePass = pass;
-            _passSize = size;
+            keptPass = pass;
+            kept = value;
         }
-        return size;
+        return value;
     }
 
     private Vector2 WorkOutSize()
