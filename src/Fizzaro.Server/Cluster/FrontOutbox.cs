@@ -18,6 +18,9 @@ public sealed class FrontOutbox(IMatchObserver observer)
     // Connections of this front still in the match.
     public int Clients { get; set; }
 
+    // The order of the front's calls into the match.
+    public CallOrder Calls { get; } = new();
+
     public void Add(Guid recipient, OutgoingMessage message)
     {
         _recipients.Add(recipient);
