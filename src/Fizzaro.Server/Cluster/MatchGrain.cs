@@ -19,7 +19,8 @@ public sealed class MatchGrain(
     ILoggerFactory loggers,
     ILocalSiloDetails silo,
     IClusterMembershipService membership,
-    ScoreReceipts receipts) : Grain, IMatchGrain
+    ScoreReceipts receipts,
+    ClusterFront localFront) : Grain, IMatchGrain
 {
     private readonly ServerOptions _options = options.Value.Normalised();
     private readonly ILogger _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
@@ -94,7 +95,8 @@ public sealed class MatchGrain(
     {
         if (!_outboxes.TryGetValue(front, out var outbox) || !outbox.Observer.Equals(observer))
         {
-            outbox = new FrontOutbox(observer);
+            var local = front.Equals(silo.SiloAddress) ? localFront.LocalEnd(_ticket!.Match, observer) : null;
+            outbox = new FrontOutbox(observer, local);
             _outboxes[front] = outbox;
         }
         return outbox;
