@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Fizzaro.Desktop.Reminders;
 using Fizzaro.Engine;
 using Fizzaro.Engine.MonoGame;
+using Fizzaro.Net;
 using Fizzaro.Scenes;
 using Fizzaro.Server.Hosting;
 using Fizzaro.Services.Ads;
@@ -69,10 +70,9 @@ public static class Program
         // The game's lines and the embedded server's share one log file; only the game's reach the console.
         using var logFile = new FileLogSink(Path.Combine(options.Folders.State, LogFileName));
         // The game joins the server given on the command line, or else a match server of its own on a
-        // loopback port, which lives as long as the window. It starts while the window opens.
-        var serverStart = options.Server is null ? EmbeddedServer.StartAsync(options.Folders.Data, new ServerLogProvider(logFile, TimeProvider.System)) : null;
-        using var game = new DesktopGame(gameOptions);
-        using var server = serverStart?.GetAwaiter().GetResult();
+        // loopback port, which lives as long as the window. That one starts beside the window and the first
+        // scene: nothing the first frame needs waits for its address.
+        using var server = options.Server is null ? EmbeddedServer.Start(options.Folders.Data, new ServerLogProvider(logFile, TimeProvider.System)) : null;
         var config = server is null
             ? new GameConfig
             {
@@ -82,12 +82,12 @@ public static class Program
             }
             : new GameConfig
             {
-                ReleaseServerUrl = server.Address,
-                LocalHostUrl = server.Address,
-                ServicesUrl = options.Services?.AbsoluteUri ?? server.ServicesAddress,
+                Embedded = server.Started,
+                ServicesUrl = options.Services?.AbsoluteUri,
                 ServicesIdentity = options.Services is null ? EmbeddedServicesIdentity : null,
                 Developer = options.Developer,
             };
+        using var game = new DesktopGame(gameOptions);
         using var host = new EngineHost(new EngineHostOptions
         {
             SettingsFolder = options.Folders.Config,
@@ -101,15 +101,21 @@ public static class Program
             ScreenHeight = height,
             AllowedUrls = config.OpenableUrls,
         });
+        var scene = options.Scene ?? StartScene.Name;
+        // The start scene's images decode on the thread pool while the window and its device are made.
+        if (scene == StartScene.Name)
+        {
+            StartScene.Preload(host);
+        }
         if (windowNote is not null)
         {
             host.Log.LogWarning(windowNote);
         }
         if (server is not null)
         {
-            host.Log.Log("Embedded match server at " + server.Address);
+            _ = ReportStartAsync(server.Started, host.Log);
             // Hosting a room from the friends overlay opens it to the local network.
-            host.Services.Set<Fizzaro.Net.ILanHosting>(server);
+            host.Services.Set<ILanHosting>(server);
         }
         host.Services.Set(new AdConfig { Mode = options.Ads });
         host.Services.Set(new LocalNotifications(
@@ -121,13 +127,6 @@ public static class Program
         }
         FizzaroGame.Install(host, config);
         ShowcaseScene.Register(host);
-        var scene = options.Scene ?? StartScene.Name;
-        host.Start(scene);
-        // The start scene signs in; a launch straight into another scene does it here.
-        if (scene != StartScene.Name)
-        {
-            GameServicesSession.Of(host).SignIn();
-        }
         // Ctrl+C and a polite kill end the game as closing its window does, so settings and log are written.
         Console.CancelKeyPress += (_, e) =>
         {
@@ -139,7 +138,15 @@ public static class Program
             context.Cancel = true;
             game.RequestQuit();
         });
-        game.Run(host);
+        game.Run(host, () =>
+        {
+            host.Start(scene);
+            // The start scene signs in; a launch straight into another scene does it here.
+            if (scene != StartScene.Name)
+            {
+                GameServicesSession.Of(host).SignIn();
+            }
+        });
         WindowStateFile.Save(options.Folders.Config, game.Placement, Console.Error.WriteLine);
         // A save point reached just before the window closed still reaches the server, which stops after this.
         GameServicesSession.Of(host).FlushSave(TimeSpan.FromSeconds(3));
@@ -148,5 +155,15 @@ public static class Program
             Console.WriteLine(game.Stats.Summary());
         }
         return 0;
+    }
+
+    private static async Task ReportStartAsync(ServerStart start, DebugLog log)
+    {
+        if (await start.WhenStarted().ConfigureAwait(false) is { } addresses)
+        {
+            log.Log("Embedded match server at " + addresses.Match.AbsoluteUri);
+            return;
+        }
+        log.LogError("The embedded match server is unavailable (" + start.Failure + "): matches and sign-in need --server and --services.");
     }
 }

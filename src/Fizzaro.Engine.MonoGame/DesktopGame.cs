@@ -11,7 +11,8 @@ namespace Fizzaro.Engine.MonoGame;
 /// The desktop window that runs one engine host: each MonoGame tick is exactly one engine frame (input and
 /// time fed, update phases, drawing, end of frame, scene switches), capped at the host's target frame rate
 /// (60 when it sets none) with vsync on. Minimising the window is the application pause; closing it is quit.
-/// Create the game, build the host with its Audio and Platform, then Run(host).
+/// Create the game, build the host with its Audio and Platform, then Run(host) with its first scene loaded, or
+/// Run(host, start) to load it once the window and its device are up (meanwhile the thread pool can decode).
 public sealed class DesktopGame : Game
 {
     private const int DefaultFrameRate = 60;
@@ -26,6 +27,7 @@ public sealed class DesktopGame : Game
     private readonly List<string> _written = [];
     private readonly List<(string Path, Exception Error)> _failed = [];
     private EngineHost? _host;
+    private Action? _start;
     private FrameRenderer? _renderer;
     private TextureCache? _textures;
     private FontLibrary? _fonts;
@@ -49,7 +51,9 @@ public sealed class DesktopGame : Game
         };
         _windowMode = new WindowMode(_graphics, Window, options);
         IsMouseVisible = true;
-        IsFixedTimeStep = !options.Uncapped;
+        // The first frame (a loading screen) is drawn as soon as the window is up: a fixed step would first
+        // wait out a whole frame time. The cap applies from the second frame on.
+        IsFixedTimeStep = false;
         SetFrameRate(DefaultFrameRate);
         // A multiplayer match goes on while the window is in the background.
         InactiveSleepTime = TimeSpan.Zero;
@@ -69,10 +73,13 @@ public sealed class DesktopGame : Game
 
     public FrameStats Stats { get; } = new();
 
-    /// Runs the window until it closes or the game quits; the host has its first scene loaded.
-    public void Run(EngineHost host)
+    /// Runs the window until it closes or the game quits. The host has its first scene loaded, or start loads
+    /// it: start runs once on the main thread when the window, its device and the renderer are ready, before the
+    /// first frame.
+    public void Run(EngineHost host, Action? start = null)
     {
         _host = host;
+        _start = start;
         Run();
     }
 
@@ -105,6 +112,7 @@ public sealed class DesktopGame : Game
         }
         _sdl.WatchInput(_input);
         _host?.Feed.SetKeyLabels(position => InputBridge.ScancodeOf(position) is { } scancode ? _sdl.KeyName(scancode) : null);
+        _start?.Invoke();
         _startTimestamp = Stopwatch.GetTimestamp();
         _lastFrameTimestamp = _startTimestamp;
     }
@@ -180,6 +188,7 @@ public sealed class DesktopGame : Game
         // Screenshots are rare file writes, not frame cost: they stay out of the figures.
         ServeCaptures();
         Stats.EndFrame();
+        IsFixedTimeStep = !_options.Uncapped;
         if (lastFrame || _quitRequested)
         {
             Exit();

@@ -1,3 +1,5 @@
+using Fizzaro.Net;
+
 namespace Fizzaro;
 
 /// What the program that hosts the game configures: server addresses and the expected server version.
@@ -5,10 +7,16 @@ namespace Fizzaro;
 /// match manager.
 public sealed class GameConfig
 {
-    public string ReleaseServerUrl { get; init; } = "ws://127.0.0.1:7777/";
+    /// The game's own match server, still starting as the first scene opens: once it listens, it is the release
+    /// and the local server and, unless ServicesUrl names others, the game services. Reading its match address
+    /// before then waits for it (ServicesUrlAsync waits off the calling thread); after a failed start the
+    /// addresses are empty, so nothing connects.
+    public ServerStart? Embedded { get; init; }
+
+    public string ReleaseServerUrl { get => Embedded is null ? field : EmbeddedMatchUrl; init; } = "ws://127.0.0.1:7777/";
     public string TestServerUrl { get; init; } = "ws://127.0.0.1:7778/";
     public string PrivateServerUrl { get; init; } = "ws://127.0.0.1:7779/";
-    public string LocalHostUrl { get; init; } = "ws://127.0.0.1:7777/";
+    public string LocalHostUrl { get => Embedded is null ? field : EmbeddedMatchUrl; init; } = "ws://127.0.0.1:7777/";
 
     /// Replaces whichever address the stored server flags choose (the --server option).
     public string? ServerOverride { get; init; }
@@ -18,8 +26,13 @@ public sealed class GameConfig
     public string HostingServerUrl => ServerOverride ?? ReleaseServerUrl;
 
     /// The game services' base address (http://HOST:PORT/services/), apart from the match servers: the
-    /// stored server flags never move the player's account. Null: no game services, nobody signs in.
+    /// stored server flags never move the player's account. Null: the embedded server's, and without one no
+    /// game services, nobody signs in.
     public string? ServicesUrl { get; init; }
+
+    /// ServicesUrl, else the services of the embedded server once it has started; null: none (or it failed).
+    public async Task<string?> ServicesUrlAsync() => ServicesUrl
+        ?? (Embedded is null ? null : (await Embedded.WhenStarted().ConfigureAwait(false))?.Services.AbsoluteUri);
 
     /// Under which name the accounts file keeps this server's account; by default the address. The embedded
     /// server, whose port changes at every launch but whose store stays, has a fixed one.
@@ -27,6 +40,8 @@ public sealed class GameConfig
 
     /// A developer's launch (--developer): the credits console also grants coins and unlocks every skin.
     public bool Developer { get; init; }
+
+    private string EmbeddedMatchUrl => Embedded!.Wait()?.Match.AbsoluteUri ?? "";
 
     /// Major and minor version the match server must speak.
     public string ServerVersion { get; init; } = "1.0";

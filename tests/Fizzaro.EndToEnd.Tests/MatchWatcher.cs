@@ -59,6 +59,24 @@ internal sealed class MatchWatcher : IDisposable
         return false;
     }
 
+    /// The data of the first message of this type about this player, waited for; null after the limit.
+    public async Task<string?> WaitFor(string type, string player, TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < deadline)
+        {
+            foreach (var (seenType, id, data) in _received)
+            {
+                if (seenType == type && id == player)
+                {
+                    return data;
+                }
+            }
+            await Task.Delay(50);
+        }
+        return null;
+    }
+
     public PickUp? PickUpBy(string player)
     {
         foreach (var (type, id, data) in _received)

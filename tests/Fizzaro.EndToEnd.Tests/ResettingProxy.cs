@@ -4,7 +4,8 @@ using System.Net.Sockets;
 namespace Fizzaro.EndToEnd.Tests;
 
 /// A loopback TCP proxy in front of a match server that passes bytes through both ways until the test resets
-/// every connection it carries (an RST to the game, as a dropped network gives); new connections pass again.
+/// every connection it carries (an RST to the game, as a dropped network gives); new connections pass again, at
+/// once or after an outage during which each is reset as it comes.
 internal sealed class ResettingProxy : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -12,6 +13,7 @@ internal sealed class ResettingProxy : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly List<(TcpClient Game, TcpClient Server)> _open = [];
     private int _accepted;
+    private long _outageEnds;
 
     public ResettingProxy(Uri server)
     {
@@ -26,9 +28,11 @@ internal sealed class ResettingProxy : IDisposable
     /// Connections accepted so far.
     public int Accepted => Volatile.Read(ref _accepted);
 
-    /// Resets every open connection: the game's side gets an RST, the server's side is closed.
-    public void ResetAll()
+    /// Resets every open connection: the game's side gets an RST, the server's side is closed. Connections made
+    /// within the outage are reset too.
+    public void ResetAll(TimeSpan outage = default)
     {
+        Volatile.Write(ref _outageEnds, Environment.TickCount64 + (long)outage.TotalMilliseconds);
         lock (_open)
         {
             foreach (var (game, server) in _open)
@@ -61,6 +65,12 @@ internal sealed class ResettingProxy : IDisposable
             catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
             {
                 return;
+            }
+            if (Environment.TickCount64 < Volatile.Read(ref _outageEnds))
+            {
+                game.Client.LingerState = new LingerOption(true, 0);
+                game.Close();
+                continue;
             }
             Interlocked.Increment(ref _accepted);
             var server = new TcpClient();

@@ -70,4 +70,44 @@ public sealed class ResourceTests
         Assert.Null(test.Host.Resources.Load<AudioClip>("Sounds/broken"));
         Assert.True(test.Log.ContainsFragment("\"Sounds/broken\""));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sprite_decoded_ahead_on_the_thread_pool_loads_as_one_read_on_the_main_thread(bool preloaded)
+    {
+        using var test = new TestHost();
+        var sprites = Path.Combine(test.Host.Resources.Root, "Sprites");
+        MediaFiles.WritePng(Path.Combine(sprites, "crate.png"), 16, 8, (x, _) => x < 8 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)255, (byte)0, (byte)128));
+        File.WriteAllText(Path.Combine(sprites, "crate.sprite.json"), "{\"pixelsPerUnit\":8}");
+        MediaFiles.WritePng(Path.Combine(sprites, "panel.png"), 4, 4, (_, _) => (255, 255, 255, 255));
+        File.WriteAllText(Path.Combine(sprites, "panel.sprite.json"), "{ not json");
+        if (preloaded)
+        {
+            test.Host.Resources.Preload(["Sprites/crate", "Sprites/panel", "Sprites/missing", "../outside"]);
+        }
+
+        var texture = test.Host.Resources.Load<Texture2D>("Sprites/crate")!;
+        var sprite = test.Host.Resources.Load<Sprite>("Sprites/crate")!;
+
+        Assert.Same(texture, sprite.texture);
+        Assert.Equal((16, 8, 8f), (texture.width, texture.height, sprite.pixelsPerUnit));
+        Assert.Equal((Color.red, new Color(0f, 1f, 0f, 128 / 255f)), (texture.GetPixel(0, 0), texture.GetPixel(15, 7)));
+        Assert.Null(test.Host.Resources.Load<Sprite>("Sprites/panel"));
+        Assert.True(test.Log.ContainsFragment("Resource \"Sprites/panel\" could not be loaded"));
+        Assert.Null(test.Host.Resources.Load<Sprite>("Sprites/missing"));
+        Assert.Null(test.Host.Resources.Load<Sprite>("../outside"));
+    }
+
+    [Fact]
+    public void Whether_an_image_exists_is_answered_from_the_tree_alone()
+    {
+        using var test = new TestHost();
+        var root = test.Host.Resources.Root;
+        MediaFiles.WritePng(Path.Combine(root, "Sprites", "crate.png"), 2, 2, (_, _) => (0, 0, 0, 255));
+        MediaFiles.WritePng(Path.Combine(test.Folder, "outside.png"), 2, 2, (_, _) => (0, 0, 0, 255));
+
+        Assert.Equal((true, false, false, false), (test.Host.Resources.HasImage("Sprites/crate"), test.Host.Resources.HasImage("Sprites/barrel"),
+            test.Host.Resources.HasImage("../outside"), test.Host.Resources.HasImage(Path.Combine(test.Folder, "outside"))));
+    }
 }

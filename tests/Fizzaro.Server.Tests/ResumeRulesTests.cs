@@ -52,7 +52,8 @@ public sealed class ResumeRulesTests
     [InlineData("spent")]
     [InlineData("made up")]
     [InlineData("after the grace time")]
-    [InlineData("killed while standing")]
+    [InlineData("killed while connected")]
+    [InlineData("killed while standing, resumed once")]
     [InlineData("left with a close")]
     [InlineData("dropped where there is no grace")]
     public void A_token_of_no_standing_player_takes_nothing(string what)
@@ -77,10 +78,16 @@ public sealed class ResumeRulesTests
                 fixture.Run(10.1);
                 expectedDeath = "";
                 break;
-            case "killed while standing":
+            case "killed while connected":
+                fixture.Send(bea, ClientMessage.Bomb(4, 4, 2));
+                fixture.Run(3.2);
+                expectedDeath = beaPlayer.Id.ToString("D");
+                break;
+            case "killed while standing, resumed once":
                 fixture.Match.Drop(ann);
                 fixture.Send(bea, ClientMessage.Bomb(4, 4, 2));
                 fixture.Run(3.2);
+                Assert.True(fixture.Match.Resume(new RecordingClient(), token));
                 expectedDeath = beaPlayer.Id.ToString("D");
                 break;
             case "left with a close":
@@ -102,7 +109,57 @@ public sealed class ResumeRulesTests
         var deaths = bea.OfType("pD").Where(m => m.Id == annPlayer.Id.ToString("D")).Select(m => m.Data).ToArray();
         Assert.Equal(expectedDeath is null ? [] : [expectedDeath], deaths);
         // The match lets the old connection's seat go once nothing of it stands; a plain leave is released by its host.
-        Assert.Equal(what is "spent" or "after the grace time" or "killed while standing", ann.Released);
+        Assert.Equal(what is "spent" or "after the grace time" or "killed while standing, resumed once", ann.Released);
+    }
+
+    [Fact]
+    public void A_player_killed_while_standing_comes_back_within_the_grace_time_to_its_receipt_and_its_death()
+    {
+        var fixture = new MatchFixture(Fields.Open(11));
+        var (ann, annPlayer) = fixture.MortalHuman(3, 4, "Ann");
+        var (bea, beaPlayer) = fixture.MortalHuman(4, 4, "Bea");
+        annPlayer.Score = 250;
+        var token = TokenOf(ann);
+        fixture.Match.Drop(ann);
+        ann.Clear();
+        fixture.Send(bea, ClientMessage.Bomb(4, 4, 2));
+        fixture.Run(3.2);
+        Assert.False(annPlayer.Alive);
+        Assert.Empty(ann.Messages);
+        // The seat is held until the grace time is over, so the death is not lost with the connection.
+        Assert.False(ann.Released);
+
+        var back = new RecordingClient();
+        Assert.True(fixture.Match.Resume(back, token));
+
+        var id = annPlayer.Id.ToString("D");
+        Assert.Equal(["uI", "sR", "pD"], back.Types());
+        Assert.All(back.Messages, m => Assert.Equal(id, m.Id));
+        Assert.DoesNotContain(back.Messages[0].Fields[1].Split(';'), e => e.StartsWith(id, StringComparison.Ordinal));
+        Assert.True(fixture.Receipts.TryRead(back.Messages[1].Data, out var receipt));
+        Assert.Equal((fixture.Match.Id, annPlayer.Id, 250L), (receipt.MatchId, receipt.PlayerId, receipt.Score));
+        Assert.Equal(beaPlayer.Id.ToString("D"), back.Messages[2].Data);
+        Assert.True(ann.Released);
+        fixture.Run(10);
+        Assert.False(back.Released);
+    }
+
+    [Fact]
+    public void A_player_killed_while_standing_and_never_back_lets_its_seat_go_after_the_grace_time()
+    {
+        var fixture = new MatchFixture(Fields.Open(11));
+        var (ann, _) = fixture.MortalHuman(3, 4, "Ann");
+        var (bea, _) = fixture.MortalHuman(4, 4, "Bea");
+        fixture.Match.Drop(ann);
+        fixture.Send(bea, ClientMessage.Bomb(4, 4, 2));
+        fixture.Run(3.2);
+
+        fixture.Run(6.5);
+        Assert.False(ann.Released);
+        fixture.Run(0.5);
+        Assert.True(ann.Released);
+        Assert.Equal(0, fixture.Match.DroppedCount);
+        Assert.Empty(ann.OfType("sR"));
     }
 
     [Fact]

@@ -6,13 +6,14 @@ namespace Fizzaro.Engine;
 /// Loads resources by path without extension ("Sprites/ingame/bomb") under one resource folder: sprites
 /// and textures from PNG (with an optional "name.sprite.json" beside it), sounds from WAV, text from .json
 /// or .txt, templates from prefab builders registered by path. A missing resource answers null; every
-/// answer, null included, is cached. Main thread only.
+/// answer, null included, is cached. Images can be decoded ahead on the thread pool (Preload). Main thread only.
 public sealed class ResourceLoader
 {
     private readonly string _root;
     private readonly EngineHost _host;
     private readonly Dictionary<(Type, string), object?> _cache = [];
     private readonly Dictionary<string, Action<GameObject>> _prefabBuilders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<object?>> _preloads = new(StringComparer.Ordinal);
 
     internal ResourceLoader(string root, EngineHost host)
     {
@@ -29,6 +30,24 @@ public sealed class ResourceLoader
     public void Add<T>(string path, T resource)
         where T : class => _cache[(typeof(T), path)] = resource;
 
+    /// Whether the image file of the sprite at path exists, without reading it.
+    public bool HasImage(string path) => FullPath(path) is { } file && File.Exists(file + ".png");
+
+    /// Starts reading and decoding the sprites at paths on the thread pool, each on its own, so that their
+    /// Load (as a sprite or a texture) takes the decoded image, waiting for one still under way, instead of
+    /// decoding it on the main thread. That Load reports a missing or broken file as its own reading would.
+    public void Preload(IEnumerable<string> spritePaths)
+    {
+        ArgumentNullException.ThrowIfNull(spritePaths);
+        foreach (var path in spritePaths)
+        {
+            if (!_cache.ContainsKey((typeof(Sprite), path)) && !_preloads.ContainsKey(path))
+            {
+                _preloads[path] = Task.Run(() => LoadUncached(typeof(Sprite), path));
+            }
+        }
+    }
+
     public T? Load<T>(string path)
         where T : class
     {
@@ -40,7 +59,9 @@ public sealed class ResourceLoader
         T? loaded = null;
         try
         {
-            loaded = (T?)LoadUncached(typeof(T), path);
+            loaded = (T?)(typeof(T) == typeof(Sprite) && _preloads.Remove(path, out var preload)
+                ? preload.GetAwaiter().GetResult()
+                : LoadUncached(typeof(T), path));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or JsonException or InvalidOperationException or UnauthorizedAccessException)
         {

@@ -135,24 +135,37 @@ public sealed partial class Match
         }
         player.Alive = false;
         player.DiedAt = Now;
+        player.KilledBy = killer;
         // The receipt goes first, so the client holds it by the time it reads its own death and reports its score.
-        // A client that has left gets none.
+        // A client that has left gets none; one whose connection dropped gets it when it resumes.
         if (player.Subscriber is { } subscriber && IndexOf(subscriber.Client) >= 0)
         {
-            var receipt = _receipts.Issue(new ScoreReceipt(Id, player.Id, player.Score, _time.GetUtcNow()));
-            subscriber.Client.Send(_encoder.Text(MessageTypes.ScoreReceipt, player.Id, receipt));
+            SendScoreReceipt(subscriber);
         }
-        var payload = _encoder.Payload.Clear();
-        if (killer is not null)
-        {
-            payload.Append(killer.Id);
-        }
-        Broadcast(_encoder.Text(MessageTypes.PlayerDied, player.Id, payload.Text));
+        Broadcast(DeathOf(player));
         if (killer is not null)
         {
             DropDeathPoints(player);
         }
         _bots.OnPlayerDied(player);
+    }
+
+    private void SendScoreReceipt(Subscriber subscriber)
+    {
+        var player = subscriber.Player!;
+        var receipt = _receipts.Issue(new ScoreReceipt(Id, player.Id, player.Score, _time.GetUtcNow()));
+        subscriber.Client.Send(_encoder.Text(MessageTypes.ScoreReceipt, player.Id, receipt));
+    }
+
+    // The player-died message: the killer's id as data, empty when the player left.
+    private OutgoingMessage DeathOf(MatchPlayer player)
+    {
+        var payload = _encoder.Payload.Clear();
+        if (player.KilledBy is { } killer)
+        {
+            payload.Append(killer.Id);
+        }
+        return _encoder.Text(MessageTypes.PlayerDied, player.Id, payload.Text);
     }
 
     public void RemoveBot(MatchPlayer bot) => Kill(bot, null);

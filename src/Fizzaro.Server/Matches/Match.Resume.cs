@@ -6,7 +6,8 @@ namespace Fizzaro.Server.Matches;
 public sealed partial class Match
 {
     // Subscribers whose connection was lost while their player lived: the player stands in the match, can be hit,
-    // and comes back with its resume token until the grace time is over. They get no broadcasts meanwhile.
+    // and comes back with its resume token until the grace time is over. They get no broadcasts meanwhile. One
+    // killed while it stood still comes back within the grace time, to learn of its death and take its receipt.
     private readonly List<Subscriber> _dropped = [];
 
     // Players standing for a resume.
@@ -36,11 +37,13 @@ public sealed partial class Match
 
     // Takes the player whose token hashes to tokenHash back onto a new connection: the same id, cell, score and
     // effects; the client gets a fresh user-init and a fresh token. A player still connected is taken from its old
-    // connection, which is closed. False: no live player holds that token (wrong, spent, dead, or left).
+    // connection, which is closed. A player killed while its connection was lost gets the user-init, its score
+    // receipt and its death instead of a token. False: no player holds that token (wrong, spent, or left), or its
+    // holder died while connected.
     public bool Resume(IMatchClient client, byte[] tokenHash)
     {
         var subscriber = HolderOf(tokenHash, _subscribers) ?? HolderOf(tokenHash, _dropped);
-        if (subscriber?.Player is not { Alive: true } player)
+        if (subscriber?.Player is not { } player || !player.Alive && !_dropped.Contains(subscriber))
         {
             return false;
         }
@@ -57,8 +60,17 @@ public sealed partial class Match
         player.Bombs.Confirm(subscriber.PongsReceived, Now);
         _subscribers.Add(subscriber);
         SendUserInit(subscriber);
-        SendResumeToken(subscriber);
-        _logger.LogInformation("Match {Match}: player {Player} resumed on connection {Client}", Number, player.Id, client.Id);
+        if (player.Alive)
+        {
+            SendResumeToken(subscriber);
+            _logger.LogInformation("Match {Match}: player {Player} resumed on connection {Client}", Number, player.Id, client.Id);
+            return true;
+        }
+        subscriber.ResumeHash = null;
+        SendScoreReceipt(subscriber);
+        subscriber.Client.Send(DeathOf(player));
+        _logger.LogInformation("Match {Match}: player {Player}, killed while its connection was lost, resumed on connection {Client}",
+            Number, player.Id, client.Id);
         return true;
     }
 
@@ -81,14 +93,14 @@ public sealed partial class Match
         subscriber.Client.Send(_encoder.Text(MessageTypes.ResumeToken, subscriber.Player!.Id, token));
     }
 
-    // A dropped player that died meanwhile is let go; one still standing after the grace time leaves as any other.
+    // After the grace time a dropped player still standing leaves as any other, and one that died meanwhile is let go.
     private void ReleaseDropped(double now)
     {
         for (var i = _dropped.Count - 1; i >= 0; i--)
         {
             var subscriber = _dropped[i];
             var player = subscriber.Player!;
-            if (player.Alive && now - subscriber.DroppedAt < _options.ResumeGraceSeconds)
+            if (now - subscriber.DroppedAt < _options.ResumeGraceSeconds)
             {
                 continue;
             }

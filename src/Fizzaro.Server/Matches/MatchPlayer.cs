@@ -33,6 +33,8 @@ public sealed class MatchPlayer
     public bool IsBot => Subscriber is null;
     public bool Alive { get; set; } = true;
     public double DiedAt { get; set; }
+    // Who owned the flame that killed the player; null when it left or no one did.
+    public MatchPlayer? KilledBy { get; set; }
 
     // The cell the player heads for, the one it came from, and when it left that one.
     public int Target { get; set; }

@@ -12,12 +12,26 @@ public static class StartScene
     private static readonly Color Backdrop = ButtonTheme.Rgb(0x101322);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
+    private const string SplashPath = "Sprites/ui/splash";
 
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Scenes.Register(Name, scene => Build(host, scene));
         XperiaMessageScene.Register(host);
+    }
+
+    /// Starts decoding the splash and the skins' icons, which the scene counts, on the thread pool: a launch
+    /// calls it before its window opens and loads the scene once the window is up.
+    public static void Preload(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var paths = new List<string> { SplashPath };
+        for (var id = 1; host.Resources.HasImage(SaveText.SkinIconPath(id)); id++)
+        {
+            paths.Add(SaveText.SkinIconPath(id));
+        }
+        host.Resources.Preload(paths);
     }
 
     private static void Build(EngineHost host, Scene scene)
@@ -39,7 +53,7 @@ public static class StartScene
         var canvas = scene.CreateUIObject("StartUI").AddComponent<Canvas>();
         // The whole picture fits the window, the backdrop fills what is left.
         var picture = UiParts.Stretch(scene, canvas.transform, "SplashImage").gameObject.AddComponent<Image>();
-        picture.sprite = host.Resources.Load<Sprite>("Sprites/ui/splash");
+        picture.sprite = host.Resources.Load<Sprite>(SplashPath);
         picture.preserveAspect = true;
         picture.raycastTarget = false;
         picture.color = new Color(1f, 1f, 1f, 0f);

@@ -1,12 +1,13 @@
 using Fizzaro.Engine;
 using Fizzaro.Engine.Testing;
+using Fizzaro.Net;
 using Fizzaro.Services.GameServices;
 using Fizzaro.Tests.Net.Support;
 
 namespace Fizzaro.Tests.GameServices;
 
 /// One launch of the game on a profile folder that outlives it: a headless host installed as the game
-/// installs itself, with the services address given, showing a menu stand-in whose "#Manager" carries
+/// installs itself, with the services address given (or an embedded server's start), showing a menu stand-in whose "#Manager" carries
 /// GameServicesManager and ScoreManager (whose updates pump the services' answers).
 internal sealed class ServicesProfile : IDisposable
 {
@@ -16,11 +17,11 @@ internal sealed class ServicesProfile : IDisposable
     private static readonly string GameResources = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     public ServicesProfile(string folder, string? servicesUrl, WatchedHandler? handler = null, Action<SettingsStore>? profile = null,
-        string? resourceRoot = null, string? identity = null)
+        string? resourceRoot = null, string? identity = null, ServerStart? embedded = null)
     {
         Test = new TestHost(resourceRoot: resourceRoot ?? GameResources, folder: folder);
         profile?.Invoke(Test.Host.Settings);
-        var config = new GameConfig { ServicesUrl = servicesUrl, ServicesIdentity = identity };
+        var config = new GameConfig { ServicesUrl = servicesUrl, ServicesIdentity = identity, Embedded = embedded };
         if (handler is not null)
         {
             GameServicesSession.Install(Test.Host, config, handler);

@@ -52,12 +52,50 @@ public sealed class MatchJoinTests
         Assert.NotEqual(first.userId, second.userId);
     }
 
-    // Installs the game with the server as its embedded one, opens the game scene and waits for our player.
-    private static (Manager Manager, Fizzaro.Arena.World World) Join(TestHost test, Uri server)
+    [Fact]
+    public async Task The_game_scene_opened_while_the_embedded_server_is_starting_joins_it_once_it_listens()
+    {
+        var starting = MatchServer.StartAsync(new ServerOptions { BotCount = 0, FieldWidth = 15, FieldHeight = 15, Seed = 5 });
+        using var test = new TestHost(ManagerFixture.ResourceRoot);
+
+        var (manager, world) = Join(test, new GameConfig { Embedded = new ServerStart(AddressesOf(starting)) });
+
+        await using var server = await starting;
+        Assert.Equal(server.Address.AbsoluteUri, manager.webSocketURL);
+        Assert.Equal(manager.userId, world.MyPlayerComp!.Id);
+    }
+
+    [Fact]
+    public void The_game_scene_with_an_embedded_server_that_failed_to_start_opens_and_connects_nowhere()
+    {
+        using var test = new TestHost(ManagerFixture.ResourceRoot);
+        Fizzaro.Frontend.Startup.ServerFlags.ChooseReleaseWhenNoneIsSet(test.Host.Settings);
+        FizzaroGame.Install(test.Host, new GameConfig { Embedded = new ServerStart(Task.FromException<ServerAddresses>(new IOException("no port"))) });
+
+        test.Host.Start(Fizzaro.Scenes.GameScene.Name);
+        test.StepSeconds(1f);
+
+        Assert.True(test.Log.Contains("No match socket: \"\" is not a server address."), string.Join("\n", test.Log.Messages));
+        var manager = test.Host.Find("Manager")!.GetComponent<Manager>()!;
+        Assert.Null(manager.Ws);
+        Assert.False(manager.Loaded);
+    }
+
+    private static async Task<ServerAddresses> AddressesOf(Task<RunningMatchServer> starting)
+    {
+        var server = await starting;
+        return new ServerAddresses(server.Address, server.ServicesAddress);
+    }
+
+    private static (Manager Manager, Fizzaro.Arena.World World) Join(TestHost test, Uri server) =>
+        Join(test, GameConfig.ForEmbeddedServer(server, null));
+
+    // Installs the game with the config, opens the game scene and waits for our player.
+    private static (Manager Manager, Fizzaro.Arena.World World) Join(TestHost test, GameConfig config)
     {
         // Start-up chooses the server of a fresh profile before the first match.
         Fizzaro.Frontend.Startup.ServerFlags.ChooseReleaseWhenNoneIsSet(test.Host.Settings);
-        FizzaroGame.Install(test.Host, GameConfig.ForEmbeddedServer(server, null));
+        FizzaroGame.Install(test.Host, config);
         test.Host.Start(Fizzaro.Scenes.GameScene.Name);
         var manager = test.Host.Find("Manager")!.GetComponent<Manager>()!;
         var world = test.Host.Find("World")!.GetComponent<Fizzaro.Arena.World>()!;

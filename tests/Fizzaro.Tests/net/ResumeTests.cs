@@ -40,6 +40,28 @@ public sealed class ResumeTests
     }
 
     [Fact]
+    public async Task A_player_killed_while_it_was_away_learns_its_death_from_the_resumed_connection()
+    {
+        await using var server = await ScriptedServer.StartAsync();
+        using var match = new Match(server, null);
+        var peer = await match.PlayAsync("tok");
+        peer.Abort();
+        var again = await server.NextPeerAsyncWhileStepping(match.Test);
+        match.Arena.Clear();
+
+        await again.SendTextAsync(UserInit(Other + "|True|Other|2|1|4|5|30|0|1;"));
+        await again.SendTextAsync(Message("sR", MeText, "receipt"));
+        await again.SendTextAsync(Message("pD", MeText, Other.ToString()));
+
+        // The socket's thread creates the routines as the messages come; the main thread runs them in order,
+        // the resync's end before the game-over menu.
+        Assert.True(Patience.StepUntil(match.Test, () => match.Arena.Started.Contains("IEOpenGameOverMenu()")));
+        Assert.False(match.Manager.Reconnecting);
+        Assert.Equal($"IEDestroyPlayer({MeText}, {Other})", match.Arena.Calls[^2]);
+        Assert.DoesNotContain(LostConnection, match.Arena.Calls);
+    }
+
+    [Fact]
     public async Task A_second_drop_uses_the_token_the_resumed_connection_brought()
     {
         await using var server = await ScriptedServer.StartAsync();

@@ -54,7 +54,7 @@ public sealed partial class GameServicesSession
             _account = reply.Value!.Account;
             _serverName = reply.Value.Name;
             State = SignInState.SignedIn;
-            _host.Log.Log(ServicesLogPrefix + "signed in at " + _client!.Address.AbsoluteUri + ".");
+            _host.Log.Log(ServicesLogPrefix + "signed in at " + _client.Result!.Address.AbsoluteUri + ".");
             RunAll(_signInWaiters, waiter => waiter(true), _host.Log);
             ReadSavedGame(null, first: true);
             return;

@@ -13,7 +13,8 @@ public sealed partial class GameServicesSession
     private static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(10);
 
     private readonly EngineHost _host;
-    private readonly GameServicesClient? _client;
+    private readonly Task<GameServicesClient?> _client;
+    private readonly ServerStart? _embedded;
     private readonly string _server;
     private readonly CredentialsFile _credentials;
     private readonly CompletionQueue _completions;
@@ -28,14 +29,11 @@ public sealed partial class GameServicesSession
     {
         _host = host;
         _completions = new CompletionQueue(host.Log);
-        var address = config?.ServicesUrl;
-        _server = config?.ServicesIdentity ?? address ?? "";
+        _server = config?.ServicesIdentity ?? config?.ServicesUrl ?? "";
+        _embedded = config?.Embedded;
         _credentials = new CredentialsFile(Path.Combine(host.Application.persistentDataPath, CredentialsFile.FileName), host.Log);
         _played = new PlayedTime(Path.Combine(host.Application.persistentDataPath, PlayedTime.FileName), host.Time, host.Log);
-        if (address is not null && Uri.TryCreate(address, UriKind.Absolute, out var uri))
-        {
-            _client = new GameServicesClient(uri, CallTimeout, handler);
-        }
+        _client = ClientAsync(config, handler);
     }
 
     public bool IsSignedIn => State == SignInState.SignedIn;
@@ -237,26 +235,32 @@ public sealed partial class GameServicesSession
         done(reply.Ok ? pick(reply.Value!) : null);
     }
 
+    // Made as soon as the address is known: at once, or once the embedded server has started (none if it failed).
+    private static async Task<GameServicesClient?> ClientAsync(GameConfig? config, HttpMessageHandler? handler) =>
+        config is not null && await config.ServicesUrlAsync().ConfigureAwait(false) is { } address && Uri.TryCreate(address, UriKind.Absolute, out var uri)
+            ? new GameServicesClient(uri, CallTimeout, handler)
+            : null;
+
     // Starts call on a worker thread and hands its reply to then on the main thread, a frame later at least.
-    // The task ends once the reply is queued.
+    // The task ends once the reply is queued. A call made while the embedded server is starting waits for it.
     private Task Call<T>(Func<GameServicesClient, Task<ServiceReply<T>>> call, Action<ServiceReply<T>> then)
         where T : class
     {
         var frame = _host.Time.frameCount;
         PendingCalls++;
-        if (_client is null)
+        if (_client is { IsCompletedSuccessfully: true, Result: null })
         {
-            var none = new ServiceReply<T>(ServiceOutcome.Unreachable, null, TimeSpan.Zero, "no game-services address is configured");
+            var none = NoAddress<T>();
             _completions.Post(frame, () => Ended(then, none));
             return Task.CompletedTask;
         }
-        var client = _client;
+        var pending = _client;
         return Task.Run(async () =>
         {
             ServiceReply<T> reply;
             try
             {
-                reply = await call(client).ConfigureAwait(false);
+                reply = await pending.ConfigureAwait(false) is { } client ? await call(client).ConfigureAwait(false) : NoAddress<T>();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -265,6 +269,10 @@ public sealed partial class GameServicesSession
             _completions.Post(frame, () => Ended(then, reply));
         });
     }
+
+    private ServiceReply<T> NoAddress<T>()
+        where T : class =>
+        new(ServiceOutcome.Unreachable, null, TimeSpan.Zero, _embedded?.Failure ?? "no game-services address is configured");
 
     private void Ended<T>(Action<ServiceReply<T>> then, ServiceReply<T> reply)
         where T : class

@@ -80,16 +80,19 @@ internal static class SaveText
         }
     }
 
-    /// Skins 1, 2, 3 … up to the first id without the icon "Sprites/ingame/characters/player_Skin" + id + "_Icon".
+    /// Skins 1, 2, 3 … up to the first id without an icon (SkinIconPath).
     public static int CountSkins(ResourceLoader resources)
     {
         var count = 0;
-        while (resources.Load<Sprite>("Sprites/ingame/characters/player_Skin" + Number(count + 1) + "_Icon") is not null)
+        while (resources.Load<Sprite>(SkinIconPath(count + 1)) is not null)
         {
             count++;
         }
         return count;
     }
+
+    /// The icon whose presence makes id a skin.
+    public static string SkinIconPath(int id) => "Sprites/ingame/characters/player_Skin" + Number(id) + "_Icon";
 
     private static string UnlockedKey(int id) => "Skin" + Number(id) + "unlocked";
 
