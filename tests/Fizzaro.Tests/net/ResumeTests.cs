@@ -53,7 +53,9 @@ public sealed class ResumeTests
         await again.SendTextAsync(Message("sR", MeText, "receipt"));
         await again.SendTextAsync(Message("pD", MeText, Other.ToString()));
 
-        Assert.True(Patience.StepUntil(match.Test, () => match.Arena.Calls.Contains("IEOpenGameOverMenu()")));
+        // The socket's thread creates the routines as the messages come; the main thread runs them in order,
+        // the resync's end before the game-over menu.
+        Assert.True(Patience.StepUntil(match.Test, () => match.Arena.Started.Contains("IEOpenGameOverMenu()")));
         Assert.False(match.Manager.Reconnecting);
         Assert.Equal($"IEDestroyPlayer({MeText}, {Other})", match.Arena.Calls[^2]);
         Assert.DoesNotContain(LostConnection, match.Arena.Calls);
