@@ -26,6 +26,9 @@ public sealed class LoadClient(Uri address, int front, LoadOptions options, Conc
     public int Front => front;
     public IReadOnlyList<RelayDelay> Delays => _delays;
 
+    // The number of the match the client was seated in, read from its resume token; 0 until one arrived.
+    public int Match { get; private set; }
+
     public async Task RunAsync(DateTime until, CancellationToken token)
     {
         try
@@ -182,11 +185,18 @@ public sealed class LoadClient(Uri address, int front, LoadOptions options, Conc
                 _away = ChooseNeighbour(_init.Task.Result, _home);
                 _joined.TrySetResult();
                 break;
+            case "rT" when id2 == _id && Match == 0:
+                Match = MatchOfToken(root.GetProperty("Data").GetString()!);
+                break;
             case "pi":
                 _ = SendAsync("""{"Type":"po","Id":"","Data":""}""", token);
                 break;
         }
     }
+
+    // A resume token starts with its match's number, big-endian, in URL-safe base64.
+    private static int MatchOfToken(string token) =>
+        System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(System.Buffers.Text.Base64Url.DecodeFromChars(token));
 
     // A neighbour that is floor or a destructible block: never a fixed block, so every step is honest.
     private static (int X, int Y) ChooseNeighbour(string init, (int X, int Y) home)

@@ -115,19 +115,26 @@ public static class Program
         return new LoadResult(name, count, Percentile(0.5), Percentile(0.99), cpu / elapsed, peakMemory / (1024 * 1024), ownCpu / elapsed, errors.Length);
     }
 
-    // In a cluster whose matches all run on one process, a relayed step crosses from its sender's front to that
-    // process and on to its receiver's front: 0, 1 or 2 hops between processes.
+    // In a cluster a relayed step crosses from its sender's front to the process its match runs on and on to its
+    // receiver's front: 0, 1 or 2 hops between processes. Sender and receiver share a match, and each client learns
+    // its match's number from its resume token; each process names the matches it started in its log.
     private static void PrintHops(ServerProcess[] servers, LoadClient[] clients)
     {
-        var hosts = Enumerable.Range(0, servers.Length).Where(i => servers[i].MatchesStarted > 0).ToArray();
-        if (servers.Length < 2 || hosts.Length != 1)
+        if (servers.Length < 2)
         {
             return;
         }
-        var host = hosts[0];
+        var hostOf = clients.Select(c => c.Match).Distinct()
+            .ToDictionary(m => m, m => Array.FindIndex(servers, s => s.Hosts(m)));
+        if (hostOf.Values.Any(host => host < 0))
+        {
+            Console.WriteLine("  hops: not every client's match was seen starting on a process");
+            return;
+        }
         for (var hops = 0; hops <= 2; hops++)
         {
-            var these = clients.SelectMany(c => c.Delays.Where(d => (d.SenderFront != host ? 1 : 0) + (c.Front != host ? 1 : 0) == hops))
+            var these = clients.SelectMany(c => c.Delays
+                    .Where(d => (d.SenderFront != hostOf[c.Match] ? 1 : 0) + (c.Front != hostOf[c.Match] ? 1 : 0) == hops))
                 .Select(d => d.Milliseconds).Order().ToArray();
             Console.WriteLine($"  {hops} hop(s) between processes, {these.Length} receipts: median {Percentiles.Of(these, 0.5)} ms, " +
                 $"p99 {Percentiles.Of(these, 0.99)} ms");

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -70,10 +71,10 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
-    // Matches this process has started (in a cluster, the matches that run on its silo).
-    public int MatchesStarted => Volatile.Read(ref _matchesStarted);
+    // Whether the match with this number runs on this process (it logged the match's start).
+    public bool Hosts(int match) => _matches.ContainsKey(match);
 
-    private int _matchesStarted;
+    private readonly ConcurrentDictionary<int, bool> _matches = new();
 
     private async Task DrainAsync(StreamReader reader)
     {
@@ -81,9 +82,9 @@ public sealed partial class ServerProcess : IDisposable
         var echo = false;
         while (await reader.ReadLineAsync() is { } line)
         {
-            if (line.TrimStart().StartsWith("Match ", StringComparison.Ordinal) && line.Contains(" started", StringComparison.Ordinal))
+            if (StartedLine().Match(line) is { Success: true } started)
             {
-                Interlocked.Increment(ref _matchesStarted);
+                _matches[int.Parse(started.Groups[1].Value, CultureInfo.InvariantCulture)] = true;
             }
             if (echo || line.StartsWith("fail", StringComparison.Ordinal) || line.StartsWith("warn", StringComparison.Ordinal))
             {
@@ -116,6 +117,9 @@ public sealed partial class ServerProcess : IDisposable
         }
         _process.Dispose();
     }
+
+    [GeneratedRegex(@"^\s*Match (\d+) started")]
+    private static partial Regex StartedLine();
 
     [GeneratedRegex(@"Now listening on: http://127\.0\.0\.1:(\d+)")]
     private static partial Regex ListeningLine();

@@ -70,6 +70,16 @@ public sealed class ClusterFront(
         return new FrontSeat(match);
     }
 
+    // This front's end of a match, when the observer is that end's: a match grain on this silo hands its deliveries to
+    // it directly rather than through the cluster's messaging.
+    public FrontMatch? LocalEnd(Guid match, IMatchObserver observer)
+    {
+        lock (_lock)
+        {
+            return _matches.TryGetValue(match, out var end) && observer.Equals(end.Reference) ? end : null;
+        }
+    }
+
     public async ValueTask ReleaseAsync(IMatchInbox inbox)
     {
         var seat = (FrontSeat)inbox;

@@ -6,9 +6,11 @@ using Microsoft.Extensions.Logging;
 
 namespace Fizzaro.Server.Cluster;
 
-// This front's end of one match. What its connections do goes to the match grain in order, one call at a time,
-// each carrying everything that arrived during the previous call; what the match sends comes back through this
-// observer, once per turn for all of them, and is handed to each connection in the order the match sent it.
+// This front's end of one match. What its connections do goes to the match grain in numbered calls, each carrying
+// everything that arrived since the previous one. Calls of messages alone do not wait for the previous answer, up to
+// a few at a time, so a message is not held back a round trip; a join, resume, leave or drop is sent once every call
+// before it is answered and is itself awaited. What the match sends comes back through this observer, once per turn
+// for all of them, and is handed to each connection in the order the match sent it.
 public sealed class FrontMatch : IMatchObserver
 {
     private readonly Channel<(MatchCommand Command, FrontSeat Seat)> _commands =
@@ -19,8 +21,13 @@ public sealed class FrontMatch : IMatchObserver
     private readonly ILogger _logger;
     private readonly Lock _deliveryLock = new();
     private readonly SortedDictionary<long, MatchDelivery> _early = [];
+    private readonly Queue<Task> _messageCalls = new();
     private long _delivered;
-    private bool _lost;
+    private long _sequence;
+    private volatile bool _lost;
+
+    // Calls of messages alone that may be under way at once; while that many are, messages gather for the next one.
+    private const int MessageCallsAhead = 4;
 
     public FrontMatch(MatchTicket ticket, IMatchGrain grain, SiloAddress front, ILogger logger)
     {
@@ -106,6 +113,11 @@ public sealed class FrontMatch : IMatchObserver
         var resuming = new List<(IMatchClient Client, FrontSeat Seat, ResumeRequest Request)>();
         while (await reader.WaitToReadAsync())
         {
+            while (_messageCalls.Count >= MessageCallsAhead)
+            {
+                await _messageCalls.Dequeue();
+            }
+            var messagesOnly = true;
             while (reader.TryRead(out var item))
             {
                 var (command, seat) = item;
@@ -123,9 +135,20 @@ public sealed class FrontMatch : IMatchObserver
                         leaving.Add((client, seat));
                         break;
                 }
+                messagesOnly &= command.Kind == MatchCommandKind.Message;
                 batch.Add(new FrontCommand(client.Id, command.Kind, command.Message, command.Resume?.TokenHash));
             }
-            var unknown = await RelayBatchAsync(batch);
+            if (messagesOnly)
+            {
+                _messageCalls.Enqueue(RelayBatchAsync([.. batch]));
+                batch.Clear();
+                continue;
+            }
+            while (_messageCalls.TryDequeue(out var call))
+            {
+                await call;
+            }
+            var unknown = await RelayBatchAsync([.. batch]);
             batch.Clear();
             foreach (var (client, seat, request) in resuming)
             {
@@ -148,10 +171,14 @@ public sealed class FrontMatch : IMatchObserver
             }
             leaving.Clear();
         }
+        while (_messageCalls.TryDequeue(out var call))
+        {
+            await call;
+        }
     }
 
     // The connections the match did not know; the players of messages among them have lost their match.
-    private async Task<Guid[]> RelayBatchAsync(List<FrontCommand> batch)
+    private async Task<Guid[]> RelayBatchAsync(FrontCommand[] batch)
     {
         if (_lost)
         {
@@ -159,7 +186,7 @@ public sealed class FrontMatch : IMatchObserver
         }
         try
         {
-            var answer = await _grain.Relay(Ticket, Reference!, _front, [.. batch]);
+            var answer = await _grain.Relay(Ticket, Reference!, _front, ++_sequence, batch);
             MatchSilo = answer.Silo;
             foreach (var command in batch)
             {
@@ -174,7 +201,10 @@ public sealed class FrontMatch : IMatchObserver
         catch (Exception ex)
         {
             // The match's silo is gone or unreachable; the players' match has ended with it.
-            _logger.LogWarning("Match {Match} unreachable from this front: {Reason}", Number, ex.Message);
+            if (!_lost)
+            {
+                _logger.LogWarning("Match {Match} unreachable from this front: {Reason}", Number, ex.Message);
+            }
             _lost = true;
             Lose();
             return [];

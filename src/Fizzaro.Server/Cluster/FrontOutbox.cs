@@ -4,8 +4,9 @@ using Fizzaro.Server.Protocol;
 namespace Fizzaro.Server.Cluster;
 
 // What a match grain sends one front's connections during a turn, delivered to that front's observer in one
-// one-way call when the turn ends, so a slow or lost front never holds up the match.
-public sealed class FrontOutbox(IMatchObserver observer)
+// one-way call when the turn ends, so a slow or lost front never holds up the match. A front on the match's own silo
+// is handed its deliveries directly (local), as the single server's match hands its connections their messages.
+public sealed class FrontOutbox(IMatchObserver observer, FrontMatch? local)
 {
     private readonly List<Guid> _recipients = [];
     private readonly List<OutgoingMessage> _messages = [];
@@ -17,6 +18,9 @@ public sealed class FrontOutbox(IMatchObserver observer)
 
     // Connections of this front still in the match.
     public int Clients { get; set; }
+
+    // The order of the front's calls into the match.
+    public CallOrder Calls { get; } = new();
 
     public void Add(Guid recipient, OutgoingMessage message)
     {
@@ -48,7 +52,14 @@ public sealed class FrontOutbox(IMatchObserver observer)
         _messages.Clear();
         _closed.Clear();
         _closeReasons.Clear();
-        Observer.Deliver(delivery).Ignore();
+        if (local is not null)
+        {
+            local.Deliver(delivery);
+        }
+        else
+        {
+            Observer.Deliver(delivery).Ignore();
+        }
     }
 
     // A broadcast's bytes are shared by every recipient; they are copied only when they are a slice of something.

@@ -19,7 +19,8 @@ public sealed class MatchGrain(
     ILoggerFactory loggers,
     ILocalSiloDetails silo,
     IClusterMembershipService membership,
-    ScoreReceipts receipts) : Grain, IMatchGrain
+    ScoreReceipts receipts,
+    ClusterFront localFront) : Grain, IMatchGrain
 {
     private readonly ServerOptions _options = options.Value.Normalised();
     private readonly ILogger _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
@@ -34,7 +35,8 @@ public sealed class MatchGrain(
     // How often a match tells its seat keeper where it runs and how many seats it holds.
     private const double ReportSeconds = 1;
 
-    public async Task<RelayAnswer> Relay(MatchTicket ticket, IMatchObserver observer, SiloAddress front, FrontCommand[] commands)
+    public async Task<RelayAnswer> Relay(MatchTicket ticket, IMatchObserver observer, SiloAddress front, long sequence,
+        FrontCommand[] commands)
     {
         if (_match is null && Array.Exists(commands, c => c.Kind == MatchCommandKind.Join))
         {
@@ -43,11 +45,19 @@ public sealed class MatchGrain(
         List<Guid>? unknown = null;
         if (_match is not null)
         {
-            foreach (var command in commands)
+            // Only calls of messages overtake one another: a front makes any other call once all before it are answered.
+            if (OutboxFor(front, observer) is not { } outbox || outbox.Calls.InTurn(sequence, commands))
             {
-                if (!Apply(command, front, observer))
+                unknown = ApplyAll(commands, front, observer);
+                // The commands may have made this front's outbox (a join) or removed it (its last leave).
+                if (OutboxFor(front, observer) is { } after)
                 {
-                    (unknown ??= []).Add(command.Client);
+                    after.Calls.Applied(sequence);
+                    // An early call's messages of connections no longer here are dropped, as the match drops them.
+                    while (after.Calls.TryTakeNext(out var next))
+                    {
+                        _ = ApplyAll(next, front, observer);
+                    }
                 }
             }
             Flush();
@@ -63,12 +73,30 @@ public sealed class MatchGrain(
         return new RelayAnswer(silo.SiloAddress, unknown is null ? [] : [.. unknown.Distinct()]);
     }
 
+    // The connections of the commands that the match did not know.
+    private List<Guid>? ApplyAll(FrontCommand[] commands, SiloAddress front, IMatchObserver observer)
+    {
+        List<Guid>? unknown = null;
+        foreach (var command in commands)
+        {
+            if (!Apply(command, front, observer))
+            {
+                (unknown ??= []).Add(command.Client);
+            }
+        }
+        return unknown;
+    }
+
+    private FrontOutbox? OutboxFor(SiloAddress front, IMatchObserver observer) =>
+        _outboxes.TryGetValue(front, out var outbox) && outbox.Observer.Equals(observer) ? outbox : null;
+
     // One outbox per front and match; a front that comes back after its last connection left has a new observer.
     private FrontOutbox OutboxOf(SiloAddress front, IMatchObserver observer)
     {
         if (!_outboxes.TryGetValue(front, out var outbox) || !outbox.Observer.Equals(observer))
         {
-            outbox = new FrontOutbox(observer);
+            var local = front.Equals(silo.SiloAddress) ? localFront.LocalEnd(_ticket!.Match, observer) : null;
+            outbox = new FrontOutbox(observer, local);
             _outboxes[front] = outbox;
         }
         return outbox;
