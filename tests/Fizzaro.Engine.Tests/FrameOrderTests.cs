@@ -206,4 +206,59 @@ public sealed class FrameOrderTests
         Assert.Equal(startFrame < 0 ? [] : [startFrame], startedIn);
         Assert.Equal(startFrame < 0 ? 0 : 1, journal.Count(entry => entry == "sleeper.Start"));
     }
+
+    private abstract class Ticking : Component
+    {
+        public List<string> Journal = [];
+
+        protected override void Update() => Journal.Add(gameObject.name + ".Update");
+    }
+
+    private sealed class InheritsUpdate : Ticking
+    {
+    }
+
+    private sealed class LateOnly : Component
+    {
+        public List<string> Journal = [];
+
+        protected override void LateUpdate() => Journal.Add(gameObject.name + ".LateUpdate");
+    }
+
+    private sealed class Both : Ticking
+    {
+        protected override void LateUpdate() => Journal.Add(gameObject.name + ".LateUpdate");
+    }
+
+    private sealed class Neither : Component
+    {
+    }
+
+    // The update passes visit only components that have the hook, whether their own class or a base class
+    // gives it, in creation order across kinds; one disabled in between is skipped until enabled again.
+    [Fact]
+    public void Update_and_LateUpdate_reach_every_component_that_has_them_in_creation_order()
+    {
+        using var test = new TestHost();
+        var journal = new List<string>();
+        var scene = test.Host.Scenes.GetActiveScene();
+        scene.CreateGameObject("a").AddComponent<InheritsUpdate>().Journal = journal;
+        scene.CreateGameObject("b").AddComponent<LateOnly>().Journal = journal;
+        scene.CreateGameObject("n").AddComponent<Neither>();
+        var paused = scene.CreateGameObject("c").AddComponent<Both>();
+        paused.Journal = journal;
+        scene.CreateGameObject("d").AddComponent<Both>().Journal = journal;
+        test.Step();
+        Assert.Equal(["a.Update", "c.Update", "d.Update", "b.LateUpdate", "c.LateUpdate", "d.LateUpdate"], journal);
+
+        journal.Clear();
+        paused.enabled = false;
+        test.Step();
+        Assert.Equal(["a.Update", "d.Update", "b.LateUpdate", "d.LateUpdate"], journal);
+
+        journal.Clear();
+        paused.enabled = true;
+        test.Step();
+        Assert.Equal(["a.Update", "c.Update", "d.Update", "b.LateUpdate", "c.LateUpdate", "d.LateUpdate"], journal);
+    }
 }

@@ -49,6 +49,69 @@ public sealed class InterfaceTests
         Assert.Equal(50f, r.height, 3);
     }
 
+    // Between two frames one thing changes; a renderer that reads the nested image's rectangle while drawing
+    // must see the new layout, the same as a read outside drawing.
+    [Theory]
+    [InlineData("move the parent")]
+    [InlineData("resize the parent")]
+    [InlineData("resize the screen")]
+    [InlineData("scale the parent")]
+    [InlineData("move to the other canvas")]
+    public void A_rectangle_read_while_drawing_follows_changes_made_between_frames(string change)
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var other = test.Host.CreateUIObject("Other").AddComponent<Canvas>();
+        other.referenceHeight = 300f;
+        var parent = (RectTransform)test.Host.CreateUIObject("panel", canvas.transform).transform;
+        parent.sizeDelta = new Vector2(400f, 200f);
+        var child = (RectTransform)test.Host.CreateUIObject("icon", parent).transform;
+        child.anchorMin = new Vector2(0f, 0f);
+        child.anchorMax = new Vector2(1f, 0f);
+        child.sizeDelta = new Vector2(-20f, 40f);
+        child.gameObject.AddComponent<Image>();
+        var reader = new RectReader(child);
+        test.Renderer = reader;
+        test.Step();
+        var before = reader.Read;
+        Assert.Equal(child.GetScreenRect(), before);
+
+        switch (change)
+        {
+            case "move the parent":
+                parent.anchoredPosition = new Vector2(30f, -40f);
+                break;
+            case "resize the parent":
+                parent.sizeDelta = new Vector2(300f, 100f);
+                break;
+            case "resize the screen":
+                test.Host.Feed.SetScreenSize(800, 600);
+                break;
+            case "scale the parent":
+                parent.localScale = new Vector3(2f, 0.5f, 1f);
+                break;
+            default:
+                parent.SetParent(other.transform, false);
+                break;
+        }
+        test.Step();
+
+        Assert.NotEqual(before, reader.Read);
+        Assert.Equal(child.GetScreenRect(), reader.Read);
+    }
+
+    private sealed class RectReader(RectTransform rect) : IFrameRenderer
+    {
+        public Rect Read { get; private set; }
+
+        public void Draw(EngineHost host)
+        {
+            Read = rect.GetScreenRect();
+            // A second read in the same pass answers the same.
+            Assert.Equal(Read, rect.GetScreenRect());
+        }
+    }
+
     // A column: top, a middle one that may be hidden or disabled, bottom in the corner; a decoy lies nearer
     // below-left of top than bottom does, but more to the left than below: Left reaches it, Down never does,
     // so with nothing linked left to go to, Down finds nothing.

@@ -81,4 +81,40 @@ public sealed class TransformTests
         Assert.Equal(new Vector3(3f, 4f, 0f), rect.localPosition);
         Assert.Equal(1, panel.componentCount);
     }
+
+    // Drawing reads a sprite's frame in one walk up the chain; it must be exactly the three points a
+    // TransformPoint per point gives, through turns, mirrors, zero and uneven scales.
+    [Theory]
+    [InlineData(0f, 0f, 30f, 2f, 1f, 0f, 0f, -45f)]
+    [InlineData(0f, 180f, 0f, 1f, 3f, 180f, 0f, 90f)]
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 270f, -1f, 0.5f, 0f, 180f, 15f)]
+    public void A_transform_frame_is_its_origin_and_unit_axes_mapped_to_the_world(
+        float rootX, float rootY, float rootZ, float scaleX, float scaleY, float childX, float childY, float childZ)
+    {
+        using var test = new TestHost();
+        var root = test.Create("root");
+        root.transform.localPosition = new Vector3(4f, -2f, 0f);
+        root.transform.localEulerAngles = new Vector3(rootX, rootY, rootZ);
+        root.transform.localScale = new Vector3(scaleX, scaleY, 1f);
+        var middle = test.Create("middle", root.transform);
+        middle.transform.localPosition = new Vector3(1f, 2f, 0f);
+        var child = test.Create("child", middle.transform);
+        child.transform.localPosition = new Vector3(-0.5f, 3f, 0f);
+        child.transform.localEulerAngles = new Vector3(childX, childY, childZ);
+        child.transform.localScale = new Vector3(0.5f, 2f, 1f);
+
+        child.transform.TransformFrame(out var origin, out var right, out var up);
+
+        AssertNear(child.transform.TransformPoint(Vector3.zero), origin);
+        AssertNear(child.transform.TransformPoint(Vector3.right), right);
+        AssertNear(child.transform.TransformPoint(Vector3.up), up);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.Equal(expected.x, actual.x, 4);
+        Assert.Equal(expected.y, actual.y, 4);
+        Assert.Equal(expected.z, actual.z, 4);
+    }
 }

@@ -116,12 +116,15 @@ internal sealed class FrameRenderer : IFrameRenderer
         for (var i = 0; i < _sprites.Count; i++)
         {
             var renderer = _sprites[i];
+            // The world images of the local axes give position, rotation, scale and mirroring of any chain.
+            renderer.transform.TransformFrame(out var origin, out var right, out var up);
+            var axisX = right - origin;
+            var axisY = up - origin;
             // Sprites far out of view are dropped before any of the work of turning them into quads.
-            var position = renderer.transform.position;
-            var reach = Reach(renderer);
-            if (MathF.Abs(position.x - eye.x) - reach <= halfWidth && MathF.Abs(position.y - eye.y) - reach <= halfHeight)
+            var reach = Reach(renderer, axisX, axisY);
+            if (MathF.Abs(origin.x - eye.x) - reach <= halfWidth && MathF.Abs(origin.y - eye.y) - reach <= halfHeight)
             {
-                AddSprite(renderer);
+                AddSprite(renderer, origin, axisX, axisY);
             }
         }
         var particleSystems = host.Drawing.ParticleSystems;
@@ -132,28 +135,22 @@ internal sealed class FrameRenderer : IFrameRenderer
         _world.Draw(_batch, new XnaVector2(eye.x, eye.y), camera.orthographicSize, width, height, Sampler);
     }
 
-    // How far from its pivot a sprite can reach, whatever its pivot and rotation: its drawn width and height.
-    private static float Reach(SpriteRenderer renderer)
+    // How far from its pivot a sprite can reach, whatever its pivot and rotation: its drawn width and height
+    // along the world images of its axes.
+    private static float Reach(SpriteRenderer renderer, Vector3 axisX, Vector3 axisY)
     {
         var sprite = renderer.sprite!;
-        var scale = renderer.transform.lossyScale;
         var size = renderer.drawMode == SpriteDrawMode.Simple ? sprite.size : renderer.size;
-        var largest = MathF.Max(MathF.Abs(scale.x), MathF.Max(MathF.Abs(scale.y), MathF.Abs(scale.z)));
-        return (MathF.Abs(size.x) + MathF.Abs(size.y)) * largest;
+        return (MathF.Abs(size.x) * axisX.magnitude) + (MathF.Abs(size.y) * axisY.magnitude);
     }
 
-    private void AddSprite(SpriteRenderer renderer)
+    private void AddSprite(SpriteRenderer renderer, Vector3 origin, Vector3 axisX, Vector3 axisY)
     {
         var sprite = renderer.sprite!;
         // A whole texture tiled over an area repeats through a wrapping sampler, which needs it alone in its texture.
         var gpu = renderer.drawMode == SpriteDrawMode.Tiled && sprite.rect == new Rect(0, 0, sprite.texture.width, sprite.texture.height)
             ? _textures.GetWhole(sprite.texture)
             : _textures.Get(sprite.texture);
-        var transform = renderer.transform;
-        // The world images of the local axes give position, rotation, scale and mirroring of any chain.
-        var origin = transform.TransformPoint(Vector3.zero);
-        var axisX = transform.TransformPoint(Vector3.right) - origin;
-        var axisY = transform.TransformPoint(Vector3.up) - origin;
         var scaleX = MathF.Sqrt((axisX.x * axisX.x) + (axisX.y * axisX.y));
         var scaleY = MathF.Sqrt((axisY.x * axisY.x) + (axisY.y * axisY.y));
         if ((axisX.x * axisY.y) - (axisX.y * axisY.x) < 0f)

@@ -52,26 +52,36 @@ internal sealed class WorldRenderer
         Order(camera, halfHeight, (float)screenWidth / screenHeight);
         var pixelsPerUnit = screenHeight / (2f * MathF.Max(halfHeight, 1e-4f));
         var centre = new XnaVector2(screenWidth * 0.5f, screenHeight * 0.5f);
+        var wrapping = false;
         for (var k = 0; k < Drawn; k++)
         {
             ref var sprite = ref _sprites[DrawnIndex(k)];
+            // A whole texture repeats in one quad with a wrapping sampler, however large the area; wrapped
+            // sprites drawn one after another share one wrapping batch.
+            var wraps = sprite.TiledSize != XnaVector2.Zero && sprite.Source == sprite.Texture.Bounds;
+            if (wraps != wrapping)
+            {
+                wrapping = wraps;
+                batch.End();
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, wraps ? SamplerState.LinearWrap : sampler, DepthStencilState.None, RasterizerState.CullNone);
+            }
             if (sprite.TiledSize == XnaVector2.Zero)
             {
                 DrawOne(batch, in sprite, sprite.Position, sprite.Source, sprite.Origin, camera, centre, pixelsPerUnit);
             }
-            else if (sprite.Source == sprite.Texture.Bounds)
+            else if (wraps)
             {
-                // A whole texture repeats in one quad with a wrapping sampler, however large the area.
-                batch.End();
-                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearWrap, DepthStencilState.None, RasterizerState.CullNone);
                 DrawWrapped(batch, in sprite, camera, centre, pixelsPerUnit);
-                batch.End();
-                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
             }
             else
             {
                 DrawTiled(batch, in sprite, camera, centre, pixelsPerUnit);
             }
+        }
+        if (wrapping)
+        {
+            batch.End();
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
         }
     }
 

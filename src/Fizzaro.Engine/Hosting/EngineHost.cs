@@ -103,6 +103,7 @@ public sealed class EngineHost : IDisposable
         Objects.FlushDestroyed();
         if (renderer is not null)
         {
+            Drawing.BeginDrawing();
             try
             {
                 renderer.Draw(this);
@@ -110,6 +111,10 @@ public sealed class EngineHost : IDisposable
             catch (Exception e)
             {
                 Log.LogException(e);
+            }
+            finally
+            {
+                Drawing.EndDrawing();
             }
         }
         Routines.ResumeAtEndOfFrame();

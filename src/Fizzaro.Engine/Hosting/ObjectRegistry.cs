@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Fizzaro.Engine;
 
 /// Owns the lifecycle of one host's objects: Awake batching, activation, the Start/Update/LateUpdate passes
@@ -6,6 +8,11 @@ internal sealed class ObjectRegistry
 {
     private readonly EngineHost _host;
     private readonly List<Component> _live = [];
+    // The live components whose type has an Update or a LateUpdate of its own, in creation order: the
+    // per-frame passes visit only these, not every transform, renderer and interface element.
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly Dictionary<Type, FrameHooks> _hooksByType = [];
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _pendingAwake = [];
     private readonly List<EngineObject> _destroyQueue = [];
@@ -55,6 +62,15 @@ internal sealed class ObjectRegistry
         if (component is Transform)
         {
             return;
+        }
+        var hooks = HooksOf(component.GetType());
+        if (hooks.HasFlag(FrameHooks.Update))
+        {
+            _updaters.Add(component);
+        }
+        if (hooks.HasFlag(FrameHooks.LateUpdate))
+        {
+            _lateUpdaters.Add(component);
         }
         if (_batchDepth > 0)
         {
@@ -227,12 +243,15 @@ internal sealed class ObjectRegistry
         _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
+    /// Update or LateUpdate on every started, active and enabled component that has one; components added
+    /// during the pass wait for the next frame.
     public void RunUpdates(Hook hook)
     {
-        var count = _live.Count;
+        var components = hook == Hook.LateUpdate ? _lateUpdaters : _updaters;
+        var count = components.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _live[i];
+            var component = components[i];
             if (component.Started && component.isActiveAndEnabled)
             {
                 _host.CallHook(component, hook);
@@ -367,7 +386,31 @@ internal sealed class ObjectRegistry
         }
         _liveHasDestroyed = false;
         _live.RemoveAll(static c => c.destroyed);
+        _updaters.RemoveAll(static c => c.destroyed);
+        _lateUpdaters.RemoveAll(static c => c.destroyed);
         _pendingStart.RemoveAll(static c => c.destroyed);
+    }
+
+    private FrameHooks HooksOf(Type type)
+    {
+        if (!_hooksByType.TryGetValue(type, out var hooks))
+        {
+            hooks = (Overrides(type, "Update") ? FrameHooks.Update : FrameHooks.None)
+                | (Overrides(type, "LateUpdate") ? FrameHooks.LateUpdate : FrameHooks.None);
+            _hooksByType[type] = hooks;
+        }
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string hook) =>
+        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
+    [Flags]
+    private enum FrameHooks
+    {
+        None = 0,
+        Update = 1,
+        LateUpdate = 2,
     }
 
     /// Copies a tree; Awake runs for the copies only once the whole tree exists.

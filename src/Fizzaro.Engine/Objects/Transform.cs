@@ -160,6 +160,21 @@ public class Transform : Component
         return _parent is null ? p : _parent.TransformPoint(p);
     }
 
+    /// The world images of the local origin and of the local points (1, 0, 0) and (0, 1, 0): the same as three
+    /// TransformPoint calls, in one walk up the chain (what drawing a sprite needs of its transform).
+    public void TransformFrame(out Vector3 origin, out Vector3 right, out Vector3 up)
+    {
+        origin = Vector3.zero;
+        right = Vector3.right;
+        up = Vector3.up;
+        for (var t = this; t is not null; t = t._parent)
+        {
+            origin = t.LocalToParent(origin);
+            right = t.LocalToParent(right);
+            up = t.LocalToParent(up);
+        }
+    }
+
     /// Maps a world point into this transform's local space.
     public Vector3 InverseTransformPoint(Vector3 point)
     {

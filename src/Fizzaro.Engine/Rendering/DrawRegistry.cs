@@ -14,6 +14,7 @@ public sealed class DrawRegistry
     private readonly List<Canvas> _canvases = [];
     private readonly List<ParticleSystem> _particles = [];
     private readonly List<Selectable> _selectables = [];
+    private int _drawingPasses;
 
     /// The first enabled camera, the one world sprites are drawn through.
     public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
@@ -24,6 +25,14 @@ public sealed class DrawRegistry
 
     /// Active and enabled selectables (buttons, sliders, input fields), for navigation.
     public IReadOnlyList<Selectable> Selectables => _selectables;
+
+    /// Nonzero while the backend draws a frame, a new number each frame. Nothing moves during drawing, so
+    /// interface layout read then is worked out once per element and pass, not once per graphic below it.
+    internal int LayoutPass { get; private set; }
+
+    internal void BeginDrawing() => LayoutPass = ++_drawingPasses;
+
+    internal void EndDrawing() => LayoutPass = 0;
 
     /// Fills results with the visible sprite renderers in drawing order: sorting order, then creation.
     public void GetSprites(List<SpriteRenderer> results)

@@ -13,6 +13,14 @@ public sealed class RectTransform : Transform
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    // Layout worked out during one drawing pass (DrawRegistry.LayoutPass) and reused within it.
+    private int _pivotPass;
+    private (Vector2 Pivot, Vector2 Scale) _passPivot;
+    private int _sizePass;
+    private Vector2 _passSize;
+    private int _canvasPass;
+    private Canvas? _passCanvas;
+
     public Vector2 anchorMin
     {
         get => _anchorMin;
@@ -153,6 +161,12 @@ public sealed class RectTransform : Transform
     /// The pivot in canvas units and the product of scales (mirroring included) down to this element.
     internal Vector2 CanvasPivotPoint(out Vector2 scale)
     {
+        (var pivotPoint, scale) = InLayoutPass(ref _pivotPass, ref _passPivot, static rect => (rect.WorkOutCanvasPivotPoint(out var s), s));
+        return pivotPoint;
+    }
+
+    private Vector2 WorkOutCanvasPivotPoint(out Vector2 scale)
+    {
         var own = EffectiveScale();
         if (IsCanvasRoot())
         {
@@ -172,7 +186,9 @@ public sealed class RectTransform : Transform
     }
 
     /// The canvas this element is drawn on, or null.
-    public Canvas? CanvasOf()
+    public Canvas? CanvasOf() => InLayoutPass(ref _canvasPass, ref _passCanvas, static rect => rect.FindCanvas());
+
+    private Canvas? FindCanvas()
     {
         for (Transform? t = this; t is not null; t = t.parent)
         {
@@ -198,7 +214,27 @@ public sealed class RectTransform : Transform
         }
     }
 
-    internal Vector2 Size()
+    internal Vector2 Size() => InLayoutPass(ref _sizePass, ref _passSize, static rect => rect.WorkOutSize());
+
+    // A layout value read while a frame is drawn is worked out once in that pass and kept; at any other time
+    // it is worked out at every read, as the layout may change between reads.
+    private T InLayoutPass<T>(ref int keptPass, ref T kept, Func<RectTransform, T> workOut)
+    {
+        var pass = Host.Drawing.LayoutPass;
+        if (pass != 0 && pass == keptPass)
+        {
+            return kept;
+        }
+        var value = workOut(this);
+        if (pass != 0)
+        {
+            keptPass = pass;
+            kept = value;
+        }
+        return value;
+    }
+
+    private Vector2 WorkOutSize()
     {
         if (IsCanvasRoot() && CanvasOf() is { } canvas)
         {

@@ -1,6 +1,7 @@
 namespace Fizzaro.Arena;
 
-/// On every block template: fades a block that comes back from transparent to opaque in one second.
+/// On every block template: fades a block that comes back from transparent to opaque in one second. It is
+/// enabled only while it fades, so the hundreds of pooled blocks at rest cost the update pass nothing.
 public sealed class Block : Component
 {
     public bool FadingIn;
@@ -12,6 +13,7 @@ public sealed class Block : Component
     {
         renderer = GetComponent<SpriteRenderer>();
         UpdateAlpha();
+        enabled = FadingIn;
     }
 
     protected override void Update() => UpdateAlpha();
@@ -19,6 +21,7 @@ public sealed class Block : Component
     public void SetFade()
     {
         FadingIn = true;
+        enabled = true;
         countDown = 1f;
         alphaFade = 0f;
         renderer ??= GetComponent<SpriteRenderer>();
@@ -37,6 +40,7 @@ public sealed class Block : Component
         if (countDown <= 0f)
         {
             FadingIn = false;
+            enabled = false;
             SetMaterialColour(Color.white);
         }
     }

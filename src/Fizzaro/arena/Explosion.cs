@@ -1,7 +1,7 @@
 namespace Fizzaro.Arena;
 
 /// The flame of one explosion cell: a pooled object that burns for a while, then parks itself far off the
-/// field, free for the next explosion.
+/// field, free for the next explosion. A parked one is disabled, so the pool at rest costs the update pass nothing.
 public sealed class Explosion : Component
 {
     public const int ParticleCount = 14;
@@ -46,6 +46,7 @@ public sealed class Explosion : Component
     public void SetExplosion()
     {
         Finished = false;
+        enabled = true;
         countDown = countDownStart;
         if (glow != null)
         {
@@ -69,6 +70,7 @@ public sealed class Explosion : Component
     {
         transform.position = Parked;
         Finished = true;
+        enabled = false;
         if (glow != null)
         {
             glow.enabled = false;
@@ -77,13 +79,18 @@ public sealed class Explosion : Component
 
     protected override void Update()
     {
+        if (Finished)
+        {
+            // Parked from the start: nothing to do until SetExplosion lights it.
+            enabled = false;
+            return;
+        }
         countDown -= Time.deltaTime;
-        // Once parked it stays parked; moving it there again every frame would change nothing.
-        if (countDown <= 0f && !Finished)
+        if (countDown <= 0f)
         {
             DestroyExplosion();
         }
-        else if (!Finished && glow != null)
+        else if (glow != null)
         {
             ShowGlow();
         }

@@ -1,7 +1,7 @@
 namespace Fizzaro.Arena;
 
 /// One flame of an explosion cell: it starts somewhere in the cell at a random size and shrinks away.
-/// Idle particles (burnt out or never used) are not drawn.
+/// Idle particles (burnt out or never used) are neither drawn nor updated.
 public sealed class ExplosionParticle : Component
 {
     private const string Pink = "#FF5F96FF";
@@ -34,6 +34,7 @@ public sealed class ExplosionParticle : Component
         var v = Random.Range(0f, spawnRadius);
         transform.localPosition = new Vector3(u - (spawnRadius / 2f), v - (spawnRadius / 2f) + 0.15f, 0f);
         Animate = false;
+        enabled = true;
         if (sr != null)
         {
             sr.color = new Color(c.r, c.g, c.b, 1f);
@@ -53,6 +54,8 @@ public sealed class ExplosionParticle : Component
     {
         if (Animate)
         {
+            // Idle from the start: nothing to do until SetParticle lights it.
+            enabled = false;
             return;
         }
         var shrink = Time.deltaTime * speed;
@@ -61,6 +64,7 @@ public sealed class ExplosionParticle : Component
         if (transform.localScale.x <= 0.02f)
         {
             Animate = true;
+            enabled = false;
             if (sr != null)
             {
                 sr.color = new Color(c.r, c.g, c.b, 0f);

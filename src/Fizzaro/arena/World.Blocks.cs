@@ -34,11 +34,29 @@ public sealed partial class World
         Grow(blocks10, "Blocks10", destroyableBlockResource, (int)(w * h * 0.75f));
     }
 
+    // New pooled objects wait parked off the field with their renderers off, so the drawing of a frame never
+    // has to look at them.
     private void Grow(List<GameObject> pool, string parentName, GameObject? template, int count)
     {
-        if (count > pool.Count)
+        if (count <= pool.Count)
         {
-            pool.AddRange(FillList(parentName, template, count - pool.Count));
+            return;
+        }
+        var added = FillList(parentName, template, count - pool.Count);
+        for (var i = 0; i < added.Count; i++)
+        {
+            ShowParked(added[i], false);
+        }
+        pool.AddRange(added);
+    }
+
+    // A pooled object draws only on a cell of the field, never where it is parked.
+    private static void ShowParked(GameObject pooled, bool shown)
+    {
+        var renderer = pooled.GetComponent<SpriteRenderer>();
+        if (renderer is not null)
+        {
+            renderer.enabled = shown;
         }
     }
 
@@ -159,6 +177,7 @@ public sealed partial class World
                 if (shown != null)
                 {
                     shown.transform.localPosition = ParkedDestroyed;
+                    ShowParked(shown, false);
                 }
                 blocks[x, y] = GetEmptyBlockData();
             }
@@ -256,6 +275,7 @@ public sealed partial class World
         if (renderer is not null)
         {
             renderer.sortingOrder = (int)(y * -100f);
+            renderer.enabled = true;
         }
     }
 
