@@ -39,7 +39,11 @@ internal sealed class EmbeddedServer : IDisposable, ILanHosting
         return address + ":" + port.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public async Task CloseToNetworkAsync() => await (await _running.ConfigureAwait(false)).CloseToNetworkAsync().ConfigureAwait(false);
+    public async Task CloseToNetworkAsync()
+    {
+        var server = await _running.ConfigureAwait(false);
+        await server.CloseToNetworkAsync().ConfigureAwait(false);
+    }
 
     // A start still under way is waited for (at most as long as anyone waits for it), so its server stops too.
     public void Dispose()

@@ -89,11 +89,18 @@ public sealed class FrontMatch : IMatchObserver
 
     private void Hand(MatchDelivery delivery)
     {
+        // A broadcast's recipients follow one another with the same bytes: they share one message, as they do in the
+        // match.
+        OutgoingMessage? message = null;
         for (var i = 0; i < delivery.Messages.Length; i++)
         {
+            if (message is null || !ReferenceEquals(delivery.Messages[i], delivery.Messages[i - 1]))
+            {
+                message = new OutgoingMessage(delivery.Types[i], delivery.Messages[i]);
+            }
             if (_clients.TryGetValue(delivery.Recipients[i], out var client))
             {
-                client.Send(new OutgoingMessage(delivery.Types[i], delivery.Messages[i]));
+                client.Send(message);
             }
         }
         for (var i = 0; i < delivery.Closed.Length; i++)
