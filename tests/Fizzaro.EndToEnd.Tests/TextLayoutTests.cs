@@ -52,6 +52,27 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal("Clicks: 1 and a much longer tail", string.Join(' ', lines));
     }
 
+    // A list whose text changes in one row keeps the strings of the rows that read as before (and with them
+    // their glyph quads); a row that changed, and every row after a change of width, is laid out anew.
+    [Theory]
+    [InlineData("1. Ann 10\n2. Bob 5\n3. Cid 0", "1. Ann 10\n2. Bob 15\n3. Cid 0", 500f, "kept new kept")]
+    [InlineData("1. Ann 10\n2. Bob 5", "1. Ann 10\n2. Bob 5\n3. Cid 0", 500f, "kept kept new")]
+    [InlineData("1. Ann 10\r\n2. Bob 5", "1. Ann 10\r\n2. Bob 6", 500f, "kept new")]
+    [InlineData("1. Ann 10\n2. Bob 5", "1. Ann 10\n2. Bob 6", 400f, "new new")]
+    public void A_changed_list_keeps_the_rows_that_read_as_before(string before, string after, float widthAfter, string rows)
+    {
+        var layout = new TextLayout();
+        layout.Update(before, _font, 500f, wrap: false);
+        var old = Enumerable.Range(0, layout.LineCount).Select(layout.Line).ToArray();
+
+        layout.Update(new string(after), _font, widthAfter, wrap: false);
+
+        var lines = Enumerable.Range(0, layout.LineCount).Select(layout.Line).ToArray();
+        Assert.Equal(after.Replace("\r", "", StringComparison.Ordinal).Split('\n'), lines);
+        var kept = lines.Select((line, i) => i < old.Length && ReferenceEquals(line, old[i]) ? "kept" : "new");
+        Assert.Equal(rows, string.Join(' ', kept));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(32.5f)]

@@ -54,6 +54,37 @@ public sealed class WorldOrderTests
         Assert.True(drawn == (world.Drawn == 1), why);
     }
 
+    // A wrapped ground of 100 × 50 texels at 4 pixels each, drawn on a 200 × 100 screen from topLeft: only
+    // the texels on the screen are drawn, each where it lies in the whole area.
+    [Theory]
+    [InlineData(-150f, -60f, 37, 15, 51, 25, "larger than the screen on every side")]
+    [InlineData(-2f, -2f, 0, 0, 51, 26, "a texel cut at the top-left edge")]
+    [InlineData(20f, 10f, 0, 0, 45, 23, "reaching past the bottom-right")]
+    [InlineData(-380f, 0f, 95, 0, 5, 25, "only its right end on screen")]
+    [InlineData(0f, -30f, 0, 7, 50, 26, "from the left edge, its top above the screen")]
+    public void A_wrapped_ground_draws_only_its_texels_on_the_screen(float left, float top, int x, int y, int width, int height, string why)
+    {
+        var source = new Rectangle(0, 0, 100, 50);
+        var topLeft = new Vector2(left, top);
+        var scale = new Vector2(4f, 4f);
+
+        Assert.True(WorldRenderer.OnScreen(source, topLeft, scale, new Vector2(200f, 100f), out var shown, out var at), why);
+
+        Assert.Equal(new Rectangle(x, y, width, height), shown);
+        Assert.Equal(topLeft + (new Vector2(x, y) * scale), at);
+        // The drawn part covers all of the screen the whole area covers.
+        Assert.True(at.X <= Math.Max(0f, left) && at.Y <= Math.Max(0f, top), why);
+        Assert.True(at.X + (width * 4f) >= Math.Min(200f, left + 400f) && at.Y + (height * 4f) >= Math.Min(100f, top + 200f), why);
+    }
+
+    [Theory]
+    [InlineData(-500f, 0f)]
+    [InlineData(200f, 0f)]
+    [InlineData(0f, 100f)]
+    [InlineData(0f, -201f)]
+    public void A_wrapped_ground_off_the_screen_draws_nothing(float left, float top) =>
+        Assert.False(WorldRenderer.OnScreen(new Rectangle(0, 0, 100, 50), new Vector2(left, top), new Vector2(4f, 4f), new Vector2(200f, 100f), out _, out _));
+
     private static ref SpriteDraw Add(WorldRenderer world, Vector2 position, int order, int texture)
     {
         ref var sprite = ref world.Add();

@@ -100,6 +100,26 @@ public sealed class InterfaceTests
         Assert.Equal(child.GetScreenRect(), reader.Read);
     }
 
+    // Hit tests read the layout in passes of their own: one made after a move in the same frame finds the
+    // element where it now is.
+    [Fact]
+    public void A_hit_test_after_a_move_in_the_same_frame_finds_the_element_where_it_now_is()
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var panel = (RectTransform)test.Host.CreateUIObject("panel", canvas.transform).transform;
+        panel.sizeDelta = new Vector2(400f, 200f);
+        var button = AddButton(test, canvas, "button", Vector2.zero, []);
+        button.transform.SetParent(panel, false);
+        test.Step();
+        var events = test.Host.CurrentEventSystem!;
+
+        Assert.Same(button, events.RaycastSelectable(new Vector2(600f, 300f)));
+        panel.anchoredPosition = new Vector2(-300f, 0f);
+        Assert.Null(events.RaycastSelectable(new Vector2(600f, 300f)));
+        Assert.Same(button, events.RaycastSelectable(new Vector2(300f, 300f)));
+    }
+
     private sealed class RectReader(RectTransform rect) : IFrameRenderer
     {
         public Rect Read { get; private set; }

@@ -68,12 +68,16 @@ public sealed class BareFrame : Game
         _fonts = new FontSystem();
         _fonts.AddFont(File.ReadAllBytes(Path.Combine(_resources, "Fonts", global::Fizzaro.Engine.Text.DefaultFont + ".ttf")));
         _font = _fonts.GetFont(FontSize);
-        // As many characters a draw as ours drew, from the game's sort of lines.
-        var length = _load.Texts == 0 ? 0 : Math.Max(1, _load.Glyphs / _load.Texts);
-        _texts = new string[8];
+        // As many characters in all as ours drew, spread over the draws (some one longer than the rest), from
+        // the game's sort of lines.
+        var shortest = _load.Texts == 0 ? 0 : _load.Glyphs / _load.Texts;
+        var longer = _load.Texts == 0 ? 0 : _load.Glyphs % _load.Texts;
+        _texts = new string[_load.Texts];
         for (var i = 0; i < _texts.Length; i++)
         {
-            _texts[i] = (i + 1 + ". Player " + (i + 1) + " 500 points, 0123456789").PadRight(length)[..length];
+            var length = shortest + (i < longer ? 1 : 0);
+            var line = (i % 8) + 1;
+            _texts[i] = (line + ". Player " + line + " 500 points, 0123456789").PadRight(length)[..length];
         }
         // Glyphs are rendered into the font's atlas on first use, which would otherwise land in a measured frame.
         _batch.Begin();
@@ -130,11 +134,11 @@ public sealed class BareFrame : Game
         }
         for (var i = 0; i < _load.Texts; i++)
         {
-            _batch.DrawString(_font, _texts[i % _texts.Length], new Vector2(20f + (i / 20 * 300), 20f + (i % 20 * 30)), XnaColor.White);
+            _batch.DrawString(_font, _texts[i], new Vector2(20f + (i / 20 * 300), 20f + (i % 20 * 30)), XnaColor.White);
         }
         _batch.End();
         Stats.EndSection();
-        Stats.RecordDraws(new DrawCounts(_load.Sprites, _load.Quads, _load.Texts, _load.Texts * (_texts.Length > 0 ? _texts[0].Length : 0), (int)GraphicsDevice.Metrics.DrawCount));
+        Stats.RecordDraws(new DrawCounts(_load.Sprites, _load.Quads, _load.Texts, _load.Glyphs, (int)GraphicsDevice.Metrics.DrawCount));
         Stats.EndFrame();
         if (Stats.Frames >= _frames)
         {

@@ -4,10 +4,12 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Fizzaro.Engine.MonoGame.Drawing;
 
 /// A text broken into lines that fit a width, with each line's width, kept until the text, font, size or
-/// width changes: a steady text costs no allocation per frame.
+/// width changes: a steady text costs no allocation per frame. When the text changes, a line that reads as
+/// before keeps its string and its glyph quads, so a list with one changed row lays out only that row.
 internal sealed class TextLayout
 {
-    private readonly List<string> _lines = [];
+    private List<string> _lines = [];
+    private List<string> _previousLines = [];
     private readonly List<float> _widths = [];
     private readonly List<GlyphQuads> _glyphs = [];
     private string? _text;
@@ -61,28 +63,65 @@ internal sealed class TextLayout
         {
             return;
         }
+        // Only the text changed: the lines laid out before stay good where they read the same.
+        var sameLook = ReferenceEquals(font, _font) && maxWidth == _maxWidth && wrap == _wrap && lineStep == _lineStep;
         _text = text;
         _font = font;
         _maxWidth = maxWidth;
         _wrap = wrap;
         _lineStep = lineStep;
+        (_previousLines, _lines) = (_lines, _previousLines);
         _lines.Clear();
         _widths.Clear();
-        for (var i = 0; i < _glyphs.Count; i++)
-        {
-            _glyphs[i].Forget();
-        }
         LineHeight = lineStep > 0f ? lineStep : font.LineHeight;
-        foreach (var paragraph in text.Split('\n'))
+        var start = 0;
+        while (true)
         {
-            var line = paragraph.TrimEnd('\r');
+            var end = text.IndexOf('\n', start);
+            var stop = end < 0 ? text.Length : end;
+            var length = stop - start;
+            while (length > 0 && text[start + length - 1] == '\r')
+            {
+                length--;
+            }
+            var line = Paragraph(text, start, length, sameLook);
             if (!wrap || Measure(line) <= maxWidth)
             {
                 Add(line);
-                continue;
             }
-            BreakIntoLines(line, maxWidth);
+            else
+            {
+                BreakIntoLines(line, maxWidth);
+            }
+            if (end < 0)
+            {
+                break;
+            }
+            start = end + 1;
         }
+        for (var i = 0; i < _glyphs.Count; i++)
+        {
+            if (!sameLook || i >= _lines.Count || i >= _previousLines.Count || !ReferenceEquals(_lines[i], _previousLines[i]))
+            {
+                _glyphs[i].Forget();
+            }
+        }
+    }
+
+    // The paragraph text[start .. start + length]: the text itself when it is all of it, the string of the
+    // line laid out before in the same place when that reads the same, else a new string.
+    private string Paragraph(string text, int start, int length, bool sameLook)
+    {
+        if (start == 0 && length == text.Length)
+        {
+            return text;
+        }
+        var index = _lines.Count;
+        if (sameLook && index < _previousLines.Count && text.AsSpan(start, length).SequenceEqual(_previousLines[index]))
+        {
+            return _previousLines[index];
+        }
+        return text.Substring(start, length);
     }
 
     // Greedy word wrap; a single word wider than the line stands alone on its line.

@@ -135,7 +135,35 @@ internal sealed class WorldRenderer
         var texelsY = sprite.Scale.Y == 0f ? 0f : sprite.TiledSize.Y / MathF.Abs(sprite.Scale.Y);
         var source = new XnaRectangle(0, 0, Math.Max(1, (int)MathF.Round(texelsX)), Math.Max(1, (int)MathF.Round(texelsY)));
         var origin = new XnaVector2(sprite.Pivot.X * source.Width, (1f - sprite.Pivot.Y) * source.Height);
-        DrawOne(batch, in sprite, sprite.Position, source, origin, camera, centre, pixelsPerUnit);
+        if (sprite.Rotation != 0f || sprite.Scale.X <= 0f || sprite.Scale.Y <= 0f)
+        {
+            DrawOne(batch, in sprite, sprite.Position, source, origin, camera, centre, pixelsPerUnit);
+            return;
+        }
+        var scale = new XnaVector2(sprite.Scale.X * pixelsPerUnit, sprite.Scale.Y * pixelsPerUnit);
+        var topLeft = new XnaVector2(
+            centre.X + ((sprite.Position.X - camera.X) * pixelsPerUnit) - (origin.X * scale.X),
+            centre.Y - ((sprite.Position.Y - camera.Y) * pixelsPerUnit) - (origin.Y * scale.Y));
+        if (OnScreen(source, topLeft, scale, 2f * centre, out var shown, out var at))
+        {
+            batch.Draw(sprite.Texture, at, shown, sprite.Color, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+            Quads++;
+        }
+    }
+
+    /// The texels of an unturned area (source drawn from topLeft, each texel scale pixels) that land on a
+    /// screen of that size, and where the first of them goes: the same places and texture coordinates they
+    /// have in the whole area, so a wrapping sampler draws the same pixels. A ground many screens wide would
+    /// otherwise cost the rasteriser its clipping every frame. False when none is on the screen.
+    public static bool OnScreen(XnaRectangle source, XnaVector2 topLeft, XnaVector2 scale, XnaVector2 screen, out XnaRectangle shown, out XnaVector2 at)
+    {
+        var firstX = Math.Max(0, (int)MathF.Floor(-topLeft.X / scale.X));
+        var firstY = Math.Max(0, (int)MathF.Floor(-topLeft.Y / scale.Y));
+        var endX = Math.Min(source.Width, (int)MathF.Ceiling((screen.X - topLeft.X) / scale.X));
+        var endY = Math.Min(source.Height, (int)MathF.Ceiling((screen.Y - topLeft.Y) / scale.Y));
+        shown = new XnaRectangle(source.X + firstX, source.Y + firstY, endX - firstX, endY - firstY);
+        at = new XnaVector2(topLeft.X + (firstX * scale.X), topLeft.Y + (firstY * scale.Y));
+        return endX > firstX && endY > firstY;
     }
 
     // Tiles of an atlas region laid edge to edge over the tiled size, the last row and column cut to fit.

@@ -103,7 +103,7 @@ public sealed class EngineHost : IDisposable
         Objects.FlushDestroyed();
         if (renderer is not null)
         {
-            Drawing.BeginDrawing();
+            var began = Drawing.BeginLayoutRead();
             try
             {
                 renderer.Draw(this);
@@ -114,7 +114,7 @@ public sealed class EngineHost : IDisposable
             }
             finally
             {
-                Drawing.EndDrawing();
+                Drawing.EndLayoutRead(began);
             }
         }
         Routines.ResumeAtEndOfFrame();

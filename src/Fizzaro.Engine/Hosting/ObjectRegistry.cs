@@ -199,9 +199,16 @@ internal sealed class ObjectRegistry
             _host.CallHook(component, Hook.OnEnable);
         }
         // Waiting for Start from its first activation on: a component on an object that stays inactive
-        // (a pooled or far-away one) costs the start pass nothing.
+        // (a pooled or far-away one) costs the start pass nothing. One with no Start, Update or LateUpdate of
+        // its own (a renderer, an image) has nothing to wait for: it counts as started at once, so one that
+        // is disabled (a parked pooled sprite) does not sit in the start pass.
         if (!component.Started && !component.AwaitingStart && !component.destroyed && component.gameObject.activeInHierarchy)
         {
+            if (HooksOf(component.GetType()) == FrameHooks.None)
+            {
+                component.Started = true;
+                return;
+            }
             component.AwaitingStart = true;
             _pendingStart.Add(component);
         }
@@ -395,7 +402,8 @@ internal sealed class ObjectRegistry
     {
         if (!_hooksByType.TryGetValue(type, out var hooks))
         {
-            hooks = (Overrides(type, "Update") ? FrameHooks.Update : FrameHooks.None)
+            hooks = (Overrides(type, "Start") ? FrameHooks.Start : FrameHooks.None)
+                | (Overrides(type, "Update") ? FrameHooks.Update : FrameHooks.None)
                 | (Overrides(type, "LateUpdate") ? FrameHooks.LateUpdate : FrameHooks.None);
             _hooksByType[type] = hooks;
         }
@@ -409,8 +417,9 @@ internal sealed class ObjectRegistry
     private enum FrameHooks
     {
         None = 0,
-        Update = 1,
-        LateUpdate = 2,
+        Start = 1,
+        Update = 2,
+        LateUpdate = 4,
     }
 
     /// Copies a tree; Awake runs for the copies only once the whole tree exists.

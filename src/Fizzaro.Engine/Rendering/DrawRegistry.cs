@@ -3,9 +3,6 @@ namespace Fizzaro.Engine;
 /// The drawable components of one host that are active and enabled, for the backend to draw.
 public sealed class DrawRegistry
 {
-    private static readonly Comparison<SpriteRenderer> BySortingOrder = static (a, b) =>
-        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Sequence.CompareTo(b.Sequence);
-
     private static readonly Comparison<Canvas> ByCanvasOrder = static (a, b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Sequence.CompareTo(b.Sequence);
 
@@ -14,7 +11,7 @@ public sealed class DrawRegistry
     private readonly List<Canvas> _canvases = [];
     private readonly List<ParticleSystem> _particles = [];
     private readonly List<Selectable> _selectables = [];
-    private int _drawingPasses;
+    private int _layoutPasses;
 
     /// The first enabled camera, the one world sprites are drawn through.
     public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
@@ -26,13 +23,28 @@ public sealed class DrawRegistry
     /// Active and enabled selectables (buttons, sliders, input fields), for navigation.
     public IReadOnlyList<Selectable> Selectables => _selectables;
 
-    /// Nonzero while the backend draws a frame, a new number each frame. Nothing moves during drawing, so
+    /// Nonzero while nothing moves (the backend drawing a frame, a hit test), a new number each time:
     /// interface layout read then is worked out once per element and pass, not once per graphic below it.
     internal int LayoutPass { get; private set; }
 
-    internal void BeginDrawing() => LayoutPass = ++_drawingPasses;
+    /// Starts a pass unless one is under way; answers whether it started one, for EndLayoutRead.
+    internal bool BeginLayoutRead()
+    {
+        if (LayoutPass != 0)
+        {
+            return false;
+        }
+        LayoutPass = ++_layoutPasses;
+        return true;
+    }
 
-    internal void EndDrawing() => LayoutPass = 0;
+    internal void EndLayoutRead(bool began)
+    {
+        if (began)
+        {
+            LayoutPass = 0;
+        }
+    }
 
     /// Fills results with the visible sprite renderers in drawing order: sorting order, then creation.
     public void GetSprites(List<SpriteRenderer> results)
@@ -56,7 +68,7 @@ public sealed class DrawRegistry
         {
             var moving = _sprites[i];
             var j = i - 1;
-            while (j >= 0 && BySortingOrder(_sprites[j], moving) > 0)
+            while (j >= 0 && DrawsAfter(_sprites[j], moving))
             {
                 _sprites[j + 1] = _sprites[j];
                 j--;
@@ -64,6 +76,9 @@ public sealed class DrawRegistry
             _sprites[j + 1] = moving;
         }
     }
+
+    private static bool DrawsAfter(SpriteRenderer a, SpriteRenderer b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.Sequence > b.Sequence;
 
     /// Fills results with the active canvases, lowest sorting order first (drawn first).
     public void GetCanvases(List<Canvas> results)

@@ -34,21 +34,30 @@ public sealed class EventSystem : Component
     /// graphic without a selectable covers the point.
     public Selectable? RaycastSelectable(Vector2 screenPoint)
     {
-        Host.Drawing.GetCanvases(_canvases);
-        for (var c = _canvases.Count - 1; c >= 0; c--)
+        // Nothing moves during a hit test: each element's rectangle is worked out once for all graphics below it.
+        var began = Host.Drawing.BeginLayoutRead();
+        try
         {
-            _canvases[c].GetGraphics(_graphics);
-            for (var g = _graphics.Count - 1; g >= 0; g--)
+            Host.Drawing.GetCanvases(_canvases);
+            for (var c = _canvases.Count - 1; c >= 0; c--)
             {
-                var graphic = _graphics[g];
-                if (!graphic.raycastTarget || !BlocksRaycasts(graphic) || !graphic.rectTransform.ContainsScreenPoint(screenPoint))
+                _canvases[c].GetGraphics(_graphics);
+                for (var g = _graphics.Count - 1; g >= 0; g--)
                 {
-                    continue;
+                    var graphic = _graphics[g];
+                    if (!graphic.raycastTarget || !BlocksRaycasts(graphic) || !graphic.rectTransform.ContainsScreenPoint(screenPoint))
+                    {
+                        continue;
+                    }
+                    return graphic.GetComponentInParent<Selectable>();
                 }
-                return graphic.GetComponentInParent<Selectable>();
             }
+            return null;
         }
-        return null;
+        finally
+        {
+            Host.Drawing.EndLayoutRead(began);
+        }
     }
 
     /// The active, interactable selectable nearest to from in direction, by screen rectangles: only one ahead
