@@ -120,9 +120,9 @@ internal sealed class FrameRenderer : IFrameRenderer
             renderer.transform.TransformFrame(out var origin, out var right, out var up);
             var axisX = right - origin;
             var axisY = up - origin;
-            // Sprites out of view are dropped before any of the work of turning them into quads.
+            // Sprites far out of view are dropped before any of the work of turning them into quads.
             var reach = Reach(renderer, axisX, axisY);
-            if (MathF.Abs(origin.x - eye.x) - reach.X <= halfWidth && MathF.Abs(origin.y - eye.y) - reach.Y <= halfHeight)
+            if (MathF.Abs(origin.x - eye.x) - reach <= halfWidth && MathF.Abs(origin.y - eye.y) - reach <= halfHeight)
             {
                 AddSprite(renderer, origin, axisX, axisY);
             }
@@ -135,17 +135,13 @@ internal sealed class FrameRenderer : IFrameRenderer
         _world.Draw(_batch, new XnaVector2(eye.x, eye.y), camera.orthographicSize, width, height, Sampler);
     }
 
-    // How far from its pivot a sprite can reach along the world's x and y, whatever its pivot, turn and
-    // mirroring: the farther side of its drawn rectangle from the pivot, along the world images of its axes.
-    private static XnaVector2 Reach(SpriteRenderer renderer, Vector3 axisX, Vector3 axisY)
+    // How far from its pivot a sprite can reach, whatever its pivot and rotation: its drawn width and height
+    // along the world images of its axes.
+    private static float Reach(SpriteRenderer renderer, Vector3 axisX, Vector3 axisY)
     {
         var sprite = renderer.sprite!;
         var size = renderer.drawMode == SpriteDrawMode.Simple ? sprite.size : renderer.size;
-        var alongX = MathF.Abs(size.x) * MathF.Max(MathF.Abs(sprite.pivot.x), MathF.Abs(1f - sprite.pivot.x));
-        var alongY = MathF.Abs(size.y) * MathF.Max(MathF.Abs(sprite.pivot.y), MathF.Abs(1f - sprite.pivot.y));
-        return new XnaVector2(
-            (alongX * MathF.Abs(axisX.x)) + (alongY * MathF.Abs(axisY.x)),
-            (alongX * MathF.Abs(axisX.y)) + (alongY * MathF.Abs(axisY.y)));
+        return (MathF.Abs(size.x) * axisX.magnitude) + (MathF.Abs(size.y) * axisY.magnitude);
     }
 
     private void AddSprite(SpriteRenderer renderer, Vector3 origin, Vector3 axisX, Vector3 axisY)
