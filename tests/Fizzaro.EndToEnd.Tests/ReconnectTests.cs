@@ -14,19 +14,9 @@ public sealed class ReconnectTests
     [SkippableFact]
     public async Task A_reset_connection_resumes_the_match_with_the_same_score()
     {
-        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
-        Skip.If(why is not null, why);
-        await using var server = await MatchServer.StartAsync(PointsMatch.Options());
-        using var proxy = new ResettingProxy(server.Address);
-        using var watcher = await MatchWatcher.Join(server.Address, "Watcher");
-        using var profile = new TempFolder();
-        var log = new GameLog(profile.Path);
-        using var screen = VirtualScreen.Open();
-        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--scene", "GameScene", "--server", proxy.Address.AbsoluteUri, "--windowed", "960x540", "--quit-after", "90"]);
-
-        var player = await watcher.NextJoined(Limit);
-        var pickUp = await watcher.WalkUntilPickUp(screen, player, Limit);
-        Assert.True(pickUp is not null, "the player picked nothing up:\n" + log);
+        await using var match = await ProxiedMatch.StartAsync(withServices: false);
+        var (proxy, watcher, log) = (match.Proxy, match.Watcher, match.Log);
+        var player = await match.ScoreAsync();
         await Task.Delay(TimeSpan.FromSeconds(1));
         proxy.ResetAll();
 
@@ -44,22 +34,13 @@ public sealed class ReconnectTests
     [SkippableFact]
     public async Task A_player_killed_while_its_connection_is_down_gets_its_score_onto_the_leaderboard_when_it_is_back()
     {
-        var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
-        Skip.If(why is not null, why);
-        await using var server = await MatchServer.StartAsync(PointsMatch.Options());
-        using var proxy = new ResettingProxy(server.Address);
-        using var watcher = await MatchWatcher.Join(server.Address, "Watcher");
-        using var profile = new TempFolder();
-        var log = new GameLog(profile.Path);
-        using var screen = VirtualScreen.Open();
-        using var game = GameProcess.Start(screen, ["--profile", profile.Path, "--scene", "GameScene", "--server", proxy.Address.AbsoluteUri,
-            "--services", server.ServicesAddress.AbsoluteUri, "--windowed", "960x540", "--quit-after", "90"]);
-        var player = await watcher.NextJoined(Limit);
-        Assert.True(await watcher.WalkUntilPickUp(screen, player, Limit) is not null, "the player picked nothing up:\n" + log);
+        await using var match = await ProxiedMatch.StartAsync(withServices: true);
+        var (proxy, watcher, log) = (match.Proxy, match.Watcher, match.Log);
+        var player = await match.ScoreAsync();
         Assert.True(await log.WaitFor("Game services: signed in at ", Limit) is not null, "the game never signed in:\n" + log);
 
         // A bomb under the player's own feet, and the network gone for longer than its fuse.
-        await Pointer.Press(screen, "space");
+        await Pointer.Press(match.Screen, "space");
         Assert.True(await watcher.WaitFor("bP", player, Limit) is not null, "the server never saw the bomb:\n" + log);
         proxy.ResetAll(TimeSpan.FromSeconds(5));
         var died = await watcher.WaitFor("pD", player, Limit);
@@ -71,7 +52,7 @@ public sealed class ReconnectTests
         var score = Between(dropped!, "(score ", ")");
         Assert.Contains("Leaderboard score " + score + " reported", reported!, StringComparison.Ordinal);
         Assert.True(proxy.Accepted >= 2, "no second connection went through the proxy");
-        Assert.Equal(1, await LeaderboardTotal(server.ServicesAddress, Limit));
+        Assert.Equal(1, await LeaderboardTotal(match.Server.ServicesAddress, Limit));
         Assert.DoesNotContain(log.Lines(), line => line.Contains("Error 404", StringComparison.Ordinal) || line.Contains("Score couldn't be send", StringComparison.Ordinal));
     }
 
@@ -98,5 +79,60 @@ public sealed class ReconnectTests
     {
         var from = line.IndexOf(start, StringComparison.Ordinal) + start.Length;
         return line[from..line.IndexOf(end, from, StringComparison.Ordinal)];
+    }
+
+    // A real game in a match of a server of the test's own, through the proxy, with a plain client watching.
+    private sealed class ProxiedMatch : IAsyncDisposable
+    {
+        private TempFolder _profile = null!;
+        private GameProcess _game = null!;
+
+        public RunningMatchServer Server { get; private init; } = null!;
+        public ResettingProxy Proxy { get; private init; } = null!;
+        public MatchWatcher Watcher { get; private init; } = null!;
+        public VirtualScreen Screen { get; private init; } = null!;
+        public GameLog Log { get; private init; } = null!;
+
+        // withServices: the game signs in to the server's game services as well. Skips the test without a screen.
+        public static async Task<ProxiedMatch> StartAsync(bool withServices)
+        {
+            var why = VirtualScreen.WhyUnavailable() ?? Pointer.WhyUnavailable();
+            Skip.If(why is not null, why);
+            var server = await MatchServer.StartAsync(PointsMatch.Options());
+            var proxy = new ResettingProxy(server.Address);
+            var profile = new TempFolder();
+            var screen = VirtualScreen.Open();
+            var match = new ProxiedMatch
+            {
+                Server = server,
+                Proxy = proxy,
+                Watcher = await MatchWatcher.Join(server.Address, "Watcher"),
+                Screen = screen,
+                Log = new GameLog(profile.Path),
+                _profile = profile,
+            };
+            string[] services = withServices ? ["--services", server.ServicesAddress.AbsoluteUri] : [];
+            match._game = GameProcess.Start(screen, ["--profile", profile.Path, "--scene", "GameScene", "--server", proxy.Address.AbsoluteUri,
+                .. services, "--windowed", "960x540", "--quit-after", "90"]);
+            return match;
+        }
+
+        // The game's player, once it has joined and picked something up.
+        public async Task<string> ScoreAsync()
+        {
+            var player = await Watcher.NextJoined(Limit);
+            Assert.True(await Watcher.WalkUntilPickUp(Screen, player, Limit) is not null, "the player picked nothing up:\n" + Log);
+            return player;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            _game.Dispose();
+            Screen.Dispose();
+            _profile.Dispose();
+            Watcher.Dispose();
+            Proxy.Dispose();
+            await Server.DisposeAsync();
+        }
     }
 }

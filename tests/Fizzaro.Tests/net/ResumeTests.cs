@@ -44,10 +44,7 @@ public sealed class ResumeTests
     {
         await using var server = await ScriptedServer.StartAsync();
         using var match = new Match(server, null);
-        var peer = await match.PlayAsync("tok");
-        peer.Abort();
-        var again = await server.NextPeerAsyncWhileStepping(match.Test);
-        match.Arena.Clear();
+        var again = await match.DropAndReconnectAsync(await match.PlayAsync("tok"));
 
         await again.SendTextAsync(UserInit(Other + "|True|Other|2|1|4|5|30|0|1;"));
         await again.SendTextAsync(Message("sR", MeText, "receipt"));
@@ -103,10 +100,7 @@ public sealed class ResumeTests
     {
         await using var server = await ScriptedServer.StartAsync();
         using var match = new Match(server, null);
-        var peer = await match.PlayAsync("spent");
-        peer.Abort();
-        var again = await server.NextPeerAsyncWhileStepping(match.Test);
-        match.Arena.Clear();
+        var again = await match.DropAndReconnectAsync(await match.PlayAsync("spent"));
 
         await again.CloseAsync(RoomRefusal.ResumeRefused, "resume token not valid");
 
@@ -213,6 +207,15 @@ public sealed class ResumeTests
                 Test.StepSeconds(8.2f);
             }
             return peer;
+        }
+
+        /// Drops the peer's connection and takes the game's next one, with the arena's calls so far forgotten.
+        public async Task<ScriptedPeer> DropAndReconnectAsync(ScriptedPeer peer)
+        {
+            peer.Abort();
+            var again = await _server.NextPeerAsyncWhileStepping(Test);
+            Arena.Clear();
+            return again;
         }
 
         /// Waits, on the wall clock and without stepping, until the socket has seen its connection end.
