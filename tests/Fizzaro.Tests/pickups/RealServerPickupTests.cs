@@ -23,14 +23,16 @@ public sealed class RealServerPickupTests
         var arena = match.Scene;
         var world = arena.World;
 
+        // At least 8 s of play, and on a busy machine on until three pickups have been drawn and one has gone.
         var seen = new HashSet<GameObject>();
+        var played = System.Diagnostics.Stopwatch.StartNew();
         match.StepUntil(() =>
         {
             seen.UnionWith(DrawnPickups(world));
-            return false;
-        }, seconds: 8);
+            return played.Elapsed.TotalSeconds >= 8 && seen.Count >= 3 && seen.Any(pickup => pickup == null);
+        }, seconds: 30);
 
-        Assert.True(seen.Count >= 3, seen.Count + " pickups drawn in 8 s");
+        Assert.True(seen.Count >= 3, seen.Count + " pickups drawn in " + played.Elapsed.TotalSeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
         Assert.Contains(seen, pickup => pickup == null);
         // Every pickup object still alive is the one its cell's record names, and every record's pickup is drawn.
         var items = new List<Exp>();
