@@ -42,13 +42,19 @@ public sealed partial class Match
     // holder died while connected.
     public bool Resume(IMatchClient client, byte[] tokenHash)
     {
-        var subscriber = HolderOf(tokenHash, _subscribers) ?? HolderOf(tokenHash, _dropped);
-        if (subscriber?.Player is not { } player || !player.Alive && !_dropped.Contains(subscriber))
+        var subscriber = HolderOf(tokenHash, _subscribers);
+        var wasDropped = subscriber is null;
+        subscriber ??= HolderOf(tokenHash, _dropped);
+        if (subscriber?.Player is not { } player || !player.Alive && !wasDropped)
         {
             return false;
         }
         var previous = subscriber.Client;
-        if (!_dropped.Remove(subscriber))
+        if (wasDropped)
+        {
+            _dropped.Remove(subscriber);
+        }
+        else
         {
             _subscribers.Remove(subscriber);
             previous.Close("resumed on another connection");
