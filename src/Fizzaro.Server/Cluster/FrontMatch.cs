@@ -20,9 +20,10 @@ public sealed class FrontMatch : IMatchObserver
     private readonly SiloAddress _front;
     private readonly ILogger _logger;
     private readonly Lock _deliveryLock = new();
-    private readonly SortedDictionary<long, MatchDelivery> _early = [];
+    private readonly Dictionary<(Guid Outbox, long Sequence), MatchDelivery> _early = [];
+    // Deliveries handed on, by the match's outbox they came from.
+    private readonly Dictionary<Guid, long> _delivered = [];
     private readonly Queue<Task> _messageCalls = new();
-    private long _delivered;
     private long _sequence;
     private volatile bool _lost;
 
@@ -77,12 +78,14 @@ public sealed class FrontMatch : IMatchObserver
     {
         lock (_deliveryLock)
         {
-            _early[delivery.Sequence] = delivery;
-            while (_early.Remove(_delivered + 1, out var next))
+            _early[(delivery.Outbox, delivery.Sequence)] = delivery;
+            var delivered = _delivered.GetValueOrDefault(delivery.Outbox);
+            while (_early.Remove((delivery.Outbox, delivered + 1), out var next))
             {
-                _delivered++;
+                delivered++;
                 Hand(next);
             }
+            _delivered[delivery.Outbox] = delivered;
         }
         return Task.CompletedTask;
     }
