@@ -42,6 +42,7 @@ internal sealed class ArenaScene : IDisposable
         Test.Host.Start("GameScene");
         Manager = Test.Host.Find("Manager")!.GetComponent<Manager>()!;
         World = Test.Host.Find("World")!.GetComponent<World>()!;
+        Arena = new WorldArena(World);
         if (config is null)
         {
             Manager.enabled = false;
@@ -57,6 +58,9 @@ internal sealed class ArenaScene : IDisposable
     public Manager Manager { get; }
 
     public World World { get; }
+
+    /// The World as the match manager drives it: the routines its messages queue.
+    public WorldArena Arena { get; }
 
     /// Texts the arena sent on the manager's socket (a socket that never connects; it only records).
     public List<string> Sent { get; } = [];

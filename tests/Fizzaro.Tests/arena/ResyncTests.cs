@@ -19,8 +19,8 @@ public sealed class ResyncTests
         var local = arena.Join(ArenaScene.LocalId, 3, 3, score: 120);
         arena.Join(Stayed, 6, 6);
         arena.Join(Left, 9, 9);
-        arena.QueueAndStep(arena.World.IEPlaceBomb(5, 5, 2));
-        arena.QueueAndStep(arena.World.IESpawnPowerup(7, 7, 2, 0));
+        arena.QueueAndStep(arena.Arena.IEPlaceBomb(5, 5, 2));
+        arena.QueueAndStep(arena.Arena.IESpawnPowerup(7, 7, 2, 0));
         var oldBomb = arena.World.blocks[5, 5].Obj;
         Assert.NotNull(oldBomb);
         arena.Sent.Clear();

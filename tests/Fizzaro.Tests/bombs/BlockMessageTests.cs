@@ -26,7 +26,7 @@ public sealed class BlockMessageTests
         var before = arena.Cell(5, 5);
         var shown = before.Obj;
 
-        arena.Scene.QueueAndStep(arena.World.IEBlockDestroyed(5, 5));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEBlockDestroyed(5, 5));
 
         var after = arena.Cell(5, 5);
         Assert.Equal(destroyed ? 0 : 1, arena.Logged("IEBlockDestroyed[5, 5]: Something went wrong"));
@@ -54,7 +54,7 @@ public sealed class BlockMessageTests
         Furnish(arena, content);
         var old = arena.Cell(5, 5).Obj;
 
-        arena.Scene.QueueAndStep(arena.World.IEBlockSpawned(5, 5));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEBlockSpawned(5, 5));
         arena.Scene.Test.Step();
 
         var cell = arena.Cell(5, 5);

@@ -114,8 +114,8 @@ public sealed class BombPlacementTests
         using var arena = new BombArena();
 
         // The manager queues both in one frame: "bE" first, then the "bP" it overtook.
-        arena.Scene.Queue(arena.World.IEExplodeBomb(5, 5));
-        arena.Scene.Queue(arena.World.IEPlaceBomb(5, 5, 1));
+        arena.Scene.Queue(arena.Scene.Arena.IEExplodeBomb(5, 5));
+        arena.Scene.Queue(arena.Scene.Arena.IEPlaceBomb(5, 5, 1));
         arena.Scene.Test.Step();
         Assert.Equal(1, arena.Logged("IEExplodeBomb: Something went wrong, Bomb can't explode, it shouldn't exist!"));
         Assert.True(arena.Cell(5, 5).HasBomb);

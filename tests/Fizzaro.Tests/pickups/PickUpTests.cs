@@ -125,7 +125,7 @@ public sealed class PickUpTests
         arena.Spawn(11, 9, 9, 100);
         arena.PickUp(ArenaScene.LocalId, 11, 9, 9, 100, 0);
         Assert.True(arena.World.myUI.powerupFiveUI!.activeSelf);
-        arena.Scene.QueueAndStep(arena.World.IEPowerupEnded(ArenaScene.LocalId, 3));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEPowerupEnded(ArenaScene.LocalId, 3));
 
         Assert.Equal(0, me.powerup);
         Assert.Equal(3, me.powerupSpeed);

@@ -132,7 +132,7 @@ public sealed class PickupFieldTests
         arena.Spawn(13, 9, 4, 100);
         var item = arena.World.blocks[13, 9].Obj!;
 
-        arena.Scene.QueueAndStep(arena.World.IEDestroyPowerup(13, 9));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEDestroyPowerup(13, 9));
 
         Assert.True(item == null);
         var cell = arena.World.blocks[13, 9];
@@ -152,9 +152,9 @@ public sealed class PickupFieldTests
         Assert.True(block.Obj != null, "the window draws the block");
         var shown = block.Obj!;
 
-        arena.Scene.QueueAndStep(arena.World.IEDestroyPowerup(13, 9));
-        arena.Scene.QueueAndStep(arena.World.IEDestroyPowerup(15, 9));
-        arena.Scene.QueueAndStep(arena.World.IEDestroyPowerup(0, 0));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEDestroyPowerup(13, 9));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEDestroyPowerup(15, 9));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEDestroyPowerup(0, 0));
 
         Assert.Same(block, arena.World.blocks[13, 9]);
         Assert.True(shown != null, "the pooled block was destroyed");
