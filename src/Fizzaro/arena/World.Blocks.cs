@@ -179,7 +179,7 @@ public sealed partial class World
                     shown.transform.localPosition = ParkedDestroyed;
                     ShowParked(shown, false);
                 }
-                blocks[x, y] = GetEmptyBlockData();
+                EmptyCell(x, y);
             }
             else
             {
@@ -229,9 +229,9 @@ public sealed partial class World
             // orphaned (a bomb left shaking for ever), so it goes, and the cell starts afresh.
             if (held?.Obj != null)
             {
-                Destroy(held.Obj);
+                RemovePiece(held.Obj);
             }
-            blocks[x, y] = GetEmptyBlockData();
+            EmptyCell(x, y);
         }
         blocks[x, y].Type = 10;
         var shown = blocks[x, y].Obj;

@@ -20,8 +20,8 @@ public sealed partial class World
             Debug.Log("AddBomb[" + CellText(x, y) + "]: Something went wrong, the cell lies outside the field.");
             return;
         }
-        var cell = blocks[x, y] ?? GetEmptyBlockData();
-        if (cell.PowerupType <= 0 && cell.Obj == null && cell.Type <= 0)
+        var cell = blocks[x, y];
+        if (cell is null || (cell.PowerupType <= 0 && cell.Obj == null && cell.Type <= 0))
         {
             if (InScreen(x, y, 0f))
             {
@@ -41,7 +41,7 @@ public sealed partial class World
         }
         if (cell.Obj != null)
         {
-            Destroy(cell.Obj);
+            RemovePiece(cell.Obj);
         }
         InitBomb(x, y, radius);
     }
@@ -53,10 +53,11 @@ public sealed partial class World
             Debug.LogError("InitBomb [" + CellText(x, y) + "]: Something went wrong: no template \"Prefabs/Bomb\".");
             return;
         }
-        var bomb = Instantiate(bombResource, transform);
-        bomb.transform.localPosition = new Vector3(x, y, 0f);
-        bomb.GetComponent<Bomb>()!.ExplodeRadius = radius;
-        blocks[x, y] = new BlockData { HasBomb = true, Obj = bomb };
+        var bomb = TakePiece(bombResource, x, y, out _);
+        bomb.GetComponent<Bomb>()!.Arm(radius);
+        var cell = EmptyCell(x, y);
+        cell.HasBomb = true;
+        cell.Obj = bomb;
     }
 
     /// Whether the server's "bE" for the cell finds its bomb; one that does not is logged, and its explosion
@@ -85,8 +86,8 @@ public sealed partial class World
             return;
         }
         BombExplodes(x, y, bomb.ExplodeRadius);
-        Destroy(bomb.gameObject);
-        blocks[x, y] = GetEmptyBlockData();
+        RemovePiece(bomb.gameObject);
+        EmptyCell(x, y);
     }
 
     /// Flames up, down, right and left, then on the bomb's own cell.

@@ -42,13 +42,20 @@ public sealed partial class World
         {
             DestroyPowerup(x, y);
         }
-        var item = Instantiate(template, transform);
-        item.transform.localPosition = new Vector3(x, y, 0f);
+        var item = TakePiece(template, x, y, out var reused);
+        if (reused)
+        {
+            // A parked item starts over as a new one would: glints scattered afresh, a powerup at rest.
+            item.GetComponent<Exp>()?.Scatter();
+            item.GetComponent<Powerup>()?.Restart();
+        }
         if (kind == PointsItem)
         {
             item.SetActive(IsPointsItemShown(x, y));
         }
-        blocks[x, y] = new BlockData { PowerupType = kind, Obj = item };
+        var cell = EmptyCell(x, y);
+        cell.PowerupType = kind;
+        cell.Obj = item;
     }
 
     public void DestroyPowerup(int x, int y)
@@ -64,8 +71,8 @@ public sealed partial class World
             }
             return;
         }
-        Destroy(r.Obj!);
-        blocks[x, y] = GetEmptyBlockData();
+        RemovePiece(r.Obj!);
+        EmptyCell(x, y);
     }
 
     /// Logs a pickup report that names no kind or no points; it is handled all the same.

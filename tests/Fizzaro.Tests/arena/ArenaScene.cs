@@ -3,6 +3,7 @@ using Fizzaro.Arena;
 using Fizzaro.Engine;
 using Fizzaro.Engine.Testing;
 using Fizzaro.Net;
+using Fizzaro.Players;
 using Fizzaro.Services;
 
 namespace Fizzaro.Tests.Arena;
@@ -87,6 +88,26 @@ internal sealed class ArenaScene : IDisposable
     }
 
     public void SetUpField(BlockData[,] grid) => QueueAndStep(World.IESetUpField(grid));
+
+    /// The field's pieces (bombs, pickups, single blocks) drawn on cell (x, y): the World's active children
+    /// standing there, players aside. A piece taken off the field is destroyed or parked inactive in its pool;
+    /// neither is drawn.
+    public List<string> DrawnAt(int x, int y)
+    {
+        var drawn = new List<string>();
+        var field = World.transform;
+        for (var i = 0; i < field.childCount; i++)
+        {
+            var piece = field.GetChild(i);
+            var at = piece.localPosition;
+            if (piece.gameObject.activeInHierarchy && piece.GetComponent<Player>() is null &&
+                (int)MathF.Round(at.x) == x && (int)MathF.Round(at.y) == y)
+            {
+                drawn.Add(piece.gameObject.name);
+            }
+        }
+        return drawn;
+    }
 
     public bool Logged(string text) => Test.Log.Messages.Any(message => message.Contains(text, StringComparison.Ordinal));
 

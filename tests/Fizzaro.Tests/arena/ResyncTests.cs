@@ -29,7 +29,7 @@ public sealed class ResyncTests
         grid[8, 8] = new BlockData { HasBomb = true, Radius = 1 };
         arena.QueueAndStep(arena.World.IEResync(grid, [Stayed, ArenaScene.LocalId]));
 
-        Assert.True(oldBomb == null, "the old bomb is still drawn");
+        Assert.Empty(arena.DrawnAt(5, 5));
         Assert.True(arena.World.blocks[7, 7].Obj == null && arena.World.blocks[7, 7].PowerupType == 0, "the old pickup stayed");
         Assert.True(arena.World.blocks[8, 8].HasBomb && arena.World.blocks[8, 8].Obj != null, "the server's bomb is not drawn");
         Assert.NotNull(arena.World.GetPlayerById(Stayed));

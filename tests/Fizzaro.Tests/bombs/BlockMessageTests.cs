@@ -61,7 +61,8 @@ public sealed class BlockMessageTests
         Assert.Equal((10, false, 0), (cell.Type, cell.HasBomb, cell.PowerupType));
         Assert.Contains(cell.Obj!, arena.World.blocks10);
         Assert.True(cell.Obj!.GetComponent<Block>()!.FadingIn);
-        Assert.True(old is null || old == null, content + "'s object is still there");
+        Assert.True(old is null || !old.activeInHierarchy, content + "'s object is still there");
+        Assert.Empty(arena.Scene.DrawnAt(5, 5));
         // The cell is the crate's: a "bE" there now finds no bomb.
         arena.Explode(5, 5);
         Assert.Empty(arena.Flames());

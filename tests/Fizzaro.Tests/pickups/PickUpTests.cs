@@ -23,7 +23,8 @@ public sealed class PickUpTests
 
         arena.PickUp(ArenaScene.LocalId, 11, 9, kind, points);
 
-        Assert.True(item == null, "the item is still drawn");
+        Assert.True(item != null, "the fixture drew no item");
+        Assert.Empty(arena.Scene.DrawnAt(11, 9));
         Assert.Equal(0, arena.World.blocks[11, 9].PowerupType);
         Assert.Equal(scoreBefore + points, arena.Local.Score);
         var popUp = Assert.Single(arena.PopUps());
@@ -147,8 +148,9 @@ public sealed class PickUpTests
         arena.PickUp(PickupArena.Remote, 14, 9, 1, 40);
         arena.PickUp(ArenaScene.LocalId, 16, 9, 3, 100, 2);
 
-        Assert.True(first == null, "the remote player's item is still drawn");
-        Assert.True(second == null, "an item the server no longer has is still drawn");
+        Assert.True(first != null && second != null, "the fixture drew no items");
+        Assert.Empty(arena.Scene.DrawnAt(14, 9));
+        Assert.Empty(arena.Scene.DrawnAt(16, 9));
         Assert.Equal(50, remote.Score);
         Assert.Empty(arena.PopUps());
         Assert.DoesNotContain(arena.Test.Audio.Played, s => PickupSounds.Contains(s.Clip));

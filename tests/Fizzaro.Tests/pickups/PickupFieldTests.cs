@@ -102,7 +102,8 @@ public sealed class PickupFieldTests
         arena.Test.Step();
 
         var now = arena.World.blocks[13, 9];
-        Assert.Equal(replaced, first == null);
+        Assert.Equal(replaced, !first.activeInHierarchy);
+        Assert.Single(arena.Scene.DrawnAt(13, 9));
         Assert.Equal(replaced ? kind : 1, now.PowerupType);
         Assert.Equal(look, PickupArena.LookOf(now.Obj!));
         Assert.False(arena.Scene.Logged("AddPowerup["));
@@ -134,7 +135,8 @@ public sealed class PickupFieldTests
 
         arena.Scene.QueueAndStep(arena.Scene.Arena.IEDestroyPowerup(13, 9));
 
-        Assert.True(item == null);
+        Assert.True(item != null, "the fixture drew no item");
+        Assert.Empty(arena.Scene.DrawnAt(13, 9));
         var cell = arena.World.blocks[13, 9];
         Assert.Equal((0, false, 0, 0), (cell.Type, cell.HasBomb, cell.Radius, cell.PowerupType));
         Assert.True(cell.Obj == null);
