@@ -1,7 +1,7 @@
 using System.Text;
 using Fizzaro.Arena;
 using Fizzaro.Engine;
-using Fizzaro.Engine.Testing;
+using Fizzaro.Net;
 using Fizzaro.Players;
 using Fizzaro.Tests.Arena;
 using Fizzaro.Tests.Net.Support;
@@ -9,61 +9,61 @@ using static Fizzaro.Tests.Net.Support.ManagerFixture;
 
 namespace Fizzaro.Tests.Scenes;
 
-/// A match whose server reports, over a real loopback socket, what a busy match does: in view of the local
-/// player a player walking and placing bombs that explode and burn a block which comes back; out of view
-/// pickups appearing, taken by another player and going. Once the pools have grown to what the stream needs,
-/// the game's frames allocate nothing. (A score that changes in view changes a text, which is a new string.)
+/// A match manager handed, on a thread of its own as the socket's receive thread does, what a busy match's
+/// server reports: in view of the local player a player walking and placing bombs that explode and burn a
+/// block which comes back; out of view pickups appearing, taken by another player and going. Once the pools
+/// have grown to what the stream needs, the game's frames allocate nothing. (A score that changes in view
+/// changes a text, which is a new string.) The socket never connects, so what the game sends goes nowhere and
+/// the thread pool's own queues stay out of the measure. It runs alone: with other tests running beside it
+/// in the process, its frames were seen to allocate a few kilobytes now and then.
+[Collection(nameof(MatchFrameAllocationTests))]
 public sealed class MatchFrameAllocationTests
 {
     private const int Columns = 41;
     private const int Rows = 15;
     private const int WarmUpRounds = 3;
     private const int MeasuredRounds = 5;
+    private const int FramesPerRound = 120;
     private const int PointsPerRound = 110;
 
-    private static readonly string MeText = Me.ToString();
-    private static readonly string Walker = Guid.Parse("7d1e0c55-2b7a-4c3e-9f10-5a6b7c8d9e01").ToString();
-    private static readonly string Picker = Guid.Parse("7d1e0c55-2b7a-4c3e-9f10-5a6b7c8d9e02").ToString();
+    private static readonly Guid Walker = Guid.Parse("7d1e0c55-2b7a-4c3e-9f10-5a6b7c8d9e01");
+    private static readonly Guid Picker = Guid.Parse("7d1e0c55-2b7a-4c3e-9f10-5a6b7c8d9e02");
 
     [Fact]
-    public async Task Frames_of_a_match_handling_moves_bombs_blocks_and_pickups_allocate_nothing_after_the_warm_up()
+    public void Frames_of_a_match_handling_moves_bombs_blocks_and_pickups_allocate_nothing_after_the_warm_up()
     {
-        await using var server = await ScriptedServer.StartAsync();
-        var address = server.Address.ToString();
         // Sound off: the headless audio backend records every sound played, which is the test's allocation.
-        using var scene = new ArenaScene(profile: settings => settings.SetInt("Sound", 0), config: new GameConfig
-        {
-            ReleaseServerUrl = address,
-            TestServerUrl = address,
-            PrivateServerUrl = address,
-            LocalHostUrl = address,
-        });
+        using var scene = new ArenaScene(profile: settings => settings.SetInt("Sound", 0));
         var test = scene.Test;
-        var peer = await server.NextPeerAsyncWhileStepping(test);
-        await peer.SendTextAsync(Message("uI", MeText, "1.0.0," + Players() + "," + Columns + "," + Rows + "," + Cells() + ",2020;1;1"));
-        await WaitForClientMessage(peer, test, "iU", Unmeasured);
-        await peer.SendTextAsync(Message("iU", MeText, "Me,7,7,1,1"));
-        await peer.SendTextAsync(Message("pi", "", ""));
-        await WaitForClientMessage(peer, test, "po", Unmeasured);
+        // The manager (its timers off) drives the scene's World and takes the scene's dispatcher; its socket to
+        // a loopback port where nothing listens is refused before the stream starts, and the socket it keeps
+        // never connects.
+        scene.Manager.Arena = scene.Arena;
+        scene.Manager.ConnectToServer();
+        // The refusal is awaited without stepping, so every run plays the same frames from here on.
+        var refused = scene.Manager.Ws!;
+        Assert.True(SpinWait.SpinUntil(() => refused.error.Length != 0, Patience.Network), "the socket was never refused");
+        test.Step(2);
+        Assert.Equal(0, test.Host.RoutineCount);
+        scene.Manager.Ws = new WebSocket(new Uri("ws://127.0.0.1:1/"), test.Host.Log);
+        var me = ArenaScene.LocalId.ToString();
+        Receive(scene.Manager, Message("uI", me, "1.0.0," + Players() + "," + Columns + "," + Rows + "," + Cells() + ",2020;1;1"));
+        test.Step(2);
+        Receive(scene.Manager, Message("iU", me, "Me,7,7,1,1"));
+        test.Step(2);
         Assert.True(scene.World.MyPlayer != null, "the local player never appeared");
-        var picker = scene.World.GetPlayerById(Guid.Parse(Picker))!.GetComponent<Player>()!;
+        var picker = scene.World.GetPlayerById(Picker)!.GetComponent<Player>()!;
 
         for (var round = 0; round < WarmUpRounds; round++)
         {
-            await PlayRound(peer, test, Unmeasured);
-        }
-        long allocated = 0;
-        void Measured(Action frame)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            frame();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            PlayRound(scene);
         }
         var explosionsBefore = scene.World.explosions.Count;
+        long allocated = 0;
         var litFlames = 0;
         for (var round = 0; round < MeasuredRounds; round++)
         {
-            await PlayRound(peer, test, Measured);
+            allocated += PlayRound(scene);
             litFlames += scene.World.explosions.Count(flame => !flame.GetComponent<Explosion>()!.Finished);
         }
 
@@ -81,28 +81,49 @@ public sealed class MatchFrameAllocationTests
         Assert.True(allocated == 0, "the match's frames allocated " + allocated + " bytes in " + MeasuredRounds + " rounds");
     }
 
-    private static void Unmeasured(Action frame) => frame();
-
-    // One round of reports, then frames until the client has answered the round's closing ping, then two
-    // seconds of frames, in which every flame burns out.
-    private static async Task PlayRound(ScriptedPeer peer, TestHost test, Action<Action> frame)
+    // One round of reports, then two seconds of frames, in which every flame burns out; answers the bytes the
+    // frames allocated on the main thread.
+    private static long PlayRound(ArenaScene scene)
     {
-        foreach (var text in Round())
+        Receive(scene.Manager, Round());
+        long allocated = 0;
+        for (var i = 0; i < FramesPerRound; i++)
         {
-            await peer.SendTextAsync(text);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Test.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        await WaitForClientMessage(peer, test, "po", frame);
-        for (var i = 0; i < 120; i++)
-        {
-            frame(() => test.Step());
-        }
+        return allocated;
     }
 
-    private static IEnumerable<string> Round() =>
+    // Hands the texts to the manager one after another on a receive thread, as the socket does.
+    private static void Receive(Manager manager, params string[] texts)
+    {
+        Exception? failure = null;
+        var receiver = new Thread(() =>
+        {
+            try
+            {
+                foreach (var text in texts)
+                {
+                    manager.OnMessage(null, new MessageEventArgs(true, text));
+                }
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        receiver.Start();
+        receiver.Join();
+        Assert.Null(failure);
+    }
+
+    private static string[] Round() =>
     [
         Moves(Walker, 11, 7, 10, 7),
-        Message("bP", Walker, "12,5,2"),
-        Message("bP", Walker, "4,10,1"),
+        Message("bP", Walker.ToString(), "12,5,2"),
+        Message("bP", Walker.ToString(), "4,10,1"),
         Message("sP", "", "36,9,2,100"),
         Message("sP", "", "37,11,1,10"),
         Message("sP", "", "38,11,3,100"),
@@ -110,9 +131,9 @@ public sealed class MatchFrameAllocationTests
         Message("bD", "", "14,5"),
         Message("bE", "", "4,10"),
         Moves(Picker, 36, 9, 36, 8),
-        Message("pP", Picker, "36,9,2,100,0"),
+        Message("pP", Picker.ToString(), "36,9,2,100,0"),
         Moves(Picker, 37, 11, 37, 10),
-        Message("pP", Picker, "37,11,1,10,0"),
+        Message("pP", Picker.ToString(), "37,11,1,10,0"),
         Message("dP", "", "38,11"),
         Moves(Walker, 10, 7, 11, 7),
         Moves(Picker, 36, 7, 36, 8),
@@ -120,30 +141,8 @@ public sealed class MatchFrameAllocationTests
         Message("pi", "", ""),
     ];
 
-    // Steps frames until the client sends a message of the type, on the wall clock's patience.
-    private static async Task WaitForClientMessage(ScriptedPeer peer, TestHost test, string type, Action<Action> frame)
-    {
-        var deadline = DateTime.UtcNow + Patience.Network;
-        while (true)
-        {
-            var next = peer.ReceiveAsync();
-            while (!next.IsCompleted)
-            {
-                Assert.True(DateTime.UtcNow < deadline, "the client never sent \"" + type + "\"");
-                frame(() => test.Step());
-                // Frames at about their own pace, so the load phase's timer does not run out before the server speaks.
-                Thread.Sleep(TimeSpan.FromSeconds(test.FrameTime));
-            }
-            var (_, bytes) = await next;
-            if (JsonUtility.FromJson<Fizzaro.Net.WebSocketMessageBase<string>>(Encoding.UTF8.GetString(bytes))!.Type == type)
-            {
-                return;
-            }
-        }
-    }
-
     // A step to (x, y) from (fromX, fromY): the walker's in the local player's view, the picker's out of it.
-    private static string Moves(string player, int x, int y, int fromX, int fromY) =>
+    private static string Moves(Guid player, int x, int y, int fromX, int fromY) =>
         "{\"Type\":\"pC\",\"Id\":\"" + player + "\",\"Data\":[{\"x\":" + x + ",\"y\":" + y + "},{\"x\":" + fromX + ",\"y\":" + fromY + "}]}";
 
     // Four leaders far ahead of the picker fill the score list, so the picker's points never change what it
