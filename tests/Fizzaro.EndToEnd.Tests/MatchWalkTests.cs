@@ -6,6 +6,9 @@ public sealed class MatchWalkTests
     private const int Width = 960;
     private const int Height = 540;
 
+    // A fraction of a cell (a cell is 45 px at this size) that a walk of 700 ms always exceeds.
+    private const int MinimumShift = 20;
+
     [SkippableFact]
     public Task The_game_joins_the_embedded_match_and_the_player_walks_with_the_arrow_keys() =>
         WalksEachWay((screen, key) => Pointer.Hold(screen, key, TimeSpan.FromMilliseconds(700)));
@@ -48,8 +51,10 @@ public sealed class MatchWalkTests
         var before = Picture.Load(shots[0]);
         Assert.True(before.DistinctColours() > 200, "the arena is not drawn: " + before.DistinctColours() + " colours");
         // The camera follows the local player, so a step shifts the whole field under the centre of the window.
+        // The field repeats every two cells, so the shift is found by lining the pictures up, not by counting
+        // changed pixels: a walk of two cells changes few of them.
         var moved = shots.Skip(1).Select(Picture.Load)
-            .Max(after => before.ShareDiffering(after, Width / 4, Height / 4, Width / 2, Height / 2));
-        Assert.True(moved > 0.2, "the field never shifted under the player: at most " + moved.ToString("P0", System.Globalization.CultureInfo.InvariantCulture) + " of the centre changed");
+            .Max(after => before.AxisShift(after, Width / 4, Height / 4, Width / 2, Height / 2, Width / 6));
+        Assert.True(moved >= MinimumShift, "the field never shifted under the player: at most " + moved + " px");
     }
 }

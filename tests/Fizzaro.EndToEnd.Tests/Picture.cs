@@ -41,6 +41,61 @@ internal sealed class Picture
         return colours.Count;
     }
 
+    /// How far, in pixels, a rectangle's content moved along one axis between this picture and a later one of the
+    /// same size: the shift up to reach pixels left, right, up or down that lines the two up best, or 0 when no
+    /// shift lines them up clearly better than none (nothing moved, or the content changed otherwise). The reach
+    /// along each axis is cut to what keeps the moved rectangle inside the picture.
+    public int AxisShift(Picture after, int left, int top, int width, int height, int reach)
+    {
+        var still = MeanDifference(after, left, top, width, height, 0, 0);
+        var best = still;
+        var shift = 0;
+        var reachX = Math.Min(reach, Math.Min(left, Width - left - width));
+        var reachY = Math.Min(reach, Math.Min(top, Height - top - height));
+        for (var d = -Math.Max(reachX, reachY); d <= Math.Max(reachX, reachY); d++)
+        {
+            if (d != 0 && Math.Abs(d) <= reachX)
+            {
+                Consider(d, 0);
+            }
+            if (d != 0 && Math.Abs(d) <= reachY)
+            {
+                Consider(0, d);
+            }
+        }
+        // A real shift lines up most of the content: what is left over is the few things that moved on their own.
+        return best < still * 0.5 ? shift : 0;
+
+        void Consider(int dx, int dy)
+        {
+            var difference = MeanDifference(after, left, top, width, height, dx, dy);
+            if (difference < best)
+            {
+                best = difference;
+                shift = Math.Max(Math.Abs(dx), Math.Abs(dy));
+            }
+        }
+    }
+
+    // The mean colour difference between this picture's rectangle and the later picture's same rectangle moved by
+    // (dx, dy), over every third pixel each way.
+    private double MeanDifference(Picture after, int left, int top, int width, int height, int dx, int dy)
+    {
+        long total = 0;
+        var samples = 0;
+        for (var y = top; y < top + height; y += 3)
+        {
+            for (var x = left; x < left + width; x += 3)
+            {
+                var (r, g, b) = At(x, y);
+                var (r2, g2, b2) = after.At(x + dx, y + dy);
+                total += Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(b - b2);
+                samples++;
+            }
+        }
+        return total / (double)samples;
+    }
+
     /// The share of a rectangle's pixels that differ clearly between two pictures of the same size.
     public double ShareDiffering(Picture other, int left, int top, int width, int height)
     {

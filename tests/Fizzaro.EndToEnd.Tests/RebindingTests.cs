@@ -52,7 +52,7 @@ public sealed class RebindingTests
         var shots = Directory.GetFiles(Path.Combine(profile.Path, "data", "screenshots"), "*.png").Order(StringComparer.Ordinal).ToArray();
         Assert.True(shots.Length == 5, result.ToString());
         var before = Picture.Load(shots[0]);
-        var moved = shots.Skip(1).Select(Picture.Load).Max(after => before.ShareDiffering(after, Width / 4, Height / 4, Width / 2, Height / 2));
-        Assert.True(moved > 0.2, "the rebound keys never walked: at most " + moved.ToString("P0", System.Globalization.CultureInfo.InvariantCulture) + " of the centre changed");
+        var moved = shots.Skip(1).Select(Picture.Load).Max(after => before.AxisShift(after, Width / 4, Height / 4, Width / 2, Height / 2, Width / 6));
+        Assert.True(moved >= 20, "the rebound keys never walked: the field shifted at most " + moved + " px");
     }
 }

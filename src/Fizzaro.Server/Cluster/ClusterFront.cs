@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Fizzaro.Server.Hosting;
 using Fizzaro.Server.Matches;
 using Microsoft.Extensions.Hosting;
@@ -20,6 +21,8 @@ public sealed class ClusterFront(
     // This front's end of every match it holds seats in, by match.
     private readonly Dictionary<Guid, FrontMatch> _matches = [];
     private readonly Lock _lock = new();
+    // The match grains running on this silo, by match: this front's ends of them relay without grain calls.
+    private readonly ConcurrentDictionary<Guid, ILocalMatch> _running = new();
     private readonly KeyedRateLimiter _roomCreations = new(options.Value.Normalised().RoomsPerMinute, options.Value.Normalised().RoomsPerMinute,
         TimeSpan.FromMinutes(1));
 
@@ -61,7 +64,7 @@ public sealed class ClusterFront(
         {
             if (!_matches.TryGetValue(ticket.Match, out match!))
             {
-                match = new FrontMatch(ticket, grains.GetGrain<IMatchGrain>(ticket.Match), silo.SiloAddress, _logger);
+                match = new FrontMatch(ticket, grains.GetGrain<IMatchGrain>(ticket.Match), silo.SiloAddress, this, _logger);
                 match.Start(grains.CreateObjectReference<IMatchObserver>(match));
                 _matches.Add(ticket.Match, match);
             }
@@ -79,6 +82,14 @@ public sealed class ClusterFront(
             return _matches.TryGetValue(match, out var end) && observer.Equals(end.Reference) ? end : null;
         }
     }
+
+    // A match grain on this silo has started its match, or its match has ended there.
+    public void Running(Guid match, ILocalMatch handle) => _running[match] = handle;
+
+    public void Ended(Guid match, ILocalMatch handle) => _running.TryRemove(KeyValuePair.Create(match, handle));
+
+    // The match's grain, when it runs the match on this silo.
+    public ILocalMatch? RunningHere(Guid match) => _running.GetValueOrDefault(match);
 
     public async ValueTask ReleaseAsync(IMatchInbox inbox)
     {

@@ -9,7 +9,9 @@ namespace Fizzaro.Server.Cluster;
 // This front's end of one match. What its connections do goes to the match grain in numbered calls, each carrying
 // everything that arrived since the previous one. Calls of messages alone do not wait for the previous answer, up to
 // a few at a time, so a message is not held back a round trip; a join, resume, leave or drop is sent once every call
-// before it is answered and is itself awaited. What the match sends comes back through this observer, once per turn
+// before it is answered and is itself awaited. Once the match is found running on this front's own silo, every later
+// call (of any kind, so one connection's commands never take two paths) is applied there directly, with no grain
+// call, until the match no longer runs there. What the match sends comes back through this observer, once per turn
 // for all of them, and is handed to each connection in the order the match sent it.
 public sealed class FrontMatch : IMatchObserver
 {
@@ -18,22 +20,29 @@ public sealed class FrontMatch : IMatchObserver
     private readonly ConcurrentDictionary<Guid, IMatchClient> _clients = new();
     private readonly IMatchGrain _grain;
     private readonly SiloAddress _front;
+    private readonly ClusterFront _seating;
     private readonly ILogger _logger;
     private readonly Lock _deliveryLock = new();
-    private readonly SortedDictionary<long, MatchDelivery> _early = [];
+    private readonly Dictionary<(Guid Outbox, long Sequence), MatchDelivery> _early = [];
+    // Deliveries handed on, by the match's outbox they came from.
+    private readonly Dictionary<Guid, long> _delivered = [];
     private readonly Queue<Task> _messageCalls = new();
-    private long _delivered;
     private long _sequence;
+    private long _grainCalls;
+    private long _localCalls;
+    // The match's grain on this silo, while calls go to it directly; read and set by the relay task only.
+    private ILocalMatch? _local;
     private volatile bool _lost;
 
     // Calls of messages alone that may be under way at once; while that many are, messages gather for the next one.
     private const int MessageCallsAhead = 4;
 
-    public FrontMatch(MatchTicket ticket, IMatchGrain grain, SiloAddress front, ILogger logger)
+    public FrontMatch(MatchTicket ticket, IMatchGrain grain, SiloAddress front, ClusterFront seating, ILogger logger)
     {
         Ticket = ticket;
         _grain = grain;
         _front = front;
+        _seating = seating;
         _logger = logger;
     }
 
@@ -50,6 +59,11 @@ public sealed class FrontMatch : IMatchObserver
 
     // Seats this front holds in the match; changed only under the front's lock.
     public int Seats { get; set; }
+
+    // Calls relayed to the match grain, and calls applied directly in the match on this silo.
+    public long GrainCalls => Interlocked.Read(ref _grainCalls);
+
+    public long LocalCalls => Interlocked.Read(ref _localCalls);
 
     // Ends once Complete has been called and every command before it is relayed.
     public Task Relayed { get; private set; } = Task.CompletedTask;
@@ -77,12 +91,14 @@ public sealed class FrontMatch : IMatchObserver
     {
         lock (_deliveryLock)
         {
-            _early[delivery.Sequence] = delivery;
-            while (_early.Remove(_delivered + 1, out var next))
+            _early[(delivery.Outbox, delivery.Sequence)] = delivery;
+            var delivered = _delivered.GetValueOrDefault(delivery.Outbox);
+            while (_early.Remove((delivery.Outbox, delivered + 1), out var next))
             {
-                _delivered++;
+                delivered++;
                 Hand(next);
             }
+            _delivered[delivery.Outbox] = delivered;
         }
         return Task.CompletedTask;
     }
@@ -120,6 +136,15 @@ public sealed class FrontMatch : IMatchObserver
         var resuming = new List<(IMatchClient Client, FrontSeat Seat, ResumeRequest Request)>();
         while (await reader.WaitToReadAsync())
         {
+            if (_local is null && _front.Equals(MatchSilo) && _seating.RunningHere(Ticket.Match) is { } local)
+            {
+                // The calls under way are answered before any goes the direct way, so none is overtaken.
+                while (_messageCalls.TryDequeue(out var call))
+                {
+                    await call;
+                }
+                _local = local;
+            }
             while (_messageCalls.Count >= MessageCallsAhead)
             {
                 await _messageCalls.Dequeue();
@@ -145,7 +170,7 @@ public sealed class FrontMatch : IMatchObserver
                 messagesOnly &= command.Kind == MatchCommandKind.Message;
                 batch.Add(new FrontCommand(client.Id, command.Kind, command.Message, command.Resume?.TokenHash));
             }
-            if (messagesOnly)
+            if (messagesOnly && _local is null)
             {
                 _messageCalls.Enqueue(RelayBatchAsync([.. batch]));
                 batch.Clear();
@@ -193,17 +218,30 @@ public sealed class FrontMatch : IMatchObserver
         }
         try
         {
-            var answer = await _grain.Relay(Ticket, Reference!, _front, ++_sequence, batch);
-            MatchSilo = answer.Silo;
+            var sequence = ++_sequence;
+            var unknown = _local?.RelayHere(Reference!, _front, sequence, batch);
+            if (unknown is null)
+            {
+                // Not (or no longer) running here: the grain answers, and starts the match afresh for a join.
+                _local = null;
+                var answer = await _grain.Relay(Ticket, Reference!, _front, sequence, batch);
+                Interlocked.Increment(ref _grainCalls);
+                MatchSilo = answer.Silo;
+                unknown = answer.Unknown;
+            }
+            else
+            {
+                Interlocked.Increment(ref _localCalls);
+            }
             foreach (var command in batch)
             {
-                if (command.Kind == MatchCommandKind.Message && answer.Unknown.Contains(command.Client)
+                if (command.Kind == MatchCommandKind.Message && unknown.Contains(command.Client)
                     && _clients.TryGetValue(command.Client, out var client))
                 {
                     client.Close("match server lost");
                 }
             }
-            return answer.Unknown;
+            return unknown;
         }
         catch (Exception ex)
         {

@@ -12,6 +12,7 @@ public sealed class FrontOutbox(IMatchObserver observer, FrontMatch? local)
     private readonly List<OutgoingMessage> _messages = [];
     private readonly List<Guid> _closed = [];
     private readonly List<string> _closeReasons = [];
+    private readonly Guid _id = Guid.NewGuid();
     private long _sequence;
 
     public IMatchObserver Observer { get; } = observer;
@@ -47,7 +48,7 @@ public sealed class FrontOutbox(IMatchObserver observer, FrontMatch? local)
             types[i] = _messages[i].Type;
             bytes[i] = ArrayOf(_messages[i].Utf8);
         }
-        var delivery = new MatchDelivery(++_sequence, [.. _recipients], types, bytes, [.. _closed], [.. _closeReasons]);
+        var delivery = new MatchDelivery(_id, ++_sequence, [.. _recipients], types, bytes, [.. _closed], [.. _closeReasons]);
         _recipients.Clear();
         _messages.Clear();
         _closed.Clear();

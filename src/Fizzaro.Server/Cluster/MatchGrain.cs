@@ -10,7 +10,9 @@ namespace Fizzaro.Server.Cluster;
 
 // One match of the cluster: the single server's Match and rules, ticked by a grain timer at the match tick. It runs
 // on the silo of the front that seated its first player; connections of other fronts reach it through their
-// observers. Grain calls run one at a time, as the single server's match loop does.
+// observers, and the front on its own silo through its direct path (ILocalMatch), on that front's relay task. Every
+// grain turn and every direct call holds one lock around the match's state, so one thing happens to it at a time,
+// as in the single server's match loop; only grain turns start, end or deactivate it.
 [PreferLocalPlacement]
 public sealed class MatchGrain(
     IOptions<ServerOptions> options,
@@ -20,10 +22,11 @@ public sealed class MatchGrain(
     ILocalSiloDetails silo,
     IClusterMembershipService membership,
     ScoreReceipts receipts,
-    ClusterFront localFront) : Grain, IMatchGrain
+    ClusterFront localFront) : Grain, IMatchGrain, ILocalMatch
 {
     private readonly ServerOptions _options = options.Value.Normalised();
     private readonly ILogger _logger = loggers.CreateLogger("Fizzaro.Server.Matches");
+    private readonly Lock _lock = new();
     private readonly Dictionary<Guid, RemoteClient> _clients = [];
     private readonly Dictionary<SiloAddress, FrontOutbox> _outboxes = [];
     private MatchTicket? _ticket;
@@ -38,39 +41,68 @@ public sealed class MatchGrain(
     public async Task<RelayAnswer> Relay(MatchTicket ticket, IMatchObserver observer, SiloAddress front, long sequence,
         FrontCommand[] commands)
     {
-        if (_match is null && Array.Exists(commands, c => c.Kind == MatchCommandKind.Join))
+        bool started;
+        lock (_lock)
         {
-            await StartAsync(ticket);
-        }
-        List<Guid>? unknown = null;
-        if (_match is not null)
-        {
-            // Only calls of messages overtake one another: a front makes any other call once all before it are answered.
-            if (OutboxFor(front, observer) is not { } outbox || outbox.Calls.InTurn(sequence, commands))
+            started = _match is null && Array.Exists(commands, c => c.Kind == MatchCommandKind.Join);
+            if (started)
             {
-                unknown = ApplyAll(commands, front, observer);
-                // The commands may have made this front's outbox (a join) or removed it (its last leave).
-                if (OutboxFor(front, observer) is { } after)
+                Start(ticket);
+            }
+        }
+        if (started)
+        {
+            await GrainFactory.KeeperOf(ticket).Report(ticket, silo.SiloAddress, 0);
+        }
+        Guid[] unknown;
+        lock (_lock)
+        {
+            if (_match is null)
+            {
+                unknown = [.. commands.Select(c => c.Client).Distinct()];
+            }
+            else
+            {
+                unknown = Take(observer, front, sequence, commands);
+                if (Idle)
                 {
-                    after.Calls.Applied(sequence);
-                    // An early call's messages of connections no longer here are dropped, as the match drops them.
-                    while (after.Calls.TryTakeNext(out var next))
-                    {
-                        _ = ApplyAll(next, front, observer);
-                    }
+                    EndWhenIdle();
                 }
             }
-            Flush();
-            if (Idle)
+        }
+        return new RelayAnswer(silo.SiloAddress, unknown);
+    }
+
+    // A match left idle here ends at its next tick, a grain turn.
+    public Guid[]? RelayHere(IMatchObserver observer, SiloAddress front, long sequence, FrontCommand[] commands)
+    {
+        lock (_lock)
+        {
+            return _match is null ? null : Take(observer, front, sequence, commands);
+        }
+    }
+
+    // Applies a front's call once every call before it has been, then sends what the match has for every front.
+    private Guid[] Take(IMatchObserver observer, SiloAddress front, long sequence, FrontCommand[] commands)
+    {
+        List<Guid>? unknown = null;
+        // Only calls of messages overtake one another: a front makes any other call once all before it are answered.
+        if (OutboxFor(front, observer) is not { } outbox || outbox.Calls.InTurn(sequence, commands))
+        {
+            unknown = ApplyAll(commands, front, observer);
+            // The commands may have made this front's outbox (a join) or removed it (its last leave).
+            if (OutboxFor(front, observer) is { } after)
             {
-                EndWhenIdle();
+                after.Calls.Applied(sequence);
+                // An early call's messages of connections no longer here are dropped, as the match drops them.
+                while (after.Calls.TryTakeNext(out var next))
+                {
+                    _ = ApplyAll(next, front, observer);
+                }
             }
         }
-        else
-        {
-            unknown = [.. commands.Select(c => c.Client)];
-        }
-        return new RelayAnswer(silo.SiloAddress, unknown is null ? [] : [.. unknown.Distinct()]);
+        Flush();
+        return unknown is null ? [] : [.. unknown.Distinct()];
     }
 
     // The connections of the commands that the match did not know.
@@ -154,12 +186,19 @@ public sealed class MatchGrain(
         return remote;
     }
 
-    public Task<MatchTicket?> TicketForResume() => Task.FromResult(_match is null ? null : _ticket);
+    public Task<MatchTicket?> TicketForResume()
+    {
+        lock (_lock)
+        {
+            return Task.FromResult(_match is null ? null : _ticket);
+        }
+    }
 
     // No connection is left and no player stands for a resume.
     private bool Idle => _clients.Count == 0 && (_match is null || _match.DroppedCount == 0);
 
-    private async Task StartAsync(MatchTicket ticket)
+    // The caller reports the new match to its seat keeper, outside the lock.
+    private void Start(MatchTicket ticket)
     {
         _ticket = ticket;
         var matchOptions = _options;
@@ -178,29 +217,32 @@ public sealed class MatchGrain(
             number, ticket.IsQuick ? "" : " in a room", silo.SiloAddress, _match.Field.Width, _match.Field.Height, matchOptions.MaxPlayers,
             matchOptions.BotCount);
         _nextReport = _match.Now + ReportSeconds;
-        await GrainFactory.KeeperOf(ticket).Report(ticket, silo.SiloAddress, 0);
+        localFront.Running(ticket.Match, this);
     }
 
     private Task Tick()
     {
-        if (_match is null)
+        lock (_lock)
         {
+            if (_match is null)
+            {
+                return Task.CompletedTask;
+            }
+            LeaveLostFronts();
+            _match.Tick();
+            Flush();
+            if (Idle)
+            {
+                EndWhenIdle();
+                return Task.CompletedTask;
+            }
+            if (_match.Now >= _nextReport)
+            {
+                _nextReport = _match.Now + ReportSeconds;
+                GrainFactory.KeeperOf(_ticket!).Report(_ticket!, silo.SiloAddress, _clients.Count).Ignore();
+            }
             return Task.CompletedTask;
         }
-        LeaveLostFronts();
-        _match.Tick();
-        Flush();
-        if (Idle)
-        {
-            EndWhenIdle();
-            return Task.CompletedTask;
-        }
-        if (_match.Now >= _nextReport)
-        {
-            _nextReport = _match.Now + ReportSeconds;
-            GrainFactory.KeeperOf(_ticket!).Report(_ticket!, silo.SiloAddress, _clients.Count).Ignore();
-        }
-        return Task.CompletedTask;
     }
 
     // The players of a front whose silo has died are dropped as lost connections are, so they may come back through
@@ -237,21 +279,35 @@ public sealed class MatchGrain(
     {
         _timer?.Dispose();
         _timer = null;
-        _match = null;
+        Stop();
         DeactivateOnIdle();
+    }
+
+    // The direct path finds the match no longer running from here on.
+    private void Stop()
+    {
+        if (_match is not null)
+        {
+            _match = null;
+            localFront.Ended(_ticket!.Match, this);
+        }
     }
 
     // A match that goes away with players still in it (its silo stops) ends for them as a stopped server's does.
     public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
     {
-        foreach (var remote in _clients.Values)
+        lock (_lock)
         {
-            remote.Close("server stopping");
+            Stop();
+            foreach (var remote in _clients.Values)
+            {
+                remote.Close("server stopping");
+            }
+            Flush();
+            _clients.Clear();
+            _outboxes.Clear();
+            _timer?.Dispose();
         }
-        Flush();
-        _clients.Clear();
-        _outboxes.Clear();
-        _timer?.Dispose();
         return Task.CompletedTask;
     }
 }

@@ -34,7 +34,7 @@ public static class MatchServer
             ClusterHosting.AddCluster(builder, cluster);
         }
         GameServices.AddGameServices(builder.Services, ServicesOf, StandaloneDataFolder.Path, deleteDefaultFolderOnStop: false,
-            sharedStoreOnly: cluster.Enabled);
+            sharedStoreOnly: cluster.Enabled, earlierDataFolder: StandaloneDataFolder.Earlier);
         var app = builder.Build();
         app.MapMatchEndpoints();
         app.MapGameServices();

@@ -11,7 +11,10 @@ internal static class StandaloneDataFolder
         {
             var data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
             // Without a home folder there is no user data folder; the working directory is never used.
-            return data.Length > 0 ? System.IO.Path.Combine(data, "fizzaro", "server") : System.IO.Path.Combine(AppContext.BaseDirectory, "data");
+            return data.Length > 0 ? System.IO.Path.Combine(data, "fizzaro", "server") : Earlier;
         }
     }
+
+    // Where earlier versions kept it: beside the server's own files.
+    public static string Earlier => System.IO.Path.Combine(AppContext.BaseDirectory, "data");
 }

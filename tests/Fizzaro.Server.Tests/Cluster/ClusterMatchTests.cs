@@ -6,7 +6,7 @@ namespace Fizzaro.Server.Tests.Cluster;
 
 public sealed class ClusterMatchTests
 {
-    private static ServerOptions ThreePlayers()
+    internal static ServerOptions ThreePlayers()
     {
         var options = Wire.Quiet();
         options.MaxPlayers = 3;
@@ -136,6 +136,26 @@ public sealed class ClusterMatchTests
         await again!.DropAsync();
         var died = await bea.NextAsync("pD");
         Assert.Equal((ann.PlayerId, ""), (died.Id, died.Data));
+        Assert.Null(bea.ClosedBecause);
+    }
+
+    [Fact]
+    public async Task A_front_whose_players_all_left_a_match_hands_the_next_player_it_seats_there_everything_the_match_sends()
+    {
+        await using var silos = await ThreeSilos.StartAsync(ThreePlayers());
+        var host = await SeatedClient.JoinAsync(silos.Front(0));
+        var ann = await SeatedClient.JoinAsync(silos.Front(1));
+        var (seat, _) = await silos.Front(1).SeatAsync("");
+        var waiting = Assert.IsType<FrontSeat>(seat);
+        Assert.Equal(host.Seat.Ticket, waiting.Ticket);
+        await AssertOneMatchEachAsync([[host, ann]]);
+
+        // The match forgets the front when its last player there leaves, and knows it afresh from the next one.
+        await ann.LeaveAsync();
+        var bea = await SeatedClient.JoinedAsync(silos.Front(1), waiting);
+        bea.Announce("Bea");
+        Assert.Equal(bea.PlayerId, (await host.NextAsync("iU")).Id);
+        Assert.Equal(bea.PlayerId, (await bea.NextAsync("iU")).Id);
         Assert.Null(bea.ClosedBecause);
     }
 

@@ -27,7 +27,10 @@ public sealed class SeatedClient : IMatchClient
     public FrontSeat Seat { get; }
 
     // The id of the player this connection plays, from its user-init message.
-    public string PlayerId { get; private set; } = "";
+    public string PlayerId => Init?.Id ?? "";
+
+    // The user-init message the match greeted this connection with.
+    public SentMessage? Init { get; private set; }
 
     public string? ClosedBecause => _closed.Task.IsCompleted ? _closed.Task.Result : null;
 
@@ -46,11 +49,12 @@ public sealed class SeatedClient : IMatchClient
         return inbox is null ? null : await JoinedAsync(front, (FrontSeat)inbox);
     }
 
-    private static async Task<SeatedClient> JoinedAsync(IMatchSeating front, FrontSeat seat)
+    // Joins a new client on a seat this front has already given out.
+    public static async Task<SeatedClient> JoinedAsync(IMatchSeating front, FrontSeat seat)
     {
         var client = new SeatedClient(front, seat);
         client.Seat.Post(new MatchCommand(MatchCommandKind.Join, client, default));
-        client.PlayerId = (await client.NextAsync("uI")).Id;
+        client.Init = await client.NextAsync("uI");
         // The match's first delivery may come before the answer that tells the front where the match runs.
         await Wire.WaitUntil(() => client.Seat.MatchSilo is not null);
         return client;
@@ -74,7 +78,7 @@ public sealed class SeatedClient : IMatchClient
             await front.ReleaseAsync(client.Seat);
             return null;
         }
-        client.PlayerId = (await client.NextAsync("uI")).Id;
+        client.Init = await client.NextAsync("uI");
         return client;
     }
 
@@ -85,7 +89,9 @@ public sealed class SeatedClient : IMatchClient
         await _front.ReleaseAsync(Seat);
     }
 
-    public void Announce(string name) => Seat.Post(new MatchCommand(MatchCommandKind.Message, this, ClientMessage.InitUser(name, 1, 0)));
+    public void Announce(string name) => Say(ClientMessage.InitUser(name, 1, 0));
+
+    public void Say(ClientMessage message) => Seat.Post(new MatchCommand(MatchCommandKind.Message, this, message));
 
     public async Task LeaveAsync()
     {

@@ -30,7 +30,9 @@ public sealed class ThreeSilos : IAsyncDisposable
         return new ThreeSilos(cluster);
     }
 
-    public IMatchSeating Front(int silo) => _cluster.Silos[silo].ServiceProvider.GetRequiredService<IMatchSeating>();
+    public IMatchSeating Front(int silo) => Service<IMatchSeating>(silo);
+
+    public T Service<T>(int silo) where T : notnull => _cluster.Silos[silo].ServiceProvider.GetRequiredService<T>();
 
     // A grain reference through the first silo.
     public IGrainFactory Grains => _cluster.Silos[0].ServiceProvider.GetRequiredService<IGrainFactory>();

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Fizzaro.Server.Services;
+using Fizzaro.Server.Tests.Support;
+using Microsoft.Extensions.Logging;
 
 namespace Fizzaro.Server.Tests.Services;
 
@@ -39,6 +42,51 @@ public sealed class StandaloneStoreFolderTests
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    // An earlier version kept the default store beside the server's files. Its store is carried over once to the
+    // default folder, never over a store already there and never when the operator names a folder.
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public async Task An_earlier_versions_store_is_copied_to_the_default_folder_only_while_that_holds_none(bool storeThere, bool configured,
+        bool copied)
+    {
+        var root = Directory.CreateTempSubdirectory("fizzaro-earlier-store-").FullName;
+        try
+        {
+            var earlierFolder = Path.Combine(root, "bin", "data");
+            var defaultFolder = Path.Combine(root, "data", "fizzaro", "server");
+            var earlierId = await MakeStore(earlierFolder);
+            var thereId = storeThere ? await MakeStore(defaultFolder) : null;
+            var options = new ServicesOptions { DataFolder = configured ? Path.Combine(root, "chosen") : "" }.Normalised();
+            using var log = new CapturedLog();
+            var host = new ServicesStoreHost(options, defaultFolder, deleteDefaultFolderOnStop: false, log.CreateLogger("test"),
+                earlierDataFolder: earlierFolder);
+
+            await host.StartAsync(CancellationToken.None);
+            var id = host.StoreId;
+            await host.StopAsync(CancellationToken.None);
+
+            Assert.Equal(copied, id == earlierId);
+            Assert.Equal(copied, log.Lines.Any(line => line.Level == LogLevel.Warning && line.Text.Contains("copied from", StringComparison.Ordinal)));
+            if (storeThere)
+            {
+                Assert.Equal(thereId, id);
+            }
+            Assert.True(File.Exists(Path.Combine(earlierFolder, SqliteServicesStore.FileName)), "the earlier store was not left in place");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static async Task<string> MakeStore(string folder)
+    {
+        await using var store = new SqliteServicesStore(folder);
+        return await store.MigrateAsync(CancellationToken.None);
     }
 
     // Runs the server until it names its store, then stops it.
