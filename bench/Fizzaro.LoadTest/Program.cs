@@ -12,6 +12,10 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         var options = LoadOptions.Parse(args);
+        if (options.ClientCores is { } clientCores)
+        {
+            CorePinning.PinThisProcess(clientCores);
+        }
         if (options.IdleWaves > 0)
         {
             foreach (var dll in options.ServerDlls)
@@ -47,7 +51,7 @@ public static class Program
                 "--Cluster:Enabled=true", "--Cluster:Redis", $"127.0.0.1:{redis.Port}", "--Cluster:ClusterId", "load",
                 "--Cluster:SiloPort", RedisProcess.FreePort().ToString(CultureInfo.InvariantCulture), "--Cluster:GatewayPort=0",
             ];
-            servers[i] = await ServerProcess.StartAsync(dll, options.ServerEnvironment, cluster);
+            servers[i] = await ServerProcess.StartAsync(dll, options.ServerEnvironment, options.ServerCores, cluster);
         }
         try
         {
@@ -144,7 +148,7 @@ public static class Program
     // Waves of connections that come and sit idle for a while, then close; the server's resident memory after each.
     private static async Task IdleWavesAsync(string dll, LoadOptions options)
     {
-        using var server = await ServerProcess.StartAsync(dll, options.ServerEnvironment);
+        using var server = await ServerProcess.StartAsync(dll, options.ServerEnvironment, options.ServerCores);
         var count = options.ClientCounts[0];
         Console.WriteLine($"{Path.GetFileNameWithoutExtension(dll)} {string.Join(' ', options.ServerEnvironment.Select(e => e.Key + "=" + e.Value))}: " +
             $"{options.IdleWaves} waves of {count} idle connections; RSS at start {server.WorkingSet / (1024 * 1024)} MiB");

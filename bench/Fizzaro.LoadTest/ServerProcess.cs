@@ -19,8 +19,9 @@ public sealed partial class ServerProcess : IDisposable
     public Uri Address { get; }
 
     // environment: variables for the server process (for example DOTNET_gcServer=0); settings: more command-line
-    // settings, e.g. a cluster's.
-    public static async Task<ServerProcess> StartAsync(string dll, IReadOnlyDictionary<string, string> environment, params string[] settings)
+    // settings, e.g. a cluster's; cores: the cores it may run on (null: any).
+    public static async Task<ServerProcess> StartAsync(string dll, IReadOnlyDictionary<string, string> environment, string? cores,
+        params string[] settings)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -37,7 +38,7 @@ public sealed partial class ServerProcess : IDisposable
         {
             start.ArgumentList.Add(arg);
         }
-        var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        var process = Process.Start(CorePinning.OnCores(start, cores)) ?? throw new InvalidOperationException("the server did not start");
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
         {
