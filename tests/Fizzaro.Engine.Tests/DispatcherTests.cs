@@ -94,4 +94,102 @@ public sealed class DispatcherTests
         Assert.Equal(["throws", "after"], ran);
         Assert.Null(test.Host.Dispatcher);
     }
+
+    [Fact]
+    public void Dispatched_routines_that_wait_resume_in_the_same_frames_as_started_ones()
+    {
+        using var test = new TestHost();
+        var dispatcher = test.Create<MainThreadDispatcher>("Dispatcher");
+        var starter = test.Create<Probe>("starter");
+        var dispatched = new List<string>();
+        var started = new List<string>();
+
+        IEnumerator Inner(List<string> log)
+        {
+            log.Add("inner " + test.Host.Time.frameCount);
+            yield return null;
+            log.Add("inner done " + test.Host.Time.frameCount);
+        }
+
+        IEnumerator Steps(List<string> log)
+        {
+            log.Add("first " + test.Host.Time.frameCount);
+            yield return null;
+            log.Add("next frame " + test.Host.Time.frameCount);
+            yield return new WaitForSeconds(0.05f);
+            log.Add("after wait " + test.Host.Time.frameCount);
+            yield return Inner(log);
+            log.Add("after inner " + test.Host.Time.frameCount);
+        }
+
+        starter.OnUpdate = p =>
+        {
+            if (test.Host.Time.frameCount == 1)
+            {
+                p.StartCoroutine(Steps(started));
+            }
+        };
+        dispatcher.Enqueue(Steps(dispatched));
+        test.FrameTime = 0.02f;
+        test.Step(10);
+
+        Assert.Equal(6, started.Count);
+        Assert.Equal(started, dispatched);
+        Assert.Equal(0, test.Host.RoutineCount);
+    }
+
+    [Fact]
+    public void Queued_work_that_ends_in_its_first_step_allocates_nothing_on_the_main_thread()
+    {
+        const int perFrame = 50;
+        using var test = new TestHost();
+        var dispatcher = test.Create<MainThreadDispatcher>("Dispatcher");
+        var work = new CountingWork();
+
+        void QueueFromAnotherThread()
+        {
+            var producer = new Thread(() =>
+            {
+                for (var i = 0; i < perFrame; i++)
+                {
+                    dispatcher.Enqueue(work);
+                }
+            });
+            producer.Start();
+            producer.Join();
+        }
+
+        QueueFromAnotherThread();
+        test.Step(2);
+        long allocated = 0;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            QueueFromAnotherThread();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            test.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(21 * perFrame, work.Runs);
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, test.Host.RoutineCount);
+    }
+
+    // One step of work, reusable, as a pooled message handler would be.
+    private sealed class CountingWork : IEnumerator
+    {
+        public int Runs { get; private set; }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            Runs++;
+            return false;
+        }
+
+        public void Reset()
+        {
+        }
+    }
 }

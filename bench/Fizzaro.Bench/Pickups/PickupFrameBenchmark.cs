@@ -46,6 +46,7 @@ public class PickupFrameBenchmark
         _test.Step();
 
         var dispatcher = _test.Host.Dispatcher!;
+        var arena = new WorldArena(_world);
         dispatcher.Enqueue(_world.IESetUpField(Field()));
         dispatcher.Enqueue(_world.IESetupPlayer(manager.userId, "Me", 3, 1, 21, 15, 0, 0, 0));
         for (var i = 0; i < 20; i++)
@@ -53,12 +54,12 @@ public class PickupFrameBenchmark
             // Odd columns and rows are open; the pickups ring the player within its view.
             var x = 13 + (i % 10 * 2) - 1;
             var y = i < 10 ? 13 : 17;
-            dispatcher.Enqueue(_world.IESpawnPowerup(x, y, i % 5 == 0 ? 1 : 2 + (i % 8), i % 5 == 0 ? 40 : 100));
+            dispatcher.Enqueue(arena.IESpawnPowerup(x, y, i % 5 == 0 ? 1 : 2 + (i % 8), i % 5 == 0 ? 40 : 100));
         }
         for (var i = 0; i < FarPointsItems; i++)
         {
             var perRow = (Columns - FarColumn) / 2;
-            dispatcher.Enqueue(_world.IESpawnPowerup(FarColumn + (i % perRow * 2), 1 + (i / perRow * 2), 1, 12));
+            dispatcher.Enqueue(arena.IESpawnPowerup(FarColumn + (i % perRow * 2), 1 + (i / perRow * 2), 1, 12));
         }
         _test.Step(3);
         for (var i = 0; i < 600; i++)

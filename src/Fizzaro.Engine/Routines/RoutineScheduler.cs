@@ -32,6 +32,37 @@ internal sealed class RoutineScheduler
         return routine;
     }
 
+    /// Starts a routine that nobody can wait on or stop, such as queued work: its first step runs at once, and
+    /// one that ends in that step (most queued work does) never becomes a Routine, so it allocates nothing here.
+    public void Run(Component owner, IEnumerator steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        if (owner.destroyed || !owner.gameObject.activeInHierarchy)
+        {
+            _host.Log.LogError($"Routine could not be started because the object \"{owner.gameObject.name}\" is inactive.");
+            return;
+        }
+        bool more;
+        try
+        {
+            more = steps.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _host.Log.LogException(e);
+            return;
+        }
+        // An owner that went during the step takes its routines with it.
+        if (!more || owner.destroyed || !owner.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        var routine = new Routine(owner, steps) { LastStepFrame = _host.Time.frameCount };
+        owner.RunningRoutines++;
+        _routines.Add(routine);
+        Await(routine);
+    }
+
     public void StopAll(Component owner)
     {
         if (owner.RunningRoutines == 0)
@@ -129,6 +160,12 @@ internal sealed class RoutineScheduler
             Finish(routine);
             return;
         }
+        Await(routine);
+    }
+
+    // What the routine's last step yielded decides what it waits for.
+    private void Await(Routine routine)
+    {
         routine.Instruction = null;
         routine.Awaited = null;
         switch (routine.Steps.Current)

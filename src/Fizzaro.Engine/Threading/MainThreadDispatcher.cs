@@ -3,7 +3,8 @@ using System.Collections;
 namespace Fizzaro.Engine;
 
 /// Hands work from other threads to the main thread. Enqueue from any thread; once per frame, in its
-/// Update, the dispatcher starts every queued routine in queue order, each running its first step at once.
+/// Update, the dispatcher starts every queued routine in queue order, each running its first step at once;
+/// one that ends in that step costs no Routine object.
 /// The routines belong to the dispatcher: they and anything still queued die with it.
 /// One per host: the host's Dispatcher answers the live one.
 public sealed class MainThreadDispatcher : Component
@@ -52,7 +53,7 @@ public sealed class MainThreadDispatcher : Component
         }
         for (var i = 0; i < _draining.Count; i++)
         {
-            StartCoroutine(_draining[i]);
+            Host.Routines.Run(this, _draining[i]);
         }
         _draining.Clear();
     }

@@ -16,7 +16,28 @@ public sealed class Bomb : Component
     public float TimeToShake = 1.25f;
     public int ExplodeRadius;
 
-    protected override void Start() => renderer = GetComponent<SpriteRenderer>();
+    private float _fuse;
+    private Color _restColour;
+
+    protected override void Awake()
+    {
+        renderer = GetComponent<SpriteRenderer>();
+        _fuse = countDown;
+        _restColour = renderer == null ? Color.white : renderer.material.color;
+    }
+
+    /// Lays the bomb with a full fuse, as new: a pooled bomb comes back still, with its colour.
+    public void Arm(int radius)
+    {
+        ExplodeRadius = radius;
+        countDown = _fuse;
+        shakeToggle = true;
+        shakeCounter = 0f;
+        if (renderer != null)
+        {
+            renderer.material.color = _restColour;
+        }
+    }
 
     protected override void Update()
     {

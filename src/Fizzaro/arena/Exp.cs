@@ -1,17 +1,19 @@
 namespace Fizzaro.Arena;
 
-/// A points item: scatters its glints over the item when it starts.
+/// A points item: scatters its glints over the item when it starts, and again when a pooled item is reused.
 public sealed class Exp : Component
 {
     public List<ExpParticle> expParticles = [];
 
-    protected override void Start()
+    protected override void Start() => Scatter();
+
+    public void Scatter()
     {
         expParticles.Clear();
         GetComponentsInChildren(expParticles);
-        foreach (var glint in expParticles)
+        for (var i = 0; i < expParticles.Count; i++)
         {
-            glint.SetExpParticle(Random.Range(0.13f, 0.18f));
+            expParticles[i].SetExpParticle(Random.Range(0.13f, 0.18f));
         }
     }
 }

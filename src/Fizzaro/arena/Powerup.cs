@@ -15,12 +15,27 @@ public sealed class Powerup : Component
     public Transform shadow = null!;
 
     private World? _world;
+    private Vector3 _restItem;
+    private Vector3 _restShadow;
 
     protected override void Start()
     {
         powerup = transform.GetChild(0);
         shadow = transform.GetChild(1);
+        _restItem = powerup.localPosition;
+        _restShadow = shadow.localScale;
         _world = transform.parent?.gameObject.GetComponent<World>();
+    }
+
+    /// A pooled powerup laid again starts its bob from rest, as a new one does.
+    public void Restart()
+    {
+        animationCounter = 0f;
+        if (powerup != null)
+        {
+            powerup.localPosition = _restItem;
+            shadow.localScale = _restShadow;
+        }
     }
 
     protected override void Update()

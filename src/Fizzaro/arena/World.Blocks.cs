@@ -166,7 +166,7 @@ public sealed partial class World
 
     // Only a destructible block is destroyed: parking whatever else the cell draws would take a bomb, a pickup
     // or a wall off the field on a stray message.
-    public IEnumerator IEBlockDestroyed(int x, int y)
+    public void BlockDestroyed(int x, int y)
     {
         if (IsInGrid(x, y))
         {
@@ -179,32 +179,26 @@ public sealed partial class World
                     shown.transform.localPosition = ParkedDestroyed;
                     ShowParked(shown, false);
                 }
-                blocks[x, y] = GetEmptyBlockData();
+                EmptyCell(x, y);
             }
             else
             {
                 Debug.Log("IEBlockDestroyed[" + CellText(x, y) + "]: Something went wrong, there is no destructible block to destroy!");
             }
         }
-        yield return null;
     }
 
-    public IEnumerator IEBlockSpawned(int x, int y)
+    /// The server's "bS": a destructible block comes back on the cell. Answers whether it must be placed again
+    /// a frame later: before the local player exists its first window pass has not run, and placing again keeps
+    /// the block drawn whichever comes first.
+    public bool BlockSpawned(int x, int y)
     {
         if (!IsInGrid(x, y))
         {
-            yield return null;
-            yield break;
-        }
-        if (MyPlayer == null)
-        {
-            // Before the local player exists its first window pass has not run; placing again a frame later
-            // keeps the block drawn whichever comes first.
-            InitDestroyableBlock(x, y);
-            yield return null;
+            return false;
         }
         InitDestroyableBlock(x, y);
-        yield return null;
+        return MyPlayer == null;
     }
 
     // Places the first free object of pool from index k on cell (x, y); answers the index to resume from, or 0
@@ -235,9 +229,9 @@ public sealed partial class World
             // orphaned (a bomb left shaking for ever), so it goes, and the cell starts afresh.
             if (held?.Obj != null)
             {
-                Destroy(held.Obj);
+                RemovePiece(held.Obj);
             }
-            blocks[x, y] = GetEmptyBlockData();
+            EmptyCell(x, y);
         }
         blocks[x, y].Type = 10;
         var shown = blocks[x, y].Obj;

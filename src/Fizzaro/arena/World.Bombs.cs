@@ -20,8 +20,8 @@ public sealed partial class World
             Debug.Log("AddBomb[" + CellText(x, y) + "]: Something went wrong, the cell lies outside the field.");
             return;
         }
-        var cell = blocks[x, y] ?? GetEmptyBlockData();
-        if (cell.PowerupType <= 0 && cell.Obj == null && cell.Type <= 0)
+        var cell = blocks[x, y];
+        if (cell is null || (cell.PowerupType <= 0 && cell.Obj == null && cell.Type <= 0))
         {
             if (InScreen(x, y, 0f))
             {
@@ -41,7 +41,7 @@ public sealed partial class World
         }
         if (cell.Obj != null)
         {
-            Destroy(cell.Obj);
+            RemovePiece(cell.Obj);
         }
         InitBomb(x, y, radius);
     }
@@ -53,40 +53,41 @@ public sealed partial class World
             Debug.LogError("InitBomb [" + CellText(x, y) + "]: Something went wrong: no template \"Prefabs/Bomb\".");
             return;
         }
-        var bomb = Instantiate(bombResource, transform);
-        bomb.transform.localPosition = new Vector3(x, y, 0f);
-        bomb.GetComponent<Bomb>()!.ExplodeRadius = radius;
-        blocks[x, y] = new BlockData { HasBomb = true, Obj = bomb };
+        var bomb = TakePiece(bombResource, x, y, out _);
+        bomb.GetComponent<Bomb>()!.Arm(radius);
+        var cell = EmptyCell(x, y);
+        cell.HasBomb = true;
+        cell.Obj = bomb;
     }
 
-    public IEnumerator IEPlaceBomb(int x, int y, int radius)
+    /// Whether the server's "bE" for the cell finds its bomb; one that does not is logged, and its explosion
+    /// waits a frame for a "bP" queued right after it. A cell beyond the field has nothing to wait for.
+    public bool IsBombThere(int x, int y)
     {
-        SpawnBomb(x, y, radius);
-        yield return null;
+        if (!IsInGrid(x, y) || HoldsBomb(blocks[x, y]))
+        {
+            return true;
+        }
+        Debug.Log("IEExplodeBomb: Something went wrong, Bomb can't explode, it shouldn't exist!");
+        return false;
     }
 
-    public IEnumerator IEExplodeBomb(int x, int y)
+    /// The server's "bE": the bomb drawn on the cell, if any, explodes and leaves the cell empty.
+    public void ExplodeBomb(int x, int y)
     {
         if (!IsInGrid(x, y))
         {
-            yield break;
-        }
-        if (!HoldsBomb(blocks[x, y]))
-        {
-            Debug.Log("IEExplodeBomb: Something went wrong, Bomb can't explode, it shouldn't exist!");
-            // A "bP" queued right after this "bE" places its bomb in the meantime.
-            yield return null;
+            return;
         }
         var shown = blocks[x, y]?.Obj;
         var bomb = shown == null ? null : shown.GetComponent<Bomb>();
         if (bomb == null)
         {
-            yield break;
+            return;
         }
         BombExplodes(x, y, bomb.ExplodeRadius);
-        Destroy(bomb.gameObject);
-        blocks[x, y] = GetEmptyBlockData();
-        yield return null;
+        RemovePiece(bomb.gameObject);
+        EmptyCell(x, y);
     }
 
     /// Flames up, down, right and left, then on the bomb's own cell.

@@ -14,18 +14,6 @@ public sealed partial class World
 
     private static readonly Vector3 ScoreAddTextPosition = new(45f, 10f, 0f);
 
-    public IEnumerator IESpawnPowerup(int x, int y, int kind, int points)
-    {
-        AddPowerup(x, y, kind, points, false);
-        yield return null;
-    }
-
-    public IEnumerator IEDestroyPowerup(int x, int y)
-    {
-        DestroyPowerup(x, y);
-        yield return null;
-    }
-
     /// Places a pickup on an empty cell. Only a cell of kind 0 without a bomb takes one: a wall, corner or
     /// block keeps its own object and still stops players. A points item gives way to a powerup; anything on a
     /// powerup is refused, except while the field is set up, when the record itself carries the pickup.
@@ -54,13 +42,20 @@ public sealed partial class World
         {
             DestroyPowerup(x, y);
         }
-        var item = Instantiate(template, transform);
-        item.transform.localPosition = new Vector3(x, y, 0f);
+        var item = TakePiece(template, x, y, out var reused);
+        if (reused)
+        {
+            // A parked item starts over as a new one would: glints scattered afresh, a powerup at rest.
+            item.GetComponent<Exp>()?.Scatter();
+            item.GetComponent<Powerup>()?.Restart();
+        }
         if (kind == PointsItem)
         {
             item.SetActive(IsPointsItemShown(x, y));
         }
-        blocks[x, y] = new BlockData { PowerupType = kind, Obj = item };
+        var cell = EmptyCell(x, y);
+        cell.PowerupType = kind;
+        cell.Obj = item;
     }
 
     public void DestroyPowerup(int x, int y)
@@ -76,35 +71,33 @@ public sealed partial class World
             }
             return;
         }
-        Destroy(r.Obj!);
-        blocks[x, y] = GetEmptyBlockData();
+        RemovePiece(r.Obj!);
+        EmptyCell(x, y);
     }
 
-    /// The server's word that a player took a pickup. The item always leaves the field and the picker always
-    /// gets the points, even before the local player exists; the pop-up and sound are the local player's only.
-    public IEnumerator IEPowerupPickedUp(Guid id, int x, int y, int kind, int points, int speed)
+    /// Logs a pickup report that names no kind or no points; it is handled all the same.
+    public void CheckPickupReport(int x, int y, int kind, int points, int speed)
     {
         if (kind == 0 || points == 0)
         {
             Debug.Log("Powerup[" + CellText(x, y) + "]: couldn't be picked up! Type: " + kind.ToString(CultureInfo.InvariantCulture) + ", Score: " + points.ToString(CultureInfo.InvariantCulture) + ", Speed: " + speed.ToString(CultureInfo.InvariantCulture));
         }
-        if (MyPlayerComp == null)
-        {
-            // The local player's own announcement may be one frame behind.
-            yield return null;
-        }
-        if (MyPlayerComp != null && id == manager.userId && MyPlayerComp!.IsDead())
-        {
-            yield return null;
-        }
+    }
+
+    /// Whether the local player, who took the pickup of this report, lies dead: the report then waits a frame.
+    public bool IsPickerTheDeadLocalPlayer(Guid id) => MyPlayerComp != null && id == manager.userId && MyPlayerComp!.IsDead();
+
+    /// The server's word that a player took a pickup. The item always leaves the field and the picker always
+    /// gets the points, even before the local player exists; the pop-up and sound are the local player's only.
+    public void PowerupPickedUp(Guid id, int x, int y, int kind, int points, int speed)
+    {
         var found = GetPlayerById(id);
         var p = found == null ? null : found.GetComponent<Player>();
         if (p is null)
         {
             // The server has no item there any more and sends no "dP" for it, so it goes here too.
             DestroyPowerup(x, y);
-            yield return null;
-            yield break;
+            return;
         }
         if (kind >= 2)
         {
@@ -127,15 +120,14 @@ public sealed partial class World
         {
             myUI.UpdatePowerupFiveUI();
         }
-        yield return null;
     }
 
-    public IEnumerator IEPowerupEnded(Guid id, int speed)
+    public void PowerupEnded(Guid id, int speed)
     {
         var found = GetPlayerById(id);
         if (found == null)
         {
-            yield break;
+            return;
         }
         var p = found.GetComponent<Player>()!;
         p.CanclePowerup();
@@ -144,7 +136,6 @@ public sealed partial class World
         {
             myUI.UpdatePowerupFiveUI();
         }
-        yield return null;
     }
 
     /// Sparkles around (x, y) in the colour, only where the local player can see them (its view and 2 cells).

@@ -92,12 +92,12 @@ public sealed partial class World
         return players[index];
     }
 
-    public IEnumerator IESetPlayerNewPosition(Guid id, Vector2[] positions)
+    public void SetPlayerNewPosition(Guid id, Vector2[] positions)
     {
         var found = GetPlayerById(id);
         if (found == null || positions.Length < 2)
         {
-            yield break;
+            return;
         }
         var player = found.GetComponent<Player>()!;
         if (InScreen(positions[0].x, positions[0].y, 2f))
@@ -108,7 +108,6 @@ public sealed partial class World
         {
             player.SetToNewPos(positions[0]);
         }
-        yield return null;
     }
 
     public IEnumerator IEDestroyPlayer(Guid id, Guid killerId)
@@ -159,14 +158,13 @@ public sealed partial class World
         yield return null;
     }
 
-    public IEnumerator IESetUserMortal(Guid id)
+    public void SetUserMortal(Guid id)
     {
         var index = IndexOfPlayer(id);
         if (index >= 0)
         {
             players[index].GetComponent<Player>()!.SetMortal();
         }
-        yield return null;
     }
 
     public IEnumerator IEOpenGameOverMenu(string text)

@@ -27,7 +27,7 @@ public sealed partial class World
                 var cell = blocks[i, j];
                 if (cell?.Obj != null && PoolOf(cell.Type) is null)
                 {
-                    Destroy(cell.Obj);
+                    RemovePiece(cell.Obj);
                 }
             }
         }

@@ -166,20 +166,24 @@ public sealed partial class World : Component
         {
             for (var j = 0; j < rows; j++)
             {
-                var received = grid[i, j];
-                if (received.Type > 0 && PoolOf(received.Type) is null)
-                {
-                    InitBlock(i, j, received.Type);
-                }
                 // Bombs and pickups that lie in the field when the player joins are drawn from the record as
-                // received, even where the steps before have replaced the cell's record.
-                if (received.HasBomb)
+                // received, even where the steps before have rewritten the cell's record.
+                var received = grid[i, j];
+                var kind = received.Type;
+                var hasBomb = received.HasBomb;
+                var radius = received.Radius;
+                var pickup = received.PowerupType;
+                if (kind > 0 && PoolOf(kind) is null)
                 {
-                    SpawnBomb(i, j, received.Radius);
+                    InitBlock(i, j, kind);
                 }
-                if (received.PowerupType > 0)
+                if (hasBomb)
                 {
-                    AddPowerup(i, j, received.PowerupType, 0, true);
+                    SpawnBomb(i, j, radius);
+                }
+                if (pickup > 0)
+                {
+                    AddPowerup(i, j, pickup, 0, true);
                 }
             }
         }
@@ -232,8 +236,6 @@ public sealed partial class World : Component
             }
         }
     }
-
-    public BlockData GetEmptyBlockData() => new();
 
     public void SetMyPlayerPosition(Vector3 position) => myPlayerPosition = position;
 

@@ -8,6 +8,13 @@ public sealed partial class MyUI
     // Texts of small whole numbers, so the gauge's count never builds a string in a frame.
     private static readonly string[] SmallNumbers = Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    // The score list's columns are built here and become new texts only when they read differently, so a
+    // redraw that changes nothing a player sees allocates nothing. Each starts large enough for its five rows.
+    private const int ColumnCapacity = 512;
+    private readonly System.Text.StringBuilder _numbers = new(ColumnCapacity);
+    private readonly System.Text.StringBuilder _names = new(ColumnCapacity);
+    private readonly System.Text.StringBuilder _points = new(ColumnCapacity);
+
     private readonly char[] _shownPong = new char[3];
     private int _shownPongLength = -1;
     private string _shownServerText = "";
@@ -16,7 +23,11 @@ public sealed partial class MyUI
     private void GoThroughHighscoreList()
     {
         var players = world.players;
-        sortedPlayers = new Player?[players.Count];
+        if (sortedPlayers.Length != players.Count)
+        {
+            sortedPlayers = new Player?[players.Count];
+        }
+        Array.Clear(sortedPlayers);
         for (var i = 0; i < players.Count; i++)
         {
             var player = players[i] ? players[i].GetComponent<Player>() : null;
@@ -31,41 +42,29 @@ public sealed partial class MyUI
         var local = world.MyPlayer ? world.MyPlayerComp : null;
         var place = local != null ? Array.IndexOf(sortedPlayers, local) : -1;
 
-        SetText(highScoreListNumber, "");
-        SetText(highScoreListName, "");
-        SetText(highScoreListScore, "");
+        _numbers.Clear();
+        _names.Clear();
+        _points.Clear();
+        var listed = players.Count >= ListedRows && local != null && place >= 0;
+        for (var i = 0; listed && i < ListedRows; i++)
+        {
+            var row = RowPlayer(i, local!, place);
+            var rank = !IsOwnRow(i, place) ? i + 1 : local!.Score != 0 ? place + 1 : players.Count;
+            AppendRow(_numbers, rank);
+            _names.Append(row.ShownName).Append('\n');
+            AppendRow(_points, row.Score);
+        }
         for (var i = 0; i < botIcons.Length; i++)
         {
-            SetActive(botIcons[i], false);
+            SetActive(botIcons[i], listed && i < ListedRows && RowPlayer(i, local!, place).isBot);
         }
-        if (players.Count < ListedRows || local == null || place < 0)
+        SetText(highScoreListNumber, _numbers);
+        SetText(highScoreListName, _names);
+        SetText(highScoreListScore, _points);
+        if (!listed || local == null)
         {
             return;
         }
-
-        var numbers = new System.Text.StringBuilder();
-        var names = new System.Text.StringBuilder();
-        var points = new System.Text.StringBuilder();
-        for (var i = 0; i < ListedRows; i++)
-        {
-            var row = sortedPlayers[i]!;
-            var rank = i + 1;
-            if (i == ListedRows - 1 && place >= ListedRows - 1)
-            {
-                row = local;
-                rank = local.Score != 0 ? place + 1 : players.Count;
-            }
-            numbers.Append(rank.ToString(CultureInfo.InvariantCulture)).Append('\n');
-            names.Append(row.ShownName).Append('\n');
-            points.Append(row.Score.ToString(CultureInfo.InvariantCulture)).Append('\n');
-            if (i < botIcons.Length)
-            {
-                SetActive(botIcons[i], row.isBot);
-            }
-        }
-        SetText(highScoreListNumber, numbers.ToString());
-        SetText(highScoreListName, names.ToString());
-        SetText(highScoreListScore, points.ToString());
 
         // First place, its sound, its achievement and the crown need points: while everyone has 0 (as
         // everyone does on joining) nobody leads.
@@ -126,11 +125,24 @@ public sealed partial class MyUI
         }
     }
 
-    private static void SetText(Text? target, string text)
+    // The player on row i of the list: the local player fills the last row when it ranks there or below.
+    private Player RowPlayer(int i, Player local, int place) => IsOwnRow(i, place) ? local : sortedPlayers[i]!;
+
+    private static bool IsOwnRow(int i, int place) => i == ListedRows - 1 && place >= ListedRows - 1;
+
+    // Formatted in place: an interpolated append with a culture allocates.
+    private static void AppendRow(System.Text.StringBuilder column, int value)
     {
-        if (target)
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        column.Append(digits[..written]).Append('\n');
+    }
+
+    private static void SetText(Text? target, System.Text.StringBuilder text)
+    {
+        if (target && !text.Equals(target!.text.AsSpan()))
         {
-            target!.text = text;
+            target.text = text.ToString();
         }
     }
 

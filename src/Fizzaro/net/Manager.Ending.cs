@@ -7,6 +7,11 @@ public sealed partial class Manager
     public const string GameOverScene = "GameOver";
     public const string ErrorMessageTemplate = ErrorMessage.Template;
 
+    // A pong names this client only, so its text is built once per identifier and sent again as it is.
+    private Guid _pongId;
+    private string _pongText = "";
+    private byte[] _pongBytes = [];
+
     /// Closes the socket and, when the local player still exists, kills it and opens the game-over screen
     /// with the text as its error message ("" for none).
     public IEnumerator CloseConnectionAndGoToGameOver(string text)
@@ -40,7 +45,16 @@ public sealed partial class Manager
             ui.PongCounter = 0f;
         }
         connectionTimer = 0f;
-        Ws?.SendString(JsonUtility.ToJson(new WebSocketMessageBase<string> { Type = "po", Id = userId.ToString(), Data = "" }));
+        if (Ws is { } socket)
+        {
+            if (_pongBytes.Length == 0 || _pongId != userId)
+            {
+                _pongId = userId;
+                _pongText = JsonUtility.ToJson(new WebSocketMessageBase<string> { Type = "po", Id = userId.ToString(), Data = "" });
+                _pongBytes = System.Text.Encoding.UTF8.GetBytes(_pongText);
+            }
+            socket.SendString(_pongText, _pongBytes);
+        }
         yield break;
     }
 

@@ -121,7 +121,7 @@ public sealed class ArenaPlayersTests
         arena.World.SetMyPlayerPosition(new Vector3(11f, 9f, 0f));
         var other = arena.Join(Other, x - 1, y);
 
-        arena.QueueAndStep(arena.World.IESetPlayerNewPosition(Other, [new Vector2(x, y), new Vector2(x - 1, y)]), frames: 3);
+        arena.QueueAndStep(arena.Arena.IESetPlayerNewPosition(Other, [new Vector2(x, y), new Vector2(x - 1, y)]), frames: 3);
 
         var position = other.transform.localPosition;
         if (walks)
@@ -139,7 +139,7 @@ public sealed class ArenaPlayersTests
     {
         using var arena = new ArenaScene();
 
-        arena.QueueAndStep(arena.World.IESetPlayerNewPosition(Third, [new Vector2(3, 3), new Vector2(2, 3)]));
+        arena.QueueAndStep(arena.Arena.IESetPlayerNewPosition(Third, [new Vector2(3, 3), new Vector2(2, 3)]));
 
         Assert.True(arena.Logged("Player couldn 't be found! Id: " + Third));
     }
@@ -273,11 +273,11 @@ public sealed class ArenaPlayersTests
         var player = arena.World.players[0].GetComponent<Player>()!;
 
         arena.QueueAndStep(arena.World.IEDestroyPlayer(Third, Guid.Empty));
-        arena.QueueAndStep(arena.World.IESetUserMortal(Third));
+        arena.QueueAndStep(arena.Arena.IESetUserMortal(Third));
         Assert.Single(arena.World.players);
         Assert.Equal(1, player.powerup);
 
-        arena.QueueAndStep(arena.World.IESetUserMortal(Other));
+        arena.QueueAndStep(arena.Arena.IESetUserMortal(Other));
         Assert.Equal(0, player.powerup);
     }
 

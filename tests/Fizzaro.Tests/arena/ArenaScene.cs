@@ -3,6 +3,7 @@ using Fizzaro.Arena;
 using Fizzaro.Engine;
 using Fizzaro.Engine.Testing;
 using Fizzaro.Net;
+using Fizzaro.Players;
 using Fizzaro.Services;
 
 namespace Fizzaro.Tests.Arena;
@@ -42,6 +43,7 @@ internal sealed class ArenaScene : IDisposable
         Test.Host.Start("GameScene");
         Manager = Test.Host.Find("Manager")!.GetComponent<Manager>()!;
         World = Test.Host.Find("World")!.GetComponent<World>()!;
+        Arena = new WorldArena(World);
         if (config is null)
         {
             Manager.enabled = false;
@@ -57,6 +59,9 @@ internal sealed class ArenaScene : IDisposable
     public Manager Manager { get; }
 
     public World World { get; }
+
+    /// The World as the match manager drives it: the routines its messages queue.
+    public WorldArena Arena { get; }
 
     /// Texts the arena sent on the manager's socket (a socket that never connects; it only records).
     public List<string> Sent { get; } = [];
@@ -83,6 +88,26 @@ internal sealed class ArenaScene : IDisposable
     }
 
     public void SetUpField(BlockData[,] grid) => QueueAndStep(World.IESetUpField(grid));
+
+    /// The field's pieces (bombs, pickups, single blocks) drawn on cell (x, y): the World's active children
+    /// standing there, players aside. A piece taken off the field is destroyed or parked inactive in its pool;
+    /// neither is drawn.
+    public List<string> DrawnAt(int x, int y)
+    {
+        var drawn = new List<string>();
+        var field = World.transform;
+        for (var i = 0; i < field.childCount; i++)
+        {
+            var piece = field.GetChild(i);
+            var at = piece.localPosition;
+            if (piece.gameObject.activeInHierarchy && piece.GetComponent<Player>() is null &&
+                (int)MathF.Round(at.x) == x && (int)MathF.Round(at.y) == y)
+            {
+                drawn.Add(piece.gameObject.name);
+            }
+        }
+        return drawn;
+    }
 
     public bool Logged(string text) => Test.Log.Messages.Any(message => message.Contains(text, StringComparison.Ordinal));
 

@@ -87,7 +87,7 @@ public sealed class BlockWindowTests
         arena.World.RepositionLocalBlocks();
         var shown = arena.Cell(31, 21).Obj!;
 
-        arena.Run(arena.World.IEBlockDestroyed(31, 21));
+        arena.Run(arena.Arena.IEBlockDestroyed(31, 21));
 
         Assert.Equal(new Vector3(-50f, -50f, 0f), shown.transform.localPosition);
         var cell = arena.Cell(31, 21);
@@ -112,8 +112,8 @@ public sealed class BlockWindowTests
         arena.World.RepositionLocalBlocks();
         var before = arena.World.blocks10.Select(block => block.transform.localPosition).ToArray();
 
-        arena.Run(arena.World.IEBlockDestroyed(x, y));
-        arena.Run(arena.World.IEBlockSpawned(x, y));
+        arena.Run(arena.Arena.IEBlockDestroyed(x, y));
+        arena.Run(arena.Arena.IEBlockSpawned(x, y));
         arena.Test.Step(3);
 
         Assert.Equal(before, arena.World.blocks10.Select(block => block.transform.localPosition));
@@ -127,7 +127,7 @@ public sealed class BlockWindowTests
         arena.PlaceLocalPlayer(30f, 20f);
         arena.Test.Step();
 
-        arena.Run(arena.World.IEBlockSpawned(33, 22));
+        arena.Run(arena.Arena.IEBlockSpawned(33, 22));
 
         var cell = arena.Cell(33, 22);
         Assert.Equal(10, cell.Type);
@@ -149,7 +149,7 @@ public sealed class BlockWindowTests
     {
         using var arena = new WindowFixture(TestField.Uniform(61, 41, 0));
 
-        arena.Run(arena.World.IEBlockSpawned(12, 7));
+        arena.Run(arena.Arena.IEBlockSpawned(12, 7));
         var first = arena.Cell(12, 7).Obj!;
         arena.Test.Step();
 
@@ -165,9 +165,9 @@ public sealed class BlockWindowTests
         using var arena = new WindowFixture(TestField.Uniform(61, 41, 0));
         arena.PlaceLocalPlayer(30f, 20f);
 
-        arena.Run(arena.World.IEBlockSpawned(33, 22));
+        arena.Run(arena.Arena.IEBlockSpawned(33, 22));
         arena.Test.Step();
-        arena.Run(arena.World.IEBlockSpawned(33, 22));
+        arena.Run(arena.Arena.IEBlockSpawned(33, 22));
         arena.Test.Step();
 
         Assert.Single(arena.World.blocks10, block => block.transform.localPosition == new Vector3(33f, 22f, 0f));

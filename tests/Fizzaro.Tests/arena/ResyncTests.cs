@@ -19,8 +19,8 @@ public sealed class ResyncTests
         var local = arena.Join(ArenaScene.LocalId, 3, 3, score: 120);
         arena.Join(Stayed, 6, 6);
         arena.Join(Left, 9, 9);
-        arena.QueueAndStep(arena.World.IEPlaceBomb(5, 5, 2));
-        arena.QueueAndStep(arena.World.IESpawnPowerup(7, 7, 2, 0));
+        arena.QueueAndStep(arena.Arena.IEPlaceBomb(5, 5, 2));
+        arena.QueueAndStep(arena.Arena.IESpawnPowerup(7, 7, 2, 0));
         var oldBomb = arena.World.blocks[5, 5].Obj;
         Assert.NotNull(oldBomb);
         arena.Sent.Clear();
@@ -29,7 +29,7 @@ public sealed class ResyncTests
         grid[8, 8] = new BlockData { HasBomb = true, Radius = 1 };
         arena.QueueAndStep(arena.World.IEResync(grid, [Stayed, ArenaScene.LocalId]));
 
-        Assert.True(oldBomb == null, "the old bomb is still drawn");
+        Assert.Empty(arena.DrawnAt(5, 5));
         Assert.True(arena.World.blocks[7, 7].Obj == null && arena.World.blocks[7, 7].PowerupType == 0, "the old pickup stayed");
         Assert.True(arena.World.blocks[8, 8].HasBomb && arena.World.blocks[8, 8].Obj != null, "the server's bomb is not drawn");
         Assert.NotNull(arena.World.GetPlayerById(Stayed));

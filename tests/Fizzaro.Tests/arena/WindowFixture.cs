@@ -2,6 +2,7 @@ using System.Collections;
 using Fizzaro.Arena;
 using Fizzaro.Engine;
 using Fizzaro.Engine.Testing;
+using Fizzaro.Net;
 
 namespace Fizzaro.Tests.Arena;
 
@@ -35,6 +36,9 @@ internal sealed class WindowFixture : IDisposable
     public World World { get; private set; } = null!;
 
     public RoutineRunner Runner { get; private set; } = null!;
+
+    /// The World as the match manager drives it.
+    public WorldArena Arena => new(World);
 
     public GameObject Me { get; private set; } = null!;
 

@@ -26,7 +26,7 @@ public sealed class BlockMessageTests
         var before = arena.Cell(5, 5);
         var shown = before.Obj;
 
-        arena.Scene.QueueAndStep(arena.World.IEBlockDestroyed(5, 5));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEBlockDestroyed(5, 5));
 
         var after = arena.Cell(5, 5);
         Assert.Equal(destroyed ? 0 : 1, arena.Logged("IEBlockDestroyed[5, 5]: Something went wrong"));
@@ -54,14 +54,15 @@ public sealed class BlockMessageTests
         Furnish(arena, content);
         var old = arena.Cell(5, 5).Obj;
 
-        arena.Scene.QueueAndStep(arena.World.IEBlockSpawned(5, 5));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEBlockSpawned(5, 5));
         arena.Scene.Test.Step();
 
         var cell = arena.Cell(5, 5);
         Assert.Equal((10, false, 0), (cell.Type, cell.HasBomb, cell.PowerupType));
         Assert.Contains(cell.Obj!, arena.World.blocks10);
         Assert.True(cell.Obj!.GetComponent<Block>()!.FadingIn);
-        Assert.True(old is null || old == null, content + "'s object is still there");
+        Assert.True(old is null || !old.activeInHierarchy, content + "'s object is still there");
+        Assert.Empty(arena.Scene.DrawnAt(5, 5));
         // The cell is the crate's: a "bE" there now finds no bomb.
         arena.Explode(5, 5);
         Assert.Empty(arena.Flames());

@@ -42,10 +42,10 @@ internal sealed class BombArena : IDisposable
     public BlockData Cell(int x, int y) => World.blocks[x, y];
 
     /// Another player's bomb, as the match manager queues it for a "bP".
-    public void Place(int x, int y, int radius) => Scene.QueueAndStep(World.IEPlaceBomb(x, y, radius), frames: 1);
+    public void Place(int x, int y, int radius) => Scene.QueueAndStep(Scene.Arena.IEPlaceBomb(x, y, radius), frames: 1);
 
     /// The server's "bE" for a cell.
-    public void Explode(int x, int y) => Scene.QueueAndStep(World.IEExplodeBomb(x, y), frames: 1);
+    public void Explode(int x, int y) => Scene.QueueAndStep(Scene.Arena.IEExplodeBomb(x, y), frames: 1);
 
     /// The cells of the burning explosion objects, in pool order.
     public List<(int X, int Y)> Flames() =>

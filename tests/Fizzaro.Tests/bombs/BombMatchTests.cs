@@ -34,7 +34,9 @@ public sealed class BombMatchTests
         var bomb = world.blocks[x, y].Obj;
         Assert.True(bomb != null && bomb.GetComponent<Bomb>() != null, "no bomb under the player");
         var explosions = world.explosions;
-        Assert.True(match.StepUntil(() => bomb == null, seconds: 20), "the server's \"bE\" never removed the bomb");
+        Assert.True(match.StepUntil(() => !world.blocks[x, y].HasBomb, seconds: 20), "the server's \"bE\" never removed the bomb");
+        // The server may drop a pickup on the cell at once; no bomb is drawn there.
+        Assert.DoesNotContain("Bomb", arena.DrawnAt(x, y));
         Assert.Contains(explosions, flame => !flame.GetComponent<Explosion>()!.Finished && (int)flame.transform.localPosition.x == x && (int)flame.transform.localPosition.y == y);
         Assert.False(world.blocks[x, y].HasBomb);
         Assert.DoesNotContain(arena.Test.Log.Messages, message => message.Contains("Something went wrong, Bomb", StringComparison.Ordinal));

@@ -73,7 +73,9 @@ public sealed class BombPlacementTests
             Assert.True(after.Obj != null && after.Obj == oldObject, "the block's object left its cell");
             Assert.Equal(new Vector3(5f, 5f, 0f), after.Obj!.transform.localPosition);
         }
-        Assert.Equal(oldObjectGone, oldObject is not null && oldObject == null);
+        // A replaced bomb's object may come back from its pool as the new bomb, armed anew.
+        var replacedInPlace = placed && oldObject is not null && ReferenceEquals(oldObject, after.Obj) && after.Obj!.GetComponent<Bomb>()!.countDown > 2.9f;
+        Assert.Equal(oldObjectGone, oldObject is not null && (!oldObject.activeInHierarchy || replacedInPlace));
         Assert.Equal(blockPools, new[] { arena.World.blocks5, arena.World.blocks10 }.Sum(pool => pool.Count(block => block != null)));
     }
 
@@ -114,8 +116,8 @@ public sealed class BombPlacementTests
         using var arena = new BombArena();
 
         // The manager queues both in one frame: "bE" first, then the "bP" it overtook.
-        arena.Scene.Queue(arena.World.IEExplodeBomb(5, 5));
-        arena.Scene.Queue(arena.World.IEPlaceBomb(5, 5, 1));
+        arena.Scene.Queue(arena.Scene.Arena.IEExplodeBomb(5, 5));
+        arena.Scene.Queue(arena.Scene.Arena.IEPlaceBomb(5, 5, 1));
         arena.Scene.Test.Step();
         Assert.Equal(1, arena.Logged("IEExplodeBomb: Something went wrong, Bomb can't explode, it shouldn't exist!"));
         Assert.True(arena.Cell(5, 5).HasBomb);

@@ -57,8 +57,8 @@ public sealed class BombSoundAndShakeTests
         arena.Place(5, 5, 5);
         arena.Place(11, 9, 5);
 
-        arena.Scene.Queue(arena.World.IEExplodeBomb(5, 5));
-        arena.Scene.Queue(arena.World.IEExplodeBomb(11, 9));
+        arena.Scene.Queue(arena.Scene.Arena.IEExplodeBomb(5, 5));
+        arena.Scene.Queue(arena.Scene.Arena.IEExplodeBomb(11, 9));
         arena.Scene.Test.Step();
 
         Assert.True(arena.Flames().Count >= 20, $"only {arena.Flames().Count} flames");

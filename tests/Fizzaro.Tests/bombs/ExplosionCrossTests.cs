@@ -71,7 +71,9 @@ public sealed class ExplosionCrossTests
         arena.Explode(6, 5);
         Assert.Equal("6,6 6,4 7,5 5,5 6,5", string.Join(" ", arena.Flames().Select(flame => flame.X + "," + flame.Y)));
         arena.Scene.Test.Step();
-        Assert.True(second == null, "the second bomb is still drawn");
+        Assert.True(second != null, "the fixture drew no second bomb");
+        Assert.Empty(arena.Scene.DrawnAt(6, 5));
+        Assert.Empty(arena.Scene.DrawnAt(5, 5));
     }
 
     private static ((int X, int Y) Cell, string Content) Parse(string what)

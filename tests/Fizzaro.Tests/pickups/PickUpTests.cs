@@ -23,7 +23,8 @@ public sealed class PickUpTests
 
         arena.PickUp(ArenaScene.LocalId, 11, 9, kind, points);
 
-        Assert.True(item == null, "the item is still drawn");
+        Assert.True(item != null, "the fixture drew no item");
+        Assert.Empty(arena.Scene.DrawnAt(11, 9));
         Assert.Equal(0, arena.World.blocks[11, 9].PowerupType);
         Assert.Equal(scoreBefore + points, arena.Local.Score);
         var popUp = Assert.Single(arena.PopUps());
@@ -125,7 +126,7 @@ public sealed class PickUpTests
         arena.Spawn(11, 9, 9, 100);
         arena.PickUp(ArenaScene.LocalId, 11, 9, 9, 100, 0);
         Assert.True(arena.World.myUI.powerupFiveUI!.activeSelf);
-        arena.Scene.QueueAndStep(arena.World.IEPowerupEnded(ArenaScene.LocalId, 3));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEPowerupEnded(ArenaScene.LocalId, 3));
 
         Assert.Equal(0, me.powerup);
         Assert.Equal(3, me.powerupSpeed);
@@ -147,8 +148,9 @@ public sealed class PickUpTests
         arena.PickUp(PickupArena.Remote, 14, 9, 1, 40);
         arena.PickUp(ArenaScene.LocalId, 16, 9, 3, 100, 2);
 
-        Assert.True(first == null, "the remote player's item is still drawn");
-        Assert.True(second == null, "an item the server no longer has is still drawn");
+        Assert.True(first != null && second != null, "the fixture drew no items");
+        Assert.Empty(arena.Scene.DrawnAt(14, 9));
+        Assert.Empty(arena.Scene.DrawnAt(16, 9));
         Assert.Equal(50, remote.Score);
         Assert.Empty(arena.PopUps());
         Assert.DoesNotContain(arena.Test.Audio.Played, s => PickupSounds.Contains(s.Clip));

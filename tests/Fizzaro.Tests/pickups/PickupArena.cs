@@ -35,10 +35,10 @@ internal sealed class PickupArena : IDisposable
 
     public Player JoinRemote(int x, int y, int score = 0) => Scene.Join(Remote, x, y, score).GetComponent<Player>()!;
 
-    public void Spawn(int x, int y, int kind, int points) => Scene.QueueAndStep(World.IESpawnPowerup(x, y, kind, points));
+    public void Spawn(int x, int y, int kind, int points) => Scene.QueueAndStep(Scene.Arena.IESpawnPowerup(x, y, kind, points));
 
     public void PickUp(Guid id, int x, int y, int kind, int points, int speed = 0) =>
-        Scene.QueueAndStep(World.IEPowerupPickedUp(id, x, y, kind, points, speed), frames: 3);
+        Scene.QueueAndStep(Scene.Arena.IEPowerupPickedUp(id, x, y, kind, points, speed), frames: 3);
 
     public int LiveSparkles() => World.powerupParticles.Count(s => !s.GetComponent<PowerupParticle>()!.Finished);
 

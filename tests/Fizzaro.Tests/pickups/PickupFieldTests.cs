@@ -102,7 +102,8 @@ public sealed class PickupFieldTests
         arena.Test.Step();
 
         var now = arena.World.blocks[13, 9];
-        Assert.Equal(replaced, first == null);
+        Assert.Equal(replaced, !first.activeInHierarchy);
+        Assert.Single(arena.Scene.DrawnAt(13, 9));
         Assert.Equal(replaced ? kind : 1, now.PowerupType);
         Assert.Equal(look, PickupArena.LookOf(now.Obj!));
         Assert.False(arena.Scene.Logged("AddPowerup["));
@@ -132,9 +133,10 @@ public sealed class PickupFieldTests
         arena.Spawn(13, 9, 4, 100);
         var item = arena.World.blocks[13, 9].Obj!;
 
-        arena.Scene.QueueAndStep(arena.World.IEDestroyPowerup(13, 9));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEDestroyPowerup(13, 9));
 
-        Assert.True(item == null);
+        Assert.True(item != null, "the fixture drew no item");
+        Assert.Empty(arena.Scene.DrawnAt(13, 9));
         var cell = arena.World.blocks[13, 9];
         Assert.Equal((0, false, 0, 0), (cell.Type, cell.HasBomb, cell.Radius, cell.PowerupType));
         Assert.True(cell.Obj == null);
@@ -152,9 +154,9 @@ public sealed class PickupFieldTests
         Assert.True(block.Obj != null, "the window draws the block");
         var shown = block.Obj!;
 
-        arena.Scene.QueueAndStep(arena.World.IEDestroyPowerup(13, 9));
-        arena.Scene.QueueAndStep(arena.World.IEDestroyPowerup(15, 9));
-        arena.Scene.QueueAndStep(arena.World.IEDestroyPowerup(0, 0));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEDestroyPowerup(13, 9));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEDestroyPowerup(15, 9));
+        arena.Scene.QueueAndStep(arena.Scene.Arena.IEDestroyPowerup(0, 0));
 
         Assert.Same(block, arena.World.blocks[13, 9]);
         Assert.True(shown != null, "the pooled block was destroyed");
