@@ -21,9 +21,8 @@ internal sealed class RoutineScheduler
         ArgumentNullException.ThrowIfNull(steps);
         var routine = new Routine(owner, steps);
         owner.RunningRoutines++;
-        if (owner.destroyed || !owner.gameObject.activeInHierarchy)
+        if (!CanStartOn(owner))
         {
-            _host.Log.LogError($"Routine could not be started because the object \"{owner.gameObject.name}\" is inactive.");
             routine.Stop();
             return routine;
         }
@@ -37,23 +36,12 @@ internal sealed class RoutineScheduler
     public void Run(Component owner, IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        if (owner.destroyed || !owner.gameObject.activeInHierarchy)
+        if (!CanStartOn(owner))
         {
-            _host.Log.LogError($"Routine could not be started because the object \"{owner.gameObject.name}\" is inactive.");
-            return;
-        }
-        bool more;
-        try
-        {
-            more = steps.MoveNext();
-        }
-        catch (Exception e)
-        {
-            _host.Log.LogException(e);
             return;
         }
         // An owner that went during the step takes its routines with it.
-        if (!more || owner.destroyed || !owner.gameObject.activeInHierarchy)
+        if (!TryStep(steps, out var more) || !more || owner.destroyed || !owner.gameObject.activeInHierarchy)
         {
             return;
         }
@@ -140,14 +128,8 @@ internal sealed class RoutineScheduler
     private void Step(Routine routine)
     {
         routine.LastStepFrame = _host.Time.frameCount;
-        bool more;
-        try
+        if (!TryStep(routine.Steps, out var more))
         {
-            more = routine.Steps.MoveNext();
-        }
-        catch (Exception e)
-        {
-            _host.Log.LogException(e);
             Finish(routine);
             return;
         }
@@ -161,6 +143,33 @@ internal sealed class RoutineScheduler
             return;
         }
         Await(routine);
+    }
+
+    // A routine runs only on a live, active object; one asked of any other is refused with an error.
+    private bool CanStartOn(Component owner)
+    {
+        if (owner.destroyed || !owner.gameObject.activeInHierarchy)
+        {
+            _host.Log.LogError($"Routine could not be started because the object \"{owner.gameObject.name}\" is inactive.");
+            return false;
+        }
+        return true;
+    }
+
+    // Runs the next step; false when it threw (the exception is logged), else more says whether steps are left.
+    private bool TryStep(IEnumerator steps, out bool more)
+    {
+        try
+        {
+            more = steps.MoveNext();
+            return true;
+        }
+        catch (Exception e)
+        {
+            _host.Log.LogException(e);
+            more = false;
+            return false;
+        }
     }
 
     // What the routine's last step yielded decides what it waits for.
