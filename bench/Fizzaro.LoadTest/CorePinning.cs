@@ -7,31 +7,19 @@ namespace Fizzaro.LoadTest;
 // "0-4" or "0,2,4-6".
 public static class CorePinning
 {
-    // A process started from this runs on the listed cores only, every thread it makes included.
-    public static ProcessStartInfo OnCores(ProcessStartInfo start, string? cores)
+    // How to start program so that it runs on the listed cores only, every thread it makes included (anywhere
+    // when cores is null).
+    public static ProcessStartInfo StartOn(string program, string? cores)
     {
         if (cores is null)
         {
-            return start;
+            return new ProcessStartInfo(program);
         }
-        var pinned = new ProcessStartInfo("taskset")
-        {
-            RedirectStandardOutput = start.RedirectStandardOutput,
-            RedirectStandardError = start.RedirectStandardError,
-            UseShellExecute = false,
-        };
-        foreach (var (name, value) in start.Environment)
-        {
-            pinned.Environment[name] = value;
-        }
-        pinned.ArgumentList.Add("-c");
-        pinned.ArgumentList.Add(cores);
-        pinned.ArgumentList.Add(start.FileName);
-        foreach (var argument in start.ArgumentList)
-        {
-            pinned.ArgumentList.Add(argument);
-        }
-        return pinned;
+        var start = new ProcessStartInfo("taskset");
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(cores);
+        start.ArgumentList.Add(program);
+        return start;
     }
 
     // Moves every thread of this process onto the listed cores; the threads it makes later inherit them.

@@ -23,12 +23,10 @@ public sealed partial class ServerProcess : IDisposable
     public static async Task<ServerProcess> StartAsync(string dll, IReadOnlyDictionary<string, string> environment, string? cores,
         params string[] settings)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = CorePinning.StartOn("dotnet", cores);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         foreach (var (name, value) in environment)
         {
             start.Environment[name] = value;
@@ -38,7 +36,7 @@ public sealed partial class ServerProcess : IDisposable
         {
             start.ArgumentList.Add(arg);
         }
-        var process = Process.Start(CorePinning.OnCores(start, cores)) ?? throw new InvalidOperationException("the server did not start");
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
         {
