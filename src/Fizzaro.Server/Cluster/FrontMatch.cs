@@ -7,9 +7,9 @@ using Microsoft.Extensions.Logging;
 namespace Fizzaro.Server.Cluster;
 
 // This front's end of one match. What its connections do goes to the match grain in numbered calls, each carrying
-// everything that arrived since the previous one. Calls of messages alone do not wait for the previous answer, up to
-// a few at a time, so a message is not held back a round trip; a join, resume, leave or drop is sent once every call
-// before it is answered and is itself awaited. Once the match is found running on this front's own silo, every later
+// everything that arrived since the previous one. Calls of messages alone are one-way, so a message is neither held
+// back a round trip nor answered; a call with a join, resume, leave or drop is awaited, and the match applies it only
+// after every call before it. Once the match is found running on this front's own silo, every later
 // call (of any kind, so one connection's commands never take two paths) is applied there directly, with no grain
 // call, until the match no longer runs there. What the match sends comes back through this observer, once per turn
 // for all of them, and is handed to each connection in the order the match sent it.
@@ -26,16 +26,12 @@ public sealed class FrontMatch : IMatchObserver
     private readonly Dictionary<(Guid Outbox, long Sequence), MatchDelivery> _early = [];
     // Deliveries handed on, by the match's outbox they came from.
     private readonly Dictionary<Guid, long> _delivered = [];
-    private readonly Queue<Task> _messageCalls = new();
     private long _sequence;
     private long _grainCalls;
     private long _localCalls;
     // The match's grain on this silo, while calls go to it directly; read and set by the relay task only.
     private ILocalMatch? _local;
     private volatile bool _lost;
-
-    // Calls of messages alone that may be under way at once; while that many are, messages gather for the next one.
-    private const int MessageCallsAhead = 4;
 
     public FrontMatch(MatchTicket ticket, IMatchGrain grain, SiloAddress front, ClusterFront seating, ILogger logger)
     {
@@ -138,16 +134,7 @@ public sealed class FrontMatch : IMatchObserver
         {
             if (_local is null && _front.Equals(MatchSilo) && _seating.RunningHere(Ticket.Match) is { } local)
             {
-                // The calls under way are answered before any goes the direct way, so none is overtaken.
-                while (_messageCalls.TryDequeue(out var call))
-                {
-                    await call;
-                }
                 _local = local;
-            }
-            while (_messageCalls.Count >= MessageCallsAhead)
-            {
-                await _messageCalls.Dequeue();
             }
             var messagesOnly = true;
             while (reader.TryRead(out var item))
@@ -170,17 +157,7 @@ public sealed class FrontMatch : IMatchObserver
                 messagesOnly &= command.Kind == MatchCommandKind.Message;
                 batch.Add(new FrontCommand(client.Id, command.Kind, command.Message, command.Resume?.TokenHash));
             }
-            if (messagesOnly && _local is null)
-            {
-                _messageCalls.Enqueue(RelayBatchAsync([.. batch]));
-                batch.Clear();
-                continue;
-            }
-            while (_messageCalls.TryDequeue(out var call))
-            {
-                await call;
-            }
-            var unknown = await RelayBatchAsync([.. batch]);
+            var unknown = await RelayBatchAsync([.. batch], answered: !messagesOnly);
             batch.Clear();
             foreach (var (client, seat, request) in resuming)
             {
@@ -203,14 +180,10 @@ public sealed class FrontMatch : IMatchObserver
             }
             leaving.Clear();
         }
-        while (_messageCalls.TryDequeue(out var call))
-        {
-            await call;
-        }
     }
 
-    // The connections the match did not know; the players of messages among them have lost their match.
-    private async Task<Guid[]> RelayBatchAsync(FrontCommand[] batch)
+    // The connections the match did not know (none when no answer is wanted); the match closes those of messages.
+    private async Task<Guid[]> RelayBatchAsync(FrontCommand[] batch, bool answered)
     {
         if (_lost)
         {
@@ -219,29 +192,22 @@ public sealed class FrontMatch : IMatchObserver
         try
         {
             var sequence = ++_sequence;
-            var unknown = _local?.RelayHere(Reference!, _front, sequence, batch);
-            if (unknown is null)
-            {
-                // Not (or no longer) running here: the grain answers, and starts the match afresh for a join.
-                _local = null;
-                var answer = await _grain.Relay(Ticket, Reference!, _front, sequence, batch);
-                Interlocked.Increment(ref _grainCalls);
-                MatchSilo = answer.Silo;
-                unknown = answer.Unknown;
-            }
-            else
+            if (_local?.RelayHere(Reference!, _front, sequence, batch) is { } here)
             {
                 Interlocked.Increment(ref _localCalls);
+                return answered ? await here : [];
             }
-            foreach (var command in batch)
+            // Not (or no longer) running here: the grain answers, and starts the match afresh for a join.
+            _local = null;
+            Interlocked.Increment(ref _grainCalls);
+            if (!answered)
             {
-                if (command.Kind == MatchCommandKind.Message && unknown.Contains(command.Client)
-                    && _clients.TryGetValue(command.Client, out var client))
-                {
-                    client.Close("match server lost");
-                }
+                await _grain.Tell(Ticket, Reference!, _front, sequence, batch);
+                return [];
             }
-            return unknown;
+            var answer = await _grain.Relay(Ticket, Reference!, _front, sequence, batch);
+            MatchSilo = answer.Silo;
+            return answer.Unknown;
         }
         catch (Exception ex)
         {

@@ -34,9 +34,14 @@ public sealed class MatchGrain(
     private IGrainTimer? _timer;
     private MembershipVersion _membershipSeen;
     private double _nextReport;
+    // Between starting the match and applying the join that started it, when a tick must not find it idle.
+    private bool _starting;
 
     // How often a match tells its seat keeper where it runs and how many seats it holds.
     private const double ReportSeconds = 1;
+
+    // How long a front's later calls wait for a missing one before it is taken as lost.
+    private const double MissingCallSeconds = 5;
 
     public async Task<RelayAnswer> Relay(MatchTicket ticket, IMatchObserver observer, SiloAddress front, long sequence,
         FrontCommand[] commands)
@@ -48,75 +53,145 @@ public sealed class MatchGrain(
             if (started)
             {
                 Start(ticket);
+                _starting = true;
             }
         }
         if (started)
         {
             await GrainFactory.KeeperOf(ticket).Report(ticket, silo.SiloAddress, 0);
         }
-        Guid[] unknown;
+        Task<Guid[]> answer;
         lock (_lock)
         {
-            if (_match is null)
+            answer = _match is null ? Task.FromResult(Unknown(commands, front, observer)) : Take(observer, front, sequence, commands, true);
+            _starting = false;
+        }
+        var unknown = await answer;
+        lock (_lock)
+        {
+            if (_match is not null && Idle)
             {
-                unknown = [.. commands.Select(c => c.Client).Distinct()];
-            }
-            else
-            {
-                unknown = Take(observer, front, sequence, commands);
-                if (Idle)
-                {
-                    EndWhenIdle();
-                }
+                EndWhenIdle();
             }
         }
         return new RelayAnswer(silo.SiloAddress, unknown);
     }
 
-    // A match left idle here ends at its next tick, a grain turn.
-    public Guid[]? RelayHere(IMatchObserver observer, SiloAddress front, long sequence, FrontCommand[] commands)
+    public Task Tell(MatchTicket ticket, IMatchObserver observer, SiloAddress front, long sequence, FrontCommand[] commands)
     {
         lock (_lock)
         {
-            return _match is null ? null : Take(observer, front, sequence, commands);
+            if (_match is null)
+            {
+                Unknown(commands, front, observer);
+            }
+            else
+            {
+                Take(observer, front, sequence, commands, false);
+            }
+        }
+        return Task.CompletedTask;
+    }
+
+    // A match left idle here ends at its next tick, a grain turn.
+    public Task<Guid[]>? RelayHere(IMatchObserver observer, SiloAddress front, long sequence, FrontCommand[] commands)
+    {
+        lock (_lock)
+        {
+            return _match is null ? null : Take(observer, front, sequence, commands, true);
         }
     }
 
-    // Applies a front's call once every call before it has been, then sends what the match has for every front.
-    private Guid[] Take(IMatchObserver observer, SiloAddress front, long sequence, FrontCommand[] commands)
+    // Applies a front's call once every call before it has been, then sends what the match has for every front. The
+    // answer is the connections the match did not know, once the call has been applied; a call that needs none is
+    // answered with none.
+    private Task<Guid[]> Take(IMatchObserver observer, SiloAddress front, long sequence, FrontCommand[] commands, bool answered)
     {
-        List<Guid>? unknown = null;
-        // Only calls of messages overtake one another: a front makes any other call once all before it are answered.
-        if (OutboxFor(front, observer) is not { } outbox || outbox.Calls.InTurn(sequence, commands))
+        var calls = OutboxFor(front, observer)?.Calls;
+        // A call given up as lost before it came would now be out of order: it is dropped.
+        if (calls is not null && calls.IsLate(sequence))
         {
-            unknown = ApplyAll(commands, front, observer);
-            // The commands may have made this front's outbox (a join) or removed it (its last leave).
-            if (OutboxFor(front, observer) is { } after)
+            return NoAnswer;
+        }
+        var answer = NoAnswer;
+        if (calls is not null && !calls.InTurn(sequence, commands))
+        {
+            if (answered)
             {
-                after.Calls.Applied(sequence);
-                // An early call's messages of connections no longer here are dropped, as the match drops them.
-                while (after.Calls.TryTakeNext(out var next))
-                {
-                    _ = ApplyAll(next, front, observer);
-                }
+                answer = calls.AnswerOf(sequence);
+            }
+        }
+        else
+        {
+            answer = Task.FromResult(ApplyAll(commands, front, observer));
+            // The commands may have made this front's outbox (a join); a call that removed it (its last leave) still
+            // lets the calls kept after it go on, and their messages of connections no longer here are dropped.
+            calls ??= OutboxFor(front, observer)?.Calls;
+            if (calls is not null)
+            {
+                calls.Applied(sequence);
+                ApplyKept(calls, front, observer);
             }
         }
         Flush();
-        return unknown is null ? [] : [.. unknown.Distinct()];
+        return answer;
+    }
+
+    private static readonly Task<Guid[]> NoAnswer = Task.FromResult<Guid[]>([]);
+
+    private void ApplyKept(CallOrder calls, SiloAddress front, IMatchObserver observer)
+    {
+        while (calls.TryTakeNext(out var next))
+        {
+            calls.Answer(ApplyAll(next, front, observer));
+        }
     }
 
     // The connections of the commands that the match did not know.
-    private List<Guid>? ApplyAll(FrontCommand[] commands, SiloAddress front, IMatchObserver observer)
+    private Guid[] ApplyAll(FrontCommand[] commands, SiloAddress front, IMatchObserver observer)
     {
         List<Guid>? unknown = null;
+        List<Guid>? lost = null;
         foreach (var command in commands)
         {
             if (!Apply(command, front, observer))
             {
                 (unknown ??= []).Add(command.Client);
+                if (command.Kind == MatchCommandKind.Message)
+                {
+                    (lost ??= []).Add(command.Client);
+                }
             }
         }
-        return unknown;
+        if (lost is not null)
+        {
+            CloseLost(lost, front, observer);
+        }
+        return unknown is null ? [] : [.. unknown.Distinct()];
+    }
+
+    // Every connection of the commands, when this activation runs no match: the match they were in was lost.
+    private Guid[] Unknown(FrontCommand[] commands, SiloAddress front, IMatchObserver observer)
+    {
+        CloseLost(commands.Where(c => c.Kind == MatchCommandKind.Message).Select(c => c.Client), front, observer);
+        return [.. commands.Select(c => c.Client).Distinct()];
+    }
+
+    // Connections that speak to a match that does not know them have lost it; their front closes them as it would
+    // for a server that went away. A front with no outbox here is sent the closes on their own.
+    private void CloseLost(IEnumerable<Guid> clients, SiloAddress front, IMatchObserver observer)
+    {
+        var outbox = OutboxFor(front, observer);
+        var alone = outbox is null;
+        outbox ??= NewOutbox(front, observer);
+        foreach (var client in clients.Distinct())
+        {
+            outbox.Close(client, "match server lost");
+        }
+        if (alone)
+        {
+            outbox.Flush();
+        }
     }
 
     private FrontOutbox? OutboxFor(SiloAddress front, IMatchObserver observer) =>
@@ -127,12 +202,14 @@ public sealed class MatchGrain(
     {
         if (!_outboxes.TryGetValue(front, out var outbox) || !outbox.Observer.Equals(observer))
         {
-            var local = front.Equals(silo.SiloAddress) ? localFront.LocalEnd(_ticket!.Match, observer) : null;
-            outbox = new FrontOutbox(observer, local);
+            outbox = NewOutbox(front, observer);
             _outboxes[front] = outbox;
         }
         return outbox;
     }
+
+    private FrontOutbox NewOutbox(SiloAddress front, IMatchObserver observer) =>
+        new(observer, front.Equals(silo.SiloAddress) ? localFront.LocalEnd(this.GetPrimaryKey(), observer) : null);
 
     // False when the command's connection is not in this match, or its resume token holds no player here.
     private bool Apply(in FrontCommand command, SiloAddress front, IMatchObserver observer)
@@ -212,7 +289,9 @@ public sealed class MatchGrain(
         _match = new Match(number, matchOptions, catalogue, time, random, _logger, receipts);
         _membershipSeen = membership.CurrentSnapshot.Version;
         var tick = TimeSpan.FromMilliseconds(_options.TickMilliseconds);
-        _timer = this.RegisterGrainTimer(Tick, new GrainTimerCreationOptions(tick, tick) { KeepAlive = true });
+        // The tick may run while a Relay waits (for its match's seat keeper, or for a front's missing call, which the
+        // tick gives up in the end).
+        _timer = this.RegisterGrainTimer(Tick, new GrainTimerCreationOptions(tick, tick) { KeepAlive = true, Interleave = true });
         _logger.LogInformation("Match {Match} started{Kind} on silo {Silo}: {Width}x{Height} field, up to {Players} players, {Bots} bots",
             number, ticket.IsQuick ? "" : " in a room", silo.SiloAddress, _match.Field.Width, _match.Field.Height, matchOptions.MaxPlayers,
             matchOptions.BotCount);
@@ -229,9 +308,10 @@ public sealed class MatchGrain(
                 return Task.CompletedTask;
             }
             LeaveLostFronts();
+            GiveUpMissingCalls();
             _match.Tick();
             Flush();
-            if (Idle)
+            if (Idle && !_starting)
             {
                 EndWhenIdle();
                 return Task.CompletedTask;
@@ -260,6 +340,16 @@ public sealed class MatchGrain(
             Unseat(remote.Id);
             _match!.Drop(remote);
             GrainFactory.KeeperOf(_ticket!).Release(_ticket!).Ignore();
+        }
+    }
+
+    // A front's call that the cluster lost would hold back the front's later calls for good.
+    private void GiveUpMissingCalls()
+    {
+        foreach (var (front, outbox) in _outboxes.ToArray())
+        {
+            outbox.Calls.GiveUpMissing(_match!.Now, MissingCallSeconds);
+            ApplyKept(outbox.Calls, front, outbox.Observer);
         }
     }
 
@@ -304,6 +394,10 @@ public sealed class MatchGrain(
                 remote.Close("server stopping");
             }
             Flush();
+            foreach (var outbox in _outboxes.Values)
+            {
+                outbox.Calls.Abandon();
+            }
             _clients.Clear();
             _outboxes.Clear();
             _timer?.Dispose();

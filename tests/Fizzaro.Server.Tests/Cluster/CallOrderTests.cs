@@ -54,4 +54,61 @@ public sealed class CallOrderTests
         Assert.Same(second, next);
         Assert.False(order.TryTakeNext(out _));
     }
+
+    // Calls of messages are one-way, so one may never arrive: a kept call whose front waits is answered once it is
+    // applied, after its predecessors or once they have been missing for the patience without any call applied.
+    [Fact]
+    public async Task Kept_calls_are_answered_when_applied_and_calls_missing_too_long_are_given_up()
+    {
+        var order = new CallOrder();
+        FrontCommand[] third = [new(Guid.NewGuid(), MatchCommandKind.Leave, default, null)];
+        FrontCommand[] fifth = [new(Guid.NewGuid(), MatchCommandKind.Message, default, null)];
+        order.Applied(1);
+        Assert.False(order.InTurn(3, third));
+        var answer = order.AnswerOf(3);
+        Assert.False(order.InTurn(5, fifth));
+
+        order.GiveUpMissing(10, 5);
+        order.GiveUpMissing(14.9, 5);
+        Assert.False(order.TryTakeNext(out _));
+        order.GiveUpMissing(15, 5);
+        Assert.True(order.TryTakeNext(out var next));
+        Assert.Same(third, next);
+        Assert.False(answer.IsCompleted);
+        Guid[] unknown = [Guid.NewGuid()];
+        order.Answer(unknown);
+        Assert.True(answer.IsCompleted);
+        Assert.Same(unknown, await answer);
+
+        // Call 4 is missing too; its wait starts when call 3 was applied, not when call 5 came.
+        Assert.False(order.TryTakeNext(out _));
+        order.GiveUpMissing(16, 5);
+        order.GiveUpMissing(20.9, 5);
+        Assert.False(order.TryTakeNext(out _));
+        order.GiveUpMissing(21, 5);
+        Assert.True(order.TryTakeNext(out next));
+        Assert.Same(fifth, next);
+        // A call that arrives after it was given up is late: a later one has been applied.
+        Assert.True(order.IsLate(4));
+        Assert.False(order.IsLate(6));
+    }
+
+    // A match that goes away answers the calls still waiting as a match that knows none of their connections.
+    [Fact]
+    public async Task A_match_that_goes_away_answers_its_waiting_calls_with_all_their_connections_unknown()
+    {
+        var order = new CallOrder();
+        var ann = Guid.NewGuid();
+        var bea = Guid.NewGuid();
+        FrontCommand[] calls = [new(ann, MatchCommandKind.Message, default, null), new(bea, MatchCommandKind.Leave, default, null),
+            new(ann, MatchCommandKind.Leave, default, null)];
+        Assert.False(order.InTurn(2, calls));
+        var answer = order.AnswerOf(2);
+
+        order.Abandon();
+
+        Assert.True(answer.IsCompleted);
+        Assert.Equal([ann, bea], await answer);
+        Assert.False(order.TryTakeNext(out _));
+    }
 }

@@ -11,7 +11,7 @@ namespace Fizzaro.Server.Tests.Cluster;
 public sealed class LocalRelayTests
 {
     // Each player announces itself and must see every player of the match arrive; their homes and resume tokens.
-    private static async Task<(Dictionary<string, (int X, int Y)> Homes, Dictionary<string, string> Tokens)> AnnounceAsync(
+    internal static async Task<(Dictionary<string, (int X, int Y)> Homes, Dictionary<string, string> Tokens)> AnnounceAsync(
         params SeatedClient[] players)
     {
         for (var i = 0; i < players.Length; i++)
@@ -50,7 +50,7 @@ public sealed class LocalRelayTests
     }
 
     // The player steps out and back, count steps (even: it ends at home); the steps the others must see, in order.
-    private static (int X, int Y)[][] Walk(SeatedClient player, (int X, int Y) home, int count)
+    internal static (int X, int Y)[][] Walk(SeatedClient player, (int X, int Y) home, int count)
     {
         var beside = Beside(player, home);
         var steps = new (int X, int Y)[count][];
@@ -64,7 +64,7 @@ public sealed class LocalRelayTests
     }
 
     // The next count steps the watcher is told the mover took, skipping everything else.
-    private static async Task<(int X, int Y)[][]> StepsSeenAsync(SeatedClient watcher, SeatedClient mover, int count)
+    internal static async Task<(int X, int Y)[][]> StepsSeenAsync(SeatedClient watcher, SeatedClient mover, int count)
     {
         var steps = new List<(int X, int Y)[]>();
         while (steps.Count < count)
@@ -79,7 +79,7 @@ public sealed class LocalRelayTests
     }
 
     // The next message of this type about this player, skipping those about others.
-    private static async Task<SentMessage> NextAboutAsync(SeatedClient watcher, string type, string player)
+    internal static async Task<SentMessage> NextAboutAsync(SeatedClient watcher, string type, string player)
     {
         while (true)
         {
