@@ -123,9 +123,10 @@ public sealed class MatchGrain(
         }
         else
         {
-            answer = Task.FromResult(ApplyAll(commands, front, observer));
+            var unknown = ApplyAll(commands, front, observer);
+            answer = unknown.Length == 0 ? NoAnswer : Task.FromResult(unknown);
             // The commands may have made this front's outbox (a join); a call that removed it (its last leave) still
-            // lets the calls kept after it go on, and their messages of connections no longer here are dropped.
+            // lets the calls kept after it go on.
             calls ??= OutboxFor(front, observer)?.Calls;
             if (calls is not null)
             {
