@@ -8,8 +8,9 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // "frame" measures whole drawn frames in a real window ("bare" is its plain MonoGame floor, started by
-        // it), "services" the game services under load; everything else goes to BenchmarkDotNet.
+        // "frame" measures whole drawn frames in a real window ("bare" is its plain MonoGame floor and "server" a
+        // match server apart, both started by it), "services" the game services under load; everything else goes
+        // to BenchmarkDotNet.
         if (args is ["frame", ..])
         {
             Environment.Exit(FrameBenchmark.Run(args[1..]));
@@ -17,6 +18,10 @@ public static class Program
         if (args is ["bare", ..])
         {
             Environment.Exit(BareRun.RunHere(args[1..]));
+        }
+        if (args is ["server", ..])
+        {
+            Environment.Exit(ServerRun.RunHere(args[1..]));
         }
         if (args is ["services", ..])
         {

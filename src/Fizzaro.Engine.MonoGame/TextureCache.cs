@@ -22,6 +22,10 @@ internal sealed class TextureCache : IDisposable
     private XnaColor[] _premultiplied = [];
     private int _nextId = 1;
 
+    // Sprites drawn one after another mostly share a texture: the last packed answer is kept beside the table.
+    private Texture2D? _lastSource;
+    private Uploaded _last;
+
     public TextureCache(GraphicsDevice device)
     {
         _device = device;
@@ -44,13 +48,20 @@ internal sealed class TextureCache : IDisposable
     /// The texture wherever it is drawn from best: an atlas page when it fits one.
     public GpuTexture Get(Texture2D source)
     {
+        if (ReferenceEquals(source, _lastSource) && _last.Version == source.version)
+        {
+            return _last.Gpu;
+        }
         if (_packed.TryGetValue(source, out var entry))
         {
             if (entry.Version != source.version)
             {
                 _pages[entry.Page].Write(entry.Gpu.Area, Premultiplied(source));
-                _packed[source] = entry with { Version = source.version };
+                entry = entry with { Version = source.version };
+                _packed[source] = entry;
             }
+            _lastSource = source;
+            _last = entry;
             return entry.Gpu;
         }
         if (source.width > LargestPacked || source.height > LargestPacked || _whole.ContainsKey(source))

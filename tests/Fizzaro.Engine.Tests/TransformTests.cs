@@ -104,11 +104,63 @@ public sealed class TransformTests
         child.transform.localEulerAngles = new Vector3(childX, childY, childZ);
         child.transform.localScale = new Vector3(0.5f, 2f, 1f);
 
-        child.transform.TransformFrame(out var origin, out var right, out var up);
+        child.transform.WorldFrame(out var origin, out var axisX, out var axisY);
 
         AssertNear(child.transform.TransformPoint(Vector3.zero), origin);
-        AssertNear(child.transform.TransformPoint(Vector3.right), right);
-        AssertNear(child.transform.TransformPoint(Vector3.up), up);
+        AssertNear(child.transform.TransformPoint(Vector3.right), origin + axisX);
+        AssertNear(child.transform.TransformPoint(Vector3.up), origin + axisY);
+    }
+
+    // The frame is kept between reads: any change above or on the transform after a read must show in the next.
+    [Theory]
+    [InlineData("root moves")]
+    [InlineData("root turns")]
+    [InlineData("middle scales")]
+    [InlineData("middle rotates by a step")]
+    [InlineData("child moves")]
+    [InlineData("child goes under another parent")]
+    [InlineData("middle goes under another parent")]
+    [InlineData("root's world position is set")]
+    [InlineData("an interface parent's parent is resized")]
+    public void A_kept_world_frame_follows_a_change_anywhere_up_the_chain(string change)
+    {
+        using var test = new TestHost();
+        var root = test.Create("root");
+        root.transform.localPosition = new Vector3(4f, -2f, 0f);
+        var middle = test.Create("middle", root.transform);
+        middle.transform.localPosition = new Vector3(1f, 2f, 0f);
+        var child = test.Create("child", middle.transform);
+        child.transform.localPosition = new Vector3(-0.5f, 3f, 0f);
+        var other = test.Create("other");
+        other.transform.localPosition = new Vector3(10f, 10f, 0f);
+        other.transform.localEulerAngles = new Vector3(0f, 0f, 90f);
+        child.transform.WorldFrame(out var before, out _, out _);
+
+        switch (change)
+        {
+            case "root moves": root.transform.localPosition = new Vector3(-7f, 1f, 0f); break;
+            case "root turns": root.transform.localEulerAngles = new Vector3(0f, 180f, 30f); break;
+            case "middle scales": middle.transform.localScale = new Vector3(2f, -1f, 1f); break;
+            case "middle rotates by a step": middle.transform.Rotate(0f, 0f, 45f); break;
+            case "child moves": child.transform.Translate(new Vector3(1f, 1f, 0f)); break;
+            case "child goes under another parent": child.transform.SetParent(other.transform, false); break;
+            case "middle goes under another parent": middle.transform.SetParent(other.transform, false); break;
+            case "root's world position is set": root.transform.position = new Vector3(0f, 5f, 0f); break;
+            case "an interface parent's parent is resized":
+                // An interface element is placed from its parent's size, which moves it without a write to it.
+                var panel = root.AddComponent<RectTransform>();
+                var corner = middle.AddComponent<RectTransform>();
+                corner.anchorMin = corner.anchorMax = new Vector2(1f, 1f);
+                child.transform.WorldFrame(out before, out _, out _);
+                panel.sizeDelta = new Vector2(300f, 200f);
+                break;
+        }
+        child.transform.WorldFrame(out var origin, out var axisX, out var axisY);
+
+        Assert.NotEqual(before, child.transform.TransformPoint(Vector3.zero));
+        AssertNear(child.transform.TransformPoint(Vector3.zero), origin);
+        AssertNear(child.transform.TransformPoint(Vector3.right), origin + axisX);
+        AssertNear(child.transform.TransformPoint(Vector3.up), origin + axisY);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

@@ -10,19 +10,8 @@ internal sealed record BareRun(string Summary, double Median, double P99)
 {
     public static BareRun Start(DrawCounts load, int frames)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
-        // A tracer watching this process (dotnet-trace) would otherwise make the child wait for it to attach.
-        start.Environment.Remove("DOTNET_DiagnosticPorts");
-        // Under "dotnet Fizzaro.Bench.dll" the process is the host, which needs the assembly first.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
-        {
-            start.ArgumentList.Add(typeof(BareRun).Assembly.Location);
-        }
-        start.ArgumentList.Add("bare");
-        foreach (var value in new[] { load.Sprites, load.Quads, load.Texts, load.Glyphs, frames })
-        {
-            start.ArgumentList.Add(value.ToString(CultureInfo.InvariantCulture));
-        }
+        var counts = new[] { load.Sprites, load.Quads, load.Texts, load.Glyphs, frames };
+        var start = BenchChild.StartInfo(["bare", .. counts.Select(value => value.ToString(CultureInfo.InvariantCulture))]);
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();

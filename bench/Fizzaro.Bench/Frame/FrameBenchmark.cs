@@ -15,12 +15,17 @@ namespace Fizzaro.Bench.Frame;
 /// display (xvfb-run on a machine without one).
 /// "match" is a real match: the game scene joins a match server of the game's on a loopback port, with its bots;
 /// "death" is the same match ended by the local player's death a few seconds in, measured on the game-over
-/// screen from then on (over the arena, with its rewarded video loading).
-///   dotnet run -c Release --project bench/Fizzaro.Bench -- frame [crowd|showcase|match|death] [frames]
+/// screen from then on (over the arena, with its rewarded video loading). The match server runs inside the game's
+/// process, as the game's own server does; with --server-apart it runs in a process of its own, as a remote one.
+///   dotnet run -c Release --project bench/Fizzaro.Bench -- frame [crowd|showcase|match|death] [frames] [--server-apart]
 public static class FrameBenchmark
 {
+    private const string ServerApart = "--server-apart";
+
     public static int Run(string[] args)
     {
+        var apart = args.Contains(ServerApart);
+        args = [.. args.Where(arg => arg != ServerApart)];
         var which = args.Length > 0 ? args[0] : "crowd";
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1800;
         var scene = which switch
@@ -32,15 +37,15 @@ public static class FrameBenchmark
         };
         if (scene is null || frames <= FrameStats.WarmUpFrames)
         {
-            Console.Error.WriteLine("usage: frame [crowd|showcase|match|death] [frames > " + FrameStats.WarmUpFrames + "]");
+            Console.Error.WriteLine("usage: frame [crowd|showcase|match|death] [frames > " + FrameStats.WarmUpFrames + "] [" + ServerApart + "]");
             return 2;
         }
         var profile = Path.Combine(Path.GetTempPath(), "fizzaro-frame-bench-" + Environment.ProcessId);
         try
         {
             var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
-            var ours = RunOurs(scene, frames, resources, profile, dies: which == "death");
-            Console.WriteLine("scene=" + which + " ours " + ours.Summary());
+            var ours = RunOurs(scene, frames, resources, profile, dies: which == "death", apart);
+            Console.WriteLine("scene=" + which + " ours " + ours.Summary() + (apart && scene == GameScene.Name ? " server=apart" : ""));
             // MonoGame runs one window per process: the bare loop runs in a process of its own.
             var bare = BareRun.Start(ours.AverageDraws, frames);
             Console.WriteLine("scene=" + which + " bare " + bare.Summary);
@@ -57,7 +62,7 @@ public static class FrameBenchmark
         }
     }
 
-    private static FrameStats RunOurs(string scene, int frames, string resources, string profile, bool dies)
+    private static FrameStats RunOurs(string scene, int frames, string resources, string profile, bool dies, bool apart)
     {
         if (scene != GameScene.Name)
         {
@@ -67,30 +72,40 @@ public static class FrameBenchmark
                 ShowcaseScene.Register(host);
             }, (_, _) => { });
         }
+        if (apart)
+        {
+            using var remote = ServerRun.Start(profile);
+            return RunMatch(remote.Address, remote.ServicesAddress, frames, resources, profile, dies);
+        }
         var server = MatchServer.StartAsync(new ServerOptions { Services = new ServicesOptions { DataFolder = profile } }).GetAwaiter().GetResult();
         try
         {
-            var config = new GameConfig
-            {
-                ReleaseServerUrl = server.Address.AbsoluteUri,
-                LocalHostUrl = server.Address.AbsoluteUri,
-                ServicesUrl = server.ServicesAddress.AbsoluteUri,
-                ServicesIdentity = "bench",
-            };
-            // Straight into a match, the game signs in as the desktop game does when it skips the start scene.
-            return RunOurs(scene, frames, resources, profile, host => FizzaroGame.Install(host, config), (host, stats) =>
-            {
-                GameServicesSession.Of(host).SignIn();
-                if (dies)
-                {
-                    host.Scenes.GetActiveScene().CreateGameObject("Death").AddComponent<DeathAfter>().stats = stats;
-                }
-            });
+            return RunMatch(server.Address, server.ServicesAddress, frames, resources, profile, dies);
         }
         finally
         {
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    private static FrameStats RunMatch(Uri server, Uri services, int frames, string resources, string profile, bool dies)
+    {
+        var config = new GameConfig
+        {
+            ReleaseServerUrl = server.AbsoluteUri,
+            LocalHostUrl = server.AbsoluteUri,
+            ServicesUrl = services.AbsoluteUri,
+            ServicesIdentity = "bench",
+        };
+        // Straight into a match, the game signs in as the desktop game does when it skips the start scene.
+        return RunOurs(GameScene.Name, frames, resources, profile, host => FizzaroGame.Install(host, config), (host, stats) =>
+        {
+            GameServicesSession.Of(host).SignIn();
+            if (dies)
+            {
+                host.Scenes.GetActiveScene().CreateGameObject("Death").AddComponent<DeathAfter>().stats = stats;
+            }
+        });
     }
 
     private static FrameStats RunOurs(string scene, int frames, string resources, string profile, Action<EngineHost> install, Action<EngineHost, FrameStats> started)

@@ -117,9 +117,7 @@ internal sealed class FrameRenderer : IFrameRenderer
         {
             var renderer = _sprites[i];
             // The world images of the local axes give position, rotation, scale and mirroring of any chain.
-            renderer.transform.TransformFrame(out var origin, out var right, out var up);
-            var axisX = right - origin;
-            var axisY = up - origin;
+            renderer.transform.WorldFrame(out var origin, out var axisX, out var axisY);
             // Sprites far out of view are dropped before any of the work of turning them into quads.
             var reach = Reach(renderer, axisX, axisY);
             if (MathF.Abs(origin.x - eye.x) - reach <= halfWidth && MathF.Abs(origin.y - eye.y) - reach <= halfHeight)

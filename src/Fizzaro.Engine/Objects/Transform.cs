@@ -11,6 +11,15 @@ public class Transform : Component
     private Vector3 _localEulerAngles;
     private Vector3 _localScale = Vector3.one;
 
+    // The world frame (origin and the world images of the unit local axes, less the origin), kept until this
+    // transform or one above it changes. A change marks every transform below it, so the parent of a fresh
+    // frame is fresh too. Interface transforms derive their place from their parent's size: never kept.
+    private bool _frameStale = true;
+    private Vector3 _frameOrigin;
+    private Vector3 _frameX;
+    private Vector3 _frameY;
+    private Vector3 _frameZ;
+
     public Transform? parent
     {
         get => _parent;
@@ -36,19 +45,40 @@ public class Transform : Component
     public virtual Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (!Same(_localPosition, value))
+            {
+                _localPosition = value;
+                MarkFrameStale();
+            }
+        }
     }
 
     public Vector3 localEulerAngles
     {
         get => _localEulerAngles;
-        set => _localEulerAngles = value;
+        set
+        {
+            if (!Same(_localEulerAngles, value))
+            {
+                _localEulerAngles = value;
+                MarkFrameStale();
+            }
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (!Same(_localScale, value))
+            {
+                _localScale = value;
+                MarkFrameStale();
+            }
+        }
     }
 
     public Vector3 position
@@ -142,16 +172,16 @@ public class Transform : Component
             position = worldPosition;
             eulerAngles = worldEuler;
             var parentScale = newParent?.lossyScale ?? Vector3.one;
-            _localScale = new Vector3(Divide(worldScale.x, parentScale.x, _localScale.x),
+            localScale = new Vector3(Divide(worldScale.x, parentScale.x, _localScale.x),
                 Divide(worldScale.y, parentScale.y, _localScale.y), Divide(worldScale.z, parentScale.z, _localScale.z));
         }
     }
 
     public void Translate(Vector3 delta) => localPosition += delta;
 
-    public void Rotate(Vector3 eulerDelta) => _localEulerAngles += eulerDelta;
+    public void Rotate(Vector3 eulerDelta) => localEulerAngles += eulerDelta;
 
-    public void Rotate(float x, float y, float z) => _localEulerAngles += new Vector3(x, y, z);
+    public void Rotate(float x, float y, float z) => localEulerAngles += new Vector3(x, y, z);
 
     /// Maps a point of this transform's local space into world space.
     public Vector3 TransformPoint(Vector3 point)
@@ -160,18 +190,58 @@ public class Transform : Component
         return _parent is null ? p : _parent.TransformPoint(p);
     }
 
-    /// The world images of the local origin and of the local points (1, 0, 0) and (0, 1, 0): the same as three
-    /// TransformPoint calls, in one walk up the chain (what drawing a sprite needs of its transform).
-    public void TransformFrame(out Vector3 origin, out Vector3 right, out Vector3 up)
+    /// The world image of the local origin, and the world vectors the local unit axes x and y map to (position,
+    /// rotation, scale and mirroring of the whole chain); kept from the last call while nothing on the chain
+    /// moves, which is what drawing a sprite needs of its transform every frame.
+    public void WorldFrame(out Vector3 origin, out Vector3 axisX, out Vector3 axisY)
     {
-        origin = Vector3.zero;
-        right = Vector3.right;
-        up = Vector3.up;
-        for (var t = this; t is not null; t = t._parent)
+        RefreshFrame();
+        origin = _frameOrigin;
+        axisX = _frameX;
+        axisY = _frameY;
+    }
+
+    private void RefreshFrame()
+    {
+        if (!_frameStale)
         {
-            origin = t.LocalToParent(origin);
-            right = t.LocalToParent(right);
-            up = t.LocalToParent(up);
+            return;
+        }
+        var local = localPosition;
+        var x = Rotation.Apply(_localEulerAngles, new Vector3(_localScale.x, 0f, 0f));
+        var y = Rotation.Apply(_localEulerAngles, new Vector3(0f, _localScale.y, 0f));
+        var z = Rotation.Apply(_localEulerAngles, new Vector3(0f, 0f, _localScale.z));
+        if (_parent is null)
+        {
+            _frameOrigin = local;
+            _frameX = x;
+            _frameY = y;
+            _frameZ = z;
+            _frameStale = this is RectTransform;
+            return;
+        }
+        _parent.RefreshFrame();
+        _frameOrigin = _parent._frameOrigin + _parent.FrameVector(local);
+        _frameX = _parent.FrameVector(x);
+        _frameY = _parent.FrameVector(y);
+        _frameZ = _parent.FrameVector(z);
+        _frameStale = _parent._frameStale || this is RectTransform;
+    }
+
+    // A vector of this transform's local space in world space (no translation).
+    private Vector3 FrameVector(Vector3 v) => (_frameX * v.x) + (_frameY * v.y) + (_frameZ * v.z);
+
+    private void MarkFrameStale()
+    {
+        // Everything below a stale frame is stale already.
+        if (_frameStale)
+        {
+            return;
+        }
+        _frameStale = true;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkFrameStale();
         }
     }
 
@@ -182,7 +252,11 @@ public class Transform : Component
         return ParentToLocal(inParent);
     }
 
-    internal void SetParentLink(Transform? newParent) => _parent = newParent;
+    internal void SetParentLink(Transform? newParent)
+    {
+        _parent = newParent;
+        MarkFrameStale();
+    }
 
     // Used when a plain transform is replaced by a rect transform on the same object.
     internal void MoveInto(Transform replacement)
@@ -198,10 +272,11 @@ public class Transform : Component
         replacement._children.AddRange(_children);
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i]._parent = replacement;
+            _children[i].SetParentLink(replacement);
         }
         _children.Clear();
         _parent = null;
+        MarkFrameStale();
     }
 
     protected internal override void CopyFrom(Component source, CloneMap map)
@@ -210,6 +285,7 @@ public class Transform : Component
         _localPosition = other._localPosition;
         _localEulerAngles = other._localEulerAngles;
         _localScale = other._localScale;
+        MarkFrameStale();
     }
 
     private Vector3 LocalToParent(Vector3 p)
@@ -223,6 +299,10 @@ public class Transform : Component
         var r = Rotation.ApplyInverse(_localEulerAngles, p - localPosition);
         return new Vector3(SafeDivide(r.x, _localScale.x), SafeDivide(r.y, _localScale.y), SafeDivide(r.z, _localScale.z));
     }
+
+    // Exact, unlike Vector3's ==: writing back the value a transform has (many components do each frame)
+    // keeps the frames below it.
+    private static bool Same(Vector3 a, Vector3 b) => a.x == b.x && a.y == b.y && a.z == b.z;
 
     private static float SafeDivide(float value, float scale) => scale == 0f ? 0f : value / scale;
 

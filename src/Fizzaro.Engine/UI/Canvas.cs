@@ -61,16 +61,23 @@ public sealed class Canvas : Component
         {
             return;
         }
-        var group = go.GetComponent<CanvasGroup>();
-        if (group is not null && group.enabled)
+        var components = go.Components;
+        // Plain type tests rather than GetComponent<T>: this runs for every element twice a frame.
+        for (var i = 0; i < components.Count; i++)
         {
-            alpha *= group.alpha;
+            if (components[i] is CanvasGroup { destroyed: false } group)
+            {
+                if (group.enabled)
+                {
+                    alpha *= group.alpha;
+                }
+                break;
+            }
         }
         if (alpha <= 0f)
         {
             return;
         }
-        var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { enabled: true } graphic)

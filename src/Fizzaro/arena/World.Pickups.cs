@@ -14,6 +14,9 @@ public sealed partial class World
 
     private static readonly Vector3 ScoreAddTextPosition = new(45f, 10f, 0f);
 
+    // The "+N" pop-ups: a pick-up's points are a handful of values, each text built once.
+    private readonly NumberTexts _pointsAdded = new("+");
+
     /// Places a pickup on an empty cell. Only a cell of kind 0 without a bomb takes one: a wall, corner or
     /// block keeps its own object and still stops players. A points item gives way to a powerup; anything on a
     /// powerup is refused, except while the field is set up, when the record itself carries the pickup.
@@ -181,7 +184,7 @@ public sealed partial class World
         var popUp = Instantiate(scoreAddTextRessource!, ui.transform);
         popUp.transform.localPosition = new Vector3(x, y, 0f);
         var text = popUp.GetComponent<Text>()!;
-        text.text = "+" + points.ToString(CultureInfo.InvariantCulture);
+        text.text = _pointsAdded.Of(points);
         text.color = scoreFadeTextColor;
         var backing = ContrastTo(scoreFadeTextColor);
         text.outlineColor = backing;

@@ -104,6 +104,6 @@ public sealed partial class MyUI
             return;
         }
         _labelShows[text] = (player, player.Score);
-        text.text = player.ShownName + "\n" + Number(player.Score);
+        text.text = player.ShownName + "\n" + _numberTexts.Of(player.Score);
     }
 }

@@ -5,8 +5,9 @@ namespace Fizzaro.Hud;
 // The score list (top five, redrawn on request) and the numbers the HUD shows every frame.
 public sealed partial class MyUI
 {
-    // Texts of small whole numbers, so the gauge's count never builds a string in a frame.
-    private static readonly string[] SmallNumbers = Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+    // Texts of whole numbers: the gauge's count (the first hundred built at once, so it never builds a string in
+    // a frame) and the name labels' scores.
+    private readonly NumberTexts _numberTexts = new(prepared: 100);
 
     // The score list's columns are built here and become new texts only when they read differently, so a
     // redraw that changes nothing a player sees allocates nothing. Each starts large enough for its five rows.
@@ -145,9 +146,6 @@ public sealed partial class MyUI
             target.text = text.ToString();
         }
     }
-
-    private static string SmallNumber(int value) =>
-        value >= 0 && value < SmallNumbers.Length ? SmallNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
 
     // The server kind, a line break, the first three characters of the ping counter and "/3". A new text is
     // built only when the shown characters change.

@@ -256,7 +256,7 @@ public sealed partial class MyUI : Component
         }
         if (bombUIText)
         {
-            var text = SmallNumber((int)whole);
+            var text = _numberTexts.Of((int)whole);
             if (!ReferenceEquals(bombUIText!.text, text))
             {
                 bombUIText.text = text;
@@ -341,6 +341,4 @@ public sealed partial class MyUI : Component
             target!.transform.localScale = new Vector3(scale, scale, 1f);
         }
     }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -9,7 +9,7 @@ public sealed record RoomInvite(string Code, Uri? Server)
     public const int ShortestCode = 4;
     public const int LongestCode = 6;
 
-    private const string Example = "K7QF, or an address and a code: 192.168.1.5:7811 K7QF";
+    private const string Example = "K7QFM, or an address and a code: 192.168.1.5:7811 K7QFM";
 
     /// Reads the join field; on failure invite is null and problem says in plain words what to fix.
     public static bool TryParse(string? text, out RoomInvite? invite, out string problem)
@@ -24,7 +24,7 @@ public sealed record RoomInvite(string Code, Uri? Server)
             case 1:
                 return TryCode(parts[0], null, out invite, out problem);
             case 2 when IsCode(parts[0]) && !IsCode(parts[1]):
-                problem = "Write the address first, then the code: 192.168.1.5:7811 K7QF";
+                problem = "Write the address first, then the code: 192.168.1.5:7811 K7QFM";
                 return false;
             case 2:
                 if (!TryServer(parts[0], out var server, out problem))
@@ -33,7 +33,7 @@ public sealed record RoomInvite(string Code, Uri? Server)
                 }
                 return TryCode(parts[1], server, out invite, out problem);
             default:
-                problem = "Type a code, or an address and a code: 192.168.1.5:7811 K7QF";
+                problem = "Type a code, or an address and a code: 192.168.1.5:7811 K7QFM";
                 return false;
         }
     }

@@ -78,7 +78,7 @@ public static class FriendsScene
         field.targetGraphic = frame;
         field.characterLimit = 60;
         field.textComponent = UiParts.Words(scene, frame.transform, "Text", "", 22, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(320f, 44f));
-        var hint = UiParts.Words(scene, frame.transform, "Placeholder", "K7QF  or  192.168.1.5:7811 K7QF", 18, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(320f, 44f));
+        var hint = UiParts.Words(scene, frame.transform, "Placeholder", "K7QFM  or  192.168.1.5:7811 K7QFM", 18, TextAnchor.MiddleCenter, UiParts.Centre, Vector2.zero, new Vector2(320f, 44f));
         hint.color = new Color(1f, 1f, 1f, 0.45f);
         field.placeholder = hint;
         field.onEndEdit.AddListener(overlay.JoinOnEnter);
