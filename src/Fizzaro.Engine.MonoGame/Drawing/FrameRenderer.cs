@@ -16,7 +16,6 @@ internal sealed class FrameRenderer : IFrameRenderer
     private readonly WorldRenderer _world = new();
     private readonly CanvasRenderer _canvas;
     private readonly CanvasPainter _painter;
-    private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<List<Graphic>> _canvasGraphics = [];
 
@@ -109,13 +108,17 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     private void DrawWorld(EngineHost host, Camera camera, int width, int height)
     {
-        host.Drawing.GetSprites(_sprites);
+        var sprites = host.Drawing.SortedSprites();
         var eye = camera.transform.position;
         var halfHeight = camera.orthographicSize;
         var halfWidth = halfHeight * width / height;
-        for (var i = 0; i < _sprites.Count; i++)
+        for (var i = 0; i < sprites.Length; i++)
         {
-            var renderer = _sprites[i];
+            var renderer = sprites[i];
+            if (renderer.sprite is null)
+            {
+                continue;
+            }
             // The world images of the local axes give position, rotation, scale and mirroring of any chain.
             renderer.transform.WorldFrame(out var origin, out var axisX, out var axisY);
             // Sprites far out of view are dropped before any of the work of turning them into quads.

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Fizzaro.Engine;
 
 /// The drawable components of one host that are active and enabled, for the backend to draw.
@@ -49,15 +51,23 @@ public sealed class DrawRegistry
     /// Fills results with the visible sprite renderers in drawing order: sorting order, then creation.
     public void GetSprites(List<SpriteRenderer> results)
     {
-        SortSprites();
+        var sorted = SortedSprites();
         results.Clear();
-        for (var i = 0; i < _sprites.Count; i++)
+        for (var i = 0; i < sorted.Length; i++)
         {
-            if (_sprites[i].sprite is not null)
+            if (sorted[i].sprite is not null)
             {
-                results.Add(_sprites[i]);
+                results.Add(sorted[i]);
             }
         }
+    }
+
+    /// The active, enabled sprite renderers in drawing order, read in place (no copy) by the backend while it
+    /// draws, when nothing adds or removes one; those without a sprite are for the reader to skip.
+    internal ReadOnlySpan<SpriteRenderer> SortedSprites()
+    {
+        SortSprites();
+        return CollectionsMarshal.AsSpan(_sprites);
     }
 
     // The renderers stay in drawing order between frames, and few change places in one: an insertion sort

@@ -11,6 +11,14 @@ public sealed partial class World
 
     private MainCamera? _cameraShake;
 
+    /// Flames made while the arena is set up, beyond the pool: an explosion that needs more flames than the
+    /// pool holds takes these before it builds new ones, so a match seldom builds any while it is played.
+    public int spareExplosions = 40;
+
+    // Kept under a holder of their own that is switched off: neither updated nor drawn, and not in the pool
+    // (explosions) until an explosion takes one.
+    private readonly List<GameObject> _spareExplosions = [];
+
     /// Places a bomb: for another player's "bP", for bombs lying in the field at set-up, and for the local
     /// player's own bomb. Only a cell without a block takes one; a bomb or pickup drawn there is replaced.
     public void SpawnBomb(int x, int y, int radius)
@@ -168,12 +176,44 @@ public sealed partial class World
             Debug.LogError("SpawnNewExplosion [" + CellText(x, y) + "]: Something went wrong: no template \"Prefabs/Explosion\".");
             return;
         }
-        var created = Instantiate(explosionRessource, new Vector3(x, y, 0f), explosionsObj.transform);
+        var created = TakeSpareExplosion(new Vector3(x, y, 0f))
+            ?? Instantiate(explosionRessource, new Vector3(x, y, 0f), explosionsObj.transform);
         var explosion = created.GetComponent<Explosion>()!;
         explosion.Init();
         explosion.SetExplosion();
         explosion.SetWorld(world);
         explosions.Add(created);
+    }
+
+    private void MakeSpareExplosions()
+    {
+        if (explosionRessource is null || spareExplosions <= 0)
+        {
+            return;
+        }
+        var holder = CreateGameObject("SpareExplosions");
+        holder.SetActive(false);
+        for (var i = 0; i < spareExplosions; i++)
+        {
+            _spareExplosions.Add(Instantiate(explosionRessource, holder.transform));
+        }
+    }
+
+    private GameObject? TakeSpareExplosion(Vector3 at)
+    {
+        GameObject? spare = null;
+        while (_spareExplosions.Count > 0 && spare == null)
+        {
+            spare = _spareExplosions[^1];
+            _spareExplosions.RemoveAt(_spareExplosions.Count - 1);
+        }
+        if (spare == null)
+        {
+            return null;
+        }
+        spare.transform.SetParent(explosionsObj.transform, false);
+        spare.transform.position = at;
+        return spare;
     }
 
     private static bool HoldsBomb(BlockData? cell) =>

@@ -106,6 +106,7 @@ public sealed partial class World : Component
         {
             explosions.Add(explosionsObj.transform.GetChild(i).gameObject);
         }
+        MakeSpareExplosions();
 
         _screenWidth = Screen.width;
         _screenHeight = Screen.height;

@@ -109,6 +109,51 @@ public sealed class ExplosionPoolTests
         Assert.False(glow.enabled, "a parked flame still lights its old cell");
     }
 
+    // The flames made ahead are lit before any is built, and burn and park as built ones do; past them the
+    // pool builds new ones.
+    [Fact]
+    public void Explosions_beyond_the_pool_take_the_flames_made_ahead_and_then_build_new_ones()
+    {
+        using var arena = new BombArena();
+        var roots = new List<GameObject>();
+        arena.World.gameObject.scene!.GetRootGameObjects(roots);
+        var holder = Assert.Single(roots, root => root.name == "SpareExplosions");
+        Assert.False(holder.activeSelf);
+        var spares = Enumerable.Range(0, holder.transform.childCount).Select(i => holder.transform.GetChild(i).gameObject).ToList();
+        Assert.Equal(arena.World.spareExplosions, spares.Count);
+        Assert.Empty(arena.World.explosions);
+
+        arena.Place(5, 5, 2);
+        arena.Explode(5, 5);
+        Assert.Equal(9, arena.World.explosions.Count);
+        Assert.All(arena.World.explosions, flame =>
+        {
+            Assert.Contains(flame, spares);
+            Assert.Same(arena.World.explosionsObj.transform, flame.transform.parent);
+            Assert.True(flame.activeInHierarchy);
+        });
+        Assert.Equal(spares.Count - 9, holder.transform.childCount);
+        Assert.Equal(
+            [(3, 5), (4, 5), (5, 3), (5, 4), (5, 5), (5, 6), (5, 7), (6, 5), (7, 5)],
+            arena.Flames().Order().ToList());
+
+        // A second, wide cross while the first burns needs more flames than are left.
+        arena.Place(20, 7, 10);
+        arena.Explode(20, 7);
+        var pool = arena.World.explosions;
+        Assert.True(pool.Count > spares.Count, "the crosses needed no flame beyond the spares");
+        Assert.Equal(0, holder.transform.childCount);
+        Assert.Equal(spares.Count, pool.Count(spares.Contains));
+        Assert.Equal(pool.Count, arena.Flames().Count);
+
+        arena.Scene.Test.StepSeconds(2f);
+        Assert.All(pool, flame =>
+        {
+            Assert.True(flame.GetComponent<Explosion>()!.Finished);
+            Assert.Equal(new Vector3(-13f, -13f, 0f), flame.transform.position);
+        });
+    }
+
     private static (int, int) Cell(GameObject flame) => ((int)flame.transform.localPosition.x, (int)flame.transform.localPosition.y);
 
     private static IEnumerable<ExplosionParticle> Particles(GameObject flame)
