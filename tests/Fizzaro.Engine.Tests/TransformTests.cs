@@ -121,6 +121,7 @@ public sealed class TransformTests
     [InlineData("child goes under another parent")]
     [InlineData("middle goes under another parent")]
     [InlineData("root's world position is set")]
+    [InlineData("middle's world rotation is set")]
     [InlineData("an interface parent's parent is resized")]
     public void A_kept_world_frame_follows_a_change_anywhere_up_the_chain(string change)
     {
@@ -146,6 +147,7 @@ public sealed class TransformTests
             case "child goes under another parent": child.transform.SetParent(other.transform, false); break;
             case "middle goes under another parent": middle.transform.SetParent(other.transform, false); break;
             case "root's world position is set": root.transform.position = new Vector3(0f, 5f, 0f); break;
+            case "middle's world rotation is set": middle.transform.eulerAngles = new Vector3(0f, 0f, 60f); break;
             case "an interface parent's parent is resized":
                 // An interface element is placed from its parent's size, which moves it without a write to it.
                 var panel = root.AddComponent<RectTransform>();

@@ -91,7 +91,7 @@ public class Transform : Component
     public Vector3 eulerAngles
     {
         get => _parent is null ? _localEulerAngles : _parent.eulerAngles + _localEulerAngles;
-        set => _localEulerAngles = _parent is null ? value : value - _parent.eulerAngles;
+        set => localEulerAngles = _parent is null ? value : value - _parent.eulerAngles;
     }
 
     public Vector3 lossyScale => _parent is null ? _localScale : Vector3.Scale(_parent.lossyScale, _localScale);
