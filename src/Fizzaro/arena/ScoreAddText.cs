@@ -1,6 +1,6 @@
 namespace Fizzaro.Arena;
 
-/// The "+N" pop-up of a pick-up: rises over the HUD, fades out and removes itself.
+/// The "+N" pop-up of a pick-up: rises over the HUD, fades out and switches itself off until it is shown again.
 public sealed class ScoreAddText : Component
 {
     public float moveSpeed;
@@ -23,7 +23,7 @@ public sealed class ScoreAddText : Component
         t.color = new Color(colour.r, colour.g, colour.b, alpha);
         if (alpha <= 0f)
         {
-            Destroy(gameObject);
+            gameObject.SetActive(false);
         }
     }
 }

@@ -14,6 +14,9 @@ public sealed partial class World
 
     private static readonly Vector3 ScoreAddTextPosition = new(45f, 10f, 0f);
 
+    // Every "+N" pop-up made; a faded one is switched off and waits to be shown again.
+    private readonly List<GameObject> _scoreAddTexts = [];
+
     // The "+N" pop-ups: a pick-up's points are a handful of values, each text built once.
     private readonly NumberTexts _pointsAdded = new("+");
 
@@ -178,10 +181,22 @@ public sealed partial class World
         powerupParticles.Add(sparkle);
     }
 
-    /// The rising "+N" over the HUD, at (x, y) from the HUD's centre in canvas units.
+    /// The rising "+N" over the HUD, at (x, y) from the HUD's centre in canvas units: a faded one is shown
+    /// again when there is one, a new one made only when every one made is still rising.
     public void SpawnScoreAddText(float x, float y, int points)
     {
-        var popUp = Instantiate(scoreAddTextRessource!, ui.transform);
+        var popUp = FadedScoreAddText();
+        if (popUp is null)
+        {
+            popUp = Instantiate(scoreAddTextRessource!, ui.transform);
+            _scoreAddTexts.Add(popUp);
+        }
+        else
+        {
+            // Over everything the HUD added since it was made, as a new one would be.
+            popUp.transform.SetAsLastSibling();
+            popUp.SetActive(true);
+        }
         popUp.transform.localPosition = new Vector3(x, y, 0f);
         var text = popUp.GetComponent<Text>()!;
         text.text = _pointsAdded.Of(points);
@@ -189,6 +204,19 @@ public sealed partial class World
         var backing = ContrastTo(scoreFadeTextColor);
         text.outlineColor = backing;
         text.shadowColor = new Color(backing.r, backing.g, backing.b, 0.6f);
+    }
+
+    private GameObject? FadedScoreAddText()
+    {
+        for (var i = 0; i < _scoreAddTexts.Count; i++)
+        {
+            var popUp = _scoreAddTexts[i];
+            if (popUp != null && !popUp.activeSelf)
+            {
+                return popUp;
+            }
+        }
+        return null;
     }
 
     // A deep ink behind light text, a pale cream behind dark text.

@@ -42,13 +42,14 @@ internal sealed class PickupArena : IDisposable
 
     public int LiveSparkles() => World.powerupParticles.Count(s => !s.GetComponent<PowerupParticle>()!.Finished);
 
+    // The "+N" pop-ups shown (faded ones are switched off, kept for the next).
     public List<ScoreAddText> PopUps()
     {
         var found = new List<ScoreAddText>();
         var hud = World.ui.transform;
         for (var i = 0; i < hud.childCount; i++)
         {
-            if (hud.GetChild(i).gameObject.GetComponent<ScoreAddText>() is { } popUp && popUp)
+            if (hud.GetChild(i).gameObject is { activeSelf: true } shown && shown.GetComponent<ScoreAddText>() is { } popUp && popUp)
             {
                 found.Add(popUp);
             }

@@ -79,7 +79,7 @@ public sealed class PickupLookTests
     }
 
     [Fact]
-    public void The_score_pop_up_rises_fades_and_goes()
+    public void The_score_pop_up_rises_fades_goes_and_comes_back_fresh_for_the_next_pick_up()
     {
         using var arena = new PickupArena();
         arena.World.SpawnScoreAddText(45f, 10f, 25);
@@ -95,7 +95,18 @@ public sealed class PickupLookTests
         Assert.Equal("+25", text.text);
 
         arena.Test.StepSeconds(2f);
-        Assert.True(popUp == null, "a transparent pop-up is not removed");
+        Assert.False(popUp.gameObject.activeSelf, "a transparent pop-up is still shown");
         Assert.Empty(arena.PopUps());
+
+        // The next one is the faded one shown again, as a new one would look, over what the HUD has since.
+        arena.World.CreateGameObject("Later", arena.World.ui.transform);
+        arena.World.SpawnScoreAddText(45f, 10f, 40);
+        arena.Test.Step();
+        var again = Assert.Single(arena.PopUps());
+        Assert.Same(popUp, again);
+        Assert.Equal("+40", text.text);
+        Assert.Equal(alpha, text.color.a, 2);
+        Assert.Equal(y, again.transform.localPosition.y, 1);
+        Assert.Equal(arena.World.ui.transform.childCount - 1, again.transform.GetSiblingIndex());
     }
 }
