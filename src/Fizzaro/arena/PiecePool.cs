@@ -1,8 +1,8 @@
 namespace Fizzaro.Arena;
 
-/// Copies of one template that the field shows for a while: bombs and pickups. A copy taken off the field is
-/// deactivated and kept, and the next copy asked for is a kept one when there is one, so a running match stops
-/// creating objects once the pool holds as many as the field shows at once. Main thread only.
+/// Copies of one template that the match shows for a while: bombs, pickups and the "+N" pop-ups. A copy taken
+/// off is deactivated and kept, and the next copy asked for is a kept one when there is one, so a running match
+/// stops creating objects once the pool holds as many as it shows at once. Main thread only.
 public sealed class PiecePool(GameObject template, Transform parent)
 {
     private readonly Stack<GameObject> _parked = new();

@@ -1,11 +1,13 @@
 namespace Fizzaro.Arena;
 
-/// The "+N" pop-up of a pick-up: rises over the HUD, fades out and switches itself off until it is shown again.
+/// The "+N" pop-up of a pick-up: rises over the HUD, fades out and goes back to its pool to be shown again
+/// (or is removed, when it has none).
 public sealed class ScoreAddText : Component
 {
     public float moveSpeed;
     public float fadeSpeed;
     public Text? t;
+    public PiecePool? pool;
 
     protected override void Start() => t = GetComponent<Text>();
 
@@ -23,7 +25,14 @@ public sealed class ScoreAddText : Component
         t.color = new Color(colour.r, colour.g, colour.b, alpha);
         if (alpha <= 0f)
         {
-            gameObject.SetActive(false);
+            if (pool is null)
+            {
+                Destroy(gameObject);
+            }
+            else
+            {
+                pool.Park(gameObject);
+            }
         }
     }
 }

@@ -14,8 +14,8 @@ public sealed partial class World
 
     private static readonly Vector3 ScoreAddTextPosition = new(45f, 10f, 0f);
 
-    // Every "+N" pop-up made; a faded one is switched off and waits to be shown again.
-    private readonly List<GameObject> _scoreAddTexts = [];
+    // The "+N" pop-ups: a faded one parks itself here and is shown again for the next pick-up.
+    private PiecePool? _scoreAddTexts;
 
     // The "+N" pop-ups: a pick-up's points are a handful of values, each text built once.
     private readonly NumberTexts _pointsAdded = new("+");
@@ -185,38 +185,20 @@ public sealed partial class World
     /// again when there is one, a new one made only when every one made is still rising.
     public void SpawnScoreAddText(float x, float y, int points)
     {
-        var popUp = FadedScoreAddText();
-        if (popUp is null)
-        {
-            popUp = Instantiate(scoreAddTextRessource!, ui.transform);
-            _scoreAddTexts.Add(popUp);
-        }
-        else
+        _scoreAddTexts ??= new PiecePool(scoreAddTextRessource!, ui.transform);
+        var popUp = _scoreAddTexts.Take(Host, new Vector3(x, y, 0f), out var reused);
+        if (reused)
         {
             // Over everything the HUD added since it was made, as a new one would be.
             popUp.transform.SetAsLastSibling();
-            popUp.SetActive(true);
         }
-        popUp.transform.localPosition = new Vector3(x, y, 0f);
+        popUp.GetComponent<ScoreAddText>()!.pool = _scoreAddTexts;
         var text = popUp.GetComponent<Text>()!;
         text.text = _pointsAdded.Of(points);
         text.color = scoreFadeTextColor;
         var backing = ContrastTo(scoreFadeTextColor);
         text.outlineColor = backing;
         text.shadowColor = new Color(backing.r, backing.g, backing.b, 0.6f);
-    }
-
-    private GameObject? FadedScoreAddText()
-    {
-        for (var i = 0; i < _scoreAddTexts.Count; i++)
-        {
-            var popUp = _scoreAddTexts[i];
-            if (popUp != null && !popUp.activeSelf)
-            {
-                return popUp;
-            }
-        }
-        return null;
     }
 
     // A deep ink behind light text, a pale cream behind dark text.
