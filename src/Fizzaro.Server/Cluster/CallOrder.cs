@@ -59,19 +59,21 @@ public sealed class CallOrder
     }
 
     // Checked every tick: when calls are kept and none has been applied for `patience` seconds, the calls missing
-    // before them are taken as lost and the first kept call's turn has come.
-    public void GiveUpMissing(double now, double patience)
+    // before them are taken as lost and the first kept call's turn has come (answers true).
+    public bool GiveUpMissing(double now, double patience)
     {
         if (_early.Count == 0 || _applied != _appliedWhenChecked)
         {
             _appliedWhenChecked = _applied;
             _stalledSince = now;
-            return;
+            return false;
         }
-        if (now - _stalledSince >= patience)
+        if (now - _stalledSince < patience)
         {
-            _applied = _early.Keys.First() - 1;
+            return false;
         }
+        _applied = _early.Keys.First() - 1;
+        return true;
     }
 
     // The match has gone: the calls still waiting are answered as by a match that knows none of their connections.

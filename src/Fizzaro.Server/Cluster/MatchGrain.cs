@@ -347,9 +347,18 @@ public sealed class MatchGrain(
     // A front's call that the cluster lost would hold back the front's later calls for good.
     private void GiveUpMissingCalls()
     {
+        var gaveUp = false;
+        foreach (var outbox in _outboxes.Values)
+        {
+            gaveUp |= outbox.Calls.GiveUpMissing(_match!.Now, MissingCallSeconds);
+        }
+        if (!gaveUp)
+        {
+            return;
+        }
+        // Applying kept calls may remove a front's outbox (its last leave): they run over a copy.
         foreach (var (front, outbox) in _outboxes.ToArray())
         {
-            outbox.Calls.GiveUpMissing(_match!.Now, MissingCallSeconds);
             ApplyKept(outbox.Calls, front, outbox.Observer);
         }
     }

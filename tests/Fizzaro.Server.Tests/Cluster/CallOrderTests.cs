@@ -68,10 +68,10 @@ public sealed class CallOrderTests
         var answer = order.AnswerOf(3);
         Assert.False(order.InTurn(5, fifth));
 
-        order.GiveUpMissing(10, 5);
-        order.GiveUpMissing(14.9, 5);
+        Assert.False(order.GiveUpMissing(10, 5));
+        Assert.False(order.GiveUpMissing(14.9, 5));
         Assert.False(order.TryTakeNext(out _));
-        order.GiveUpMissing(15, 5);
+        Assert.True(order.GiveUpMissing(15, 5));
         Assert.True(order.TryTakeNext(out var next));
         Assert.Same(third, next);
         Assert.False(answer.IsCompleted);
@@ -82,10 +82,10 @@ public sealed class CallOrderTests
 
         // Call 4 is missing too; its wait starts when call 3 was applied, not when call 5 came.
         Assert.False(order.TryTakeNext(out _));
-        order.GiveUpMissing(16, 5);
-        order.GiveUpMissing(20.9, 5);
+        Assert.False(order.GiveUpMissing(16, 5));
+        Assert.False(order.GiveUpMissing(20.9, 5));
         Assert.False(order.TryTakeNext(out _));
-        order.GiveUpMissing(21, 5);
+        Assert.True(order.GiveUpMissing(21, 5));
         Assert.True(order.TryTakeNext(out next));
         Assert.Same(fifth, next);
         // A call that arrives after it was given up is late: a later one has been applied.
