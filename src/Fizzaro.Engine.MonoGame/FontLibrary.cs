@@ -1,4 +1,5 @@
 using FontStashSharp;
+using Fizzaro.Engine.MonoGame.Drawing;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -18,6 +19,7 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly Dictionary<string, FontSystem> _systems = new(StringComparer.Ordinal);
     private readonly HashSet<(FontSystem, int)> _warmSizes = [];
+    private readonly HashSet<(SpriteFontBase, int)> _warmRims = [];
     private readonly SpriteBatch _warmBatch;
     private readonly FontSystem _fallback;
 
@@ -25,7 +27,7 @@ internal sealed class FontLibrary : IDisposable
     public FontLibrary(GraphicsDevice device, string fallbackFontPath, XnaTexture2D sharedTexture, XnaRectangle taken)
     {
         _warmBatch = new SpriteBatch(device);
-        _fallback = Load(fallbackFontPath, new FontSystemSettings { ExistingTexture = sharedTexture, ExistingTextureUsedSpace = taken })
+        _fallback = Load(fallbackFontPath, new FontSystemSettings { ExistingTexture = sharedTexture, ExistingTextureUsedSpace = taken, GlyphRenderer = GlyphRim.Renderer })
             ?? throw new FileNotFoundException("No usable font file", fallbackFontPath);
         _systems[Path.GetFullPath(fallbackFontPath)] = _fallback;
     }
@@ -39,7 +41,7 @@ internal sealed class FontLibrary : IDisposable
         {
             // The same file under another spelling of its path is the same font system.
             system = _systems.GetValueOrDefault(Path.GetFullPath(fontPath))
-                ?? Load(fontPath, new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 })
+                ?? Load(fontPath, new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, GlyphRenderer = GlyphRim.Renderer })
                 ?? _fallback;
             _systems[fontPath] = system;
         }
@@ -52,8 +54,19 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
-    /// Font sizes whose glyphs have been rendered so far.
-    public int Sizes => _warmSizes.Count;
+    /// Font sizes whose glyphs, and glyph rims of a reach, have been rendered so far.
+    public int Sizes => _warmSizes.Count + _warmRims.Count;
+
+    /// Renders the rims of the glyph set at a reach the first time they are asked for, as a new size's glyphs are.
+    public void PrepareRims(SpriteFontBase font, int reach)
+    {
+        if (_warmRims.Add((font, reach)))
+        {
+            _warmBatch.Begin();
+            font.DrawText(_warmBatch, GlyphSet, OffScreen, XnaColor.White, effect: FontSystemEffect.Stroked, effectAmount: reach);
+            _warmBatch.End();
+        }
+    }
 
     /// Renders the glyph set at a size ahead of use (at load, for the sizes the interface uses most).
     public void Prewarm(string? fontPath, float pixelSize) => Get(fontPath, pixelSize);

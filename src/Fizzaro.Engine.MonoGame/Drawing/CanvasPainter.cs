@@ -7,7 +7,7 @@ namespace Fizzaro.Engine.MonoGame.Drawing;
 /// Main thread only.
 internal sealed class CanvasPainter
 {
-    private static readonly (float X, float Y)[] OutlineOffsets = [(-1, 0), (1, 0), (0, -1), (0, 1), (-1, -1), (1, 1), (-1, 1), (1, -1)];
+    private static readonly (int X, int Y)[] OutlineOffsets = [(-1, 0), (1, 0), (0, -1), (0, 1), (-1, -1), (1, 1), (-1, 1), (1, -1)];
 
     private readonly CanvasRenderer _renderer;
     private readonly TextureCache _textures;
@@ -217,11 +217,9 @@ internal sealed class CanvasPainter
         if (text.outlineColor.a > 0f)
         {
             var outline = Convert.Premultiplied(new Color(text.outlineColor.r, text.outlineColor.g, text.outlineColor.b, text.outlineColor.a * alpha));
-            var reach = MathF.Max(1f, text.outlineWidth * scaleFactor);
-            for (var i = 0; i < OutlineOffsets.Length; i++)
-            {
-                DrawLines(layout, area, text.alignment, outline, OutlineOffsets[i].X * reach, OutlineOffsets[i].Y * reach);
-            }
+            var reach = (int)MathF.Max(1f, MathF.Round(text.outlineWidth * scaleFactor));
+            _fonts.PrepareRims(font, reach);
+            DrawOutline(layout, area, text.alignment, outline, reach);
         }
         if (text.shadowColor.a > 0f)
         {
@@ -257,6 +255,25 @@ internal sealed class CanvasPainter
             _ => area.X,
         };
         return (x, top + (line * layout.LineHeight));
+    }
+
+    // Each line's outline is its glyphs' rims in one pass, or where the font has none, its glyphs moved by the
+    // reach in eight directions.
+    private void DrawOutline(TextLayout layout, RectangleF area, TextAnchor alignment, XnaColor color, int reach)
+    {
+        for (var i = 0; i < layout.LineCount; i++)
+        {
+            var (x, y) = LineOrigin(layout, i, area, alignment);
+            var origin = new XnaVector2(MathF.Round(x), MathF.Round(y));
+            if (_renderer.Rims(layout, i, reach, origin, color))
+            {
+                continue;
+            }
+            for (var k = 0; k < OutlineOffsets.Length; k++)
+            {
+                _renderer.Text(layout, i, origin + new XnaVector2(OutlineOffsets[k].X * reach, OutlineOffsets[k].Y * reach), color);
+            }
+        }
     }
 
     private void DrawLines(TextLayout layout, RectangleF area, TextAnchor alignment, XnaColor color, float dx, float dy)

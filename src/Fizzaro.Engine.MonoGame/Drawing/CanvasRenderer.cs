@@ -67,6 +67,20 @@ internal sealed class CanvasRenderer : IDisposable
         Glyphs += layout.Line(line).Length;
     }
 
+    /// The rims of a laid-out line's glyphs (its outline in one pass) with the line's top-left at position;
+    /// false, with nothing drawn, when the font has no rims that pair with the line's glyphs.
+    public bool Rims(TextLayout layout, int line, int reach, XnaVector2 position, XnaColor color)
+    {
+        if (layout.Rims(line, reach, _batch.GraphicsDevice) is not { } rims)
+        {
+            return false;
+        }
+        rims.DrawTo(_batch, position, color);
+        Texts++;
+        Glyphs += layout.Line(line).Length;
+        return true;
+    }
+
     /// The part of a texture region swept clockwise from the top by <paramref name="amount"/> of a full
     /// turn (counter-clockwise when <paramref name="clockwise"/> is false), around the rectangle's centre.
     public void RadialFill(XnaTexture2D texture, XnaRectangle source, RectangleF destination, XnaColor color, float amount, bool clockwise)

@@ -5,7 +5,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Fizzaro.Engine.MonoGame.Drawing;
 
 /// One line of text as the glyph quads the font lays out for it from the origin, kept so a steady text is
-/// redrawn (in any colour, at any place, once per outline or shadow pass) without laying it out again.
+/// redrawn (in any colour, at any place, once per shadow pass) without laying it out again. The quads are
+/// either the glyphs themselves or their rims (GlyphRim), the outline drawn in one pass.
 internal sealed class GlyphQuads : IFontStashRenderer
 {
     private readonly List<Quad> _quads = [];
@@ -27,6 +28,32 @@ internal sealed class GlyphQuads : IFontStashRenderer
         _quads.Clear();
         font.DrawText(this, line, XnaVector2.Zero, XnaColor.White);
         Captured = true;
+    }
+
+    /// False for rims the font gave that do not pair with their line's glyphs one for one: there is nothing to draw.
+    public bool Paired { get; private set; } = true;
+
+    /// Lays out the rims of the glyphs of <paramref name="glyphs"/> (captured from the same line) at a reach in
+    /// pixels, each centred on its glyph.
+    public void CaptureRims(SpriteFontBase font, string line, int reach, GlyphQuads glyphs)
+    {
+        _quads.Clear();
+        font.DrawText(this, line, XnaVector2.Zero, XnaColor.White, effect: FontSystemEffect.Stroked, effectAmount: reach);
+        Captured = true;
+        Paired = _quads.Count == glyphs._quads.Count;
+        if (!Paired)
+        {
+            _quads.Clear();
+            return;
+        }
+        for (var i = 0; i < _quads.Count; i++)
+        {
+            var rim = _quads[i];
+            var glyph = glyphs._quads[i];
+            var centre = glyph.Position + (new XnaVector2(glyph.Source.Width, glyph.Source.Height) * glyph.Scale * 0.5f);
+            var size = new XnaVector2(rim.Source.Width, rim.Source.Height) * rim.Scale;
+            _quads[i] = rim with { Position = centre - (size * 0.5f) };
+        }
     }
 
     public void Draw(XnaTexture2D texture, XnaVector2 pos, XnaRectangle? src, XnaColor color, float rotation, XnaVector2 scale, float depth) =>

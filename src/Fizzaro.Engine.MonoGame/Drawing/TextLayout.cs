@@ -12,6 +12,8 @@ internal sealed class TextLayout
     private List<string> _previousLines = [];
     private readonly List<float> _widths = [];
     private readonly List<GlyphQuads> _glyphs = [];
+    private readonly List<GlyphQuads> _rims = [];
+    private int _rimReach;
     private string? _text;
     private SpriteFontBase? _font;
     private float _maxWidth = -1f;
@@ -54,6 +56,30 @@ internal sealed class TextLayout
             glyphs.Capture(_font!, _lines[index]);
         }
         return glyphs;
+    }
+
+    /// The rims of a line's glyphs at a reach in pixels, laid out on first use after the text or the reach last
+    /// changed; null when the font's rims do not pair with its glyphs (the outline is then drawn glyph by glyph).
+    public GlyphQuads? Rims(int index, int reach, GraphicsDevice device)
+    {
+        if (reach != _rimReach)
+        {
+            _rimReach = reach;
+            foreach (var rims in _rims)
+            {
+                rims.Forget();
+            }
+        }
+        while (_rims.Count <= index)
+        {
+            _rims.Add(new GlyphQuads(device));
+        }
+        var rim = _rims[index];
+        if (!rim.Captured)
+        {
+            rim.CaptureRims(_font!, _lines[index], reach, Glyphs(index, device));
+        }
+        return rim.Paired ? rim : null;
     }
 
     /// Lays the text out again only when something it depends on changed; lineStep in pixels, 0 for the font's.
@@ -104,6 +130,10 @@ internal sealed class TextLayout
             if (!sameLook || i >= _lines.Count || i >= _previousLines.Count || !ReferenceEquals(_lines[i], _previousLines[i]))
             {
                 _glyphs[i].Forget();
+                if (i < _rims.Count)
+                {
+                    _rims[i].Forget();
+                }
             }
         }
     }
