@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fizzaro.Engine.MonoGame.Drawing;
 using Microsoft.Xna.Framework;
 
@@ -26,6 +27,28 @@ public sealed class WorldOrderTests
 
         var drawn = Enumerable.Range(0, world.Drawn).Select(world.DrawnIndex).ToArray();
         Assert.Equal([6, 1, 7, 3, 2, 0, 4, 5], drawn);
+    }
+
+    // Sprites mostly arrive in drawing order already; one out of place anywhere must still be put right.
+    [Theory]
+    [InlineData("1:1 1:1 2:1 3:1", "0 1 2 3", "all in order")]
+    [InlineData("1:1 2:1 3:1 0:1", "3 0 1 2", "a lower order added last")]
+    [InlineData("1:1 1:2 1:1 2:1", "0 2 1 3", "another texture between two of one order")]
+    [InlineData("5:1 1:1 2:1 3:1", "1 2 3 0", "a higher order added first")]
+    [InlineData("1:1 1:1 1:1 1:1", "0 1 2 3", "equal keys keep the order they came in")]
+    public void Sprites_that_arrive_nearly_in_order_draw_in_order(string added, string expected, string why)
+    {
+        var world = new WorldRenderer();
+        foreach (var entry in added.Split(' '))
+        {
+            var parts = entry.Split(':');
+            Add(world, Vector2.Zero, int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+        }
+
+        world.Order(Camera, halfHeight: 5f, aspect: 2f);
+
+        var drawn = string.Join(' ', Enumerable.Range(0, world.Drawn).Select(world.DrawnIndex));
+        Assert.True(expected == drawn, why + ": drew " + drawn);
     }
 
     // The camera shows x in -10..10 and y in -5..5; sprites are one unit square unless tiled.

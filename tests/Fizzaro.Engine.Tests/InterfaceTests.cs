@@ -120,6 +120,38 @@ public sealed class InterfaceTests
         Assert.Same(button, events.RaycastSelectable(new Vector2(300f, 300f)));
     }
 
+    // Two buttons on one spot, "over" drawn above "under"; a canvas group on "over" or on a panel holding it
+    // may let rays through to what lies below it.
+    [Theory]
+    [InlineData("none", true, true, 600f, "over", "no group")]
+    [InlineData("button", false, true, 600f, "under", "the button lets rays through")]
+    [InlineData("panel", false, true, 600f, "under", "a parent lets rays through")]
+    [InlineData("button", true, true, 600f, "over", "a group that blocks")]
+    [InlineData("panel", false, false, 600f, "over", "a switched-off group lets nothing through")]
+    [InlineData("none", true, true, 900f, "", "a point beside both")]
+    [InlineData("panel", false, true, 900f, "", "a point beside both, through a group")]
+    public void A_hit_test_passes_through_canvas_groups_that_do_not_block_rays(string groupOn, bool blocks, bool enabled, float x, string hit, string why)
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        AddButton(test, canvas, "under", Vector2.zero, []);
+        var panel = test.Host.CreateUIObject("panel", canvas.transform);
+        ((RectTransform)panel.transform).sizeDelta = new Vector2(400f, 200f);
+        var over = AddButton(test, canvas, "over", Vector2.zero, []);
+        over.transform.SetParent(panel.transform, false);
+        if (groupOn != "none")
+        {
+            var group = (groupOn == "panel" ? panel : over.gameObject).AddComponent<CanvasGroup>();
+            group.blocksRaycasts = blocks;
+            group.enabled = enabled;
+        }
+        test.Step();
+
+        var found = test.Host.CurrentEventSystem!.RaycastSelectable(new Vector2(x, 300f));
+
+        Assert.True(hit == (found?.gameObject.name ?? ""), why);
+    }
+
     private sealed class RectReader(RectTransform rect) : IFrameRenderer
     {
         public Rect Read { get; private set; }

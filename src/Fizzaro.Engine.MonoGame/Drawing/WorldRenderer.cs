@@ -90,6 +90,10 @@ internal sealed class WorldRenderer
     {
         var halfWidth = halfHeight * aspect;
         var kept = 0;
+        // Sprites arrive in sorting order and mostly from one atlas page, so the keys often come in order
+        // already: then the sort, which would still cost its n log n comparisons, is left out.
+        var inOrder = true;
+        var previous = 0UL;
         for (var i = 0; i < Count; i++)
         {
             ref var sprite = ref _sprites[i];
@@ -97,11 +101,17 @@ internal sealed class WorldRenderer
             {
                 var order = (ulong)(uint)(sprite.SortingOrder ^ int.MinValue);
                 var texture = (ulong)Math.Min(sprite.TextureId, (1 << TextureBits) - 1);
-                _keys[kept++] = (order << (IndexBits + TextureBits)) | (texture << IndexBits) | (uint)i;
+                var key = (order << (IndexBits + TextureBits)) | (texture << IndexBits) | (uint)i;
+                inOrder &= key > previous;
+                previous = key;
+                _keys[kept++] = key;
             }
         }
         Drawn = kept;
-        Array.Sort(_keys, 0, kept);
+        if (!inOrder)
+        {
+            Array.Sort(_keys, 0, kept);
+        }
     }
 
     /// The position in the added list of the k-th sprite drawn.

@@ -45,7 +45,9 @@ public sealed class EventSystem : Component
                 for (var g = _graphics.Count - 1; g >= 0; g--)
                 {
                     var graphic = _graphics[g];
-                    if (!graphic.raycastTarget || !BlocksRaycasts(graphic) || !graphic.rectTransform.ContainsScreenPoint(screenPoint))
+                    // The point test first: the walk up the parents for canvas groups is the dear part, and
+                    // most graphics are nowhere near the point.
+                    if (!graphic.raycastTarget || !graphic.rectTransform.ContainsScreenPoint(screenPoint) || !BlocksRaycasts(graphic))
                     {
                         continue;
                     }
