@@ -8,8 +8,9 @@ namespace Fizzaro.LoadTest;
 
 // One simulated player: joins, then reports its position at a fixed rate, stepping between two cells every few
 // reports, answers pings, and (when asked) times how long other players' steps take to reach it. front: which
-// server process of a cluster the client connects through, so delays can be told apart by the sender's front.
-public sealed class LoadClient(Uri address, int front, LoadOptions options, ConcurrentDictionary<string, StepSent> stepSentAt, bool timesRelays)
+// server process of a cluster the client connects through, so delays can be told apart by the sender's front;
+// timedFrom: the Stopwatch timestamp from which on the steps it receives are timed (null: it times none).
+public sealed class LoadClient(Uri address, int front, LoadOptions options, ConcurrentDictionary<string, StepSent> stepSentAt, long? timedFrom)
 {
     private readonly ClientWebSocket _socket = new();
     private readonly List<RelayDelay> _delays = [];
@@ -137,7 +138,7 @@ public sealed class LoadClient(Uri address, int front, LoadOptions options, Conc
         if (json.StartsWith("{\"Type\":\"pC\""u8))
         {
             // Only some clients time relays, so that the clients' own load stays small beside the server's.
-            if (!timesRelays)
+            if (timedFrom is not { } from)
             {
                 return;
             }
@@ -163,7 +164,7 @@ public sealed class LoadClient(Uri address, int front, LoadOptions options, Conc
                     }
                 }
             }
-            if (stepSentAt.TryGetValue($"{id}:{x}:{y}", out var sent))
+            if (stepSentAt.TryGetValue($"{id}:{x}:{y}", out var sent) && sent.Timestamp >= from)
             {
                 _delays.Add(new RelayDelay(Stopwatch.GetElapsedTime(sent.Timestamp, now).TotalMilliseconds, sent.Front));
             }

@@ -7,22 +7,27 @@ namespace Fizzaro.LoadTest;
 // core list for every server process, or one per process in turn.
 public sealed record LoadOptions(IReadOnlyList<int> ClientCounts, int Seconds, int ReportsPerSecond, int StepEvery,
     IReadOnlyList<string> ServerDlls, int Processes, IReadOnlyDictionary<string, string> ServerEnvironment, int IdleWaves,
-    IReadOnlyList<string>? ServerCores = null, string? ClientCores = null, bool Clustered = false)
+    IReadOnlyList<string>? ServerCores = null, string? ClientCores = null, bool Clustered = false, int WarmupSeconds = 0,
+    int Fronts = 0)
 {
     // A cluster of silos on a redis-server of the run's own: always with several processes, and with one on request.
     public bool Cluster => Processes > 1 || Clustered;
+
+    // How many of the server processes the clients connect through.
+    public int FrontCount => Fronts > 0 ? Math.Min(Fronts, Processes) : Processes;
 
     // The cores server process number index may run on (null: any).
     public string? ServerCoresOf(int index) => ServerCores is null ? null : ServerCores[index % ServerCores.Count];
 
     // --clients N[,N…] --seconds S --rate R --step-every K --server-dll PATH[,PATH…] --processes P (P > 1: a cluster
     // of P server processes on a redis-server of the run's own, the clients spread over them in turn)
-    // [--cluster true] (a cluster of one process too) [--server-env NAME=VALUE]… [--idle-waves W]
+    // [--cluster true] (a cluster of one process too) [--warmup S] (steps sent in the first S seconds are not timed)
+    // [--fronts F] (the clients connect through the first F processes only; the others are silos alone) [--server-env NAME=VALUE]… [--idle-waves W]
     // [--server-cores LIST[/LIST…] --client-cores LIST] (taskset's core lists: the servers and the clients each on cores
     // of their own; several lists split by "/" give each server process its own, in turn)
     public static LoadOptions Parse(string[] args)
     {
-        int seconds = 60, rate = 60, stepEvery = 6, processes = 1, waves = 0;
+        int seconds = 60, rate = 60, stepEvery = 6, processes = 1, waves = 0, warmup = 0, fronts = 0;
         var clustered = false;
         string? clientCores = null;
         IReadOnlyList<string>? serverCores = null;
@@ -42,6 +47,8 @@ public sealed record LoadOptions(IReadOnlyList<int> ClientCounts, int Seconds, i
                 case "--processes": processes = Math.Max(1, int.Parse(value, CultureInfo.InvariantCulture)); break;
                 case "--server-env": environment[value[..value.IndexOf('=')]] = value[(value.IndexOf('=') + 1)..]; break;
                 case "--idle-waves": waves = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--fronts": fronts = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--warmup": warmup = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--cluster": clustered = bool.Parse(value); break;
                 case "--server-cores": serverCores = value.Split('/'); break;
                 case "--client-cores": clientCores = value; break;
@@ -52,6 +59,6 @@ public sealed record LoadOptions(IReadOnlyList<int> ClientCounts, int Seconds, i
         {
             throw new ArgumentException("--server-dll PATH (the built Fizzaro.Server.dll, or Fizzaro.RelayFloor.dll for the floor) is required");
         }
-        return new LoadOptions(clients, seconds, rate, stepEvery, dlls, processes, environment, waves, serverCores, clientCores, clustered);
+        return new LoadOptions(clients, seconds, rate, stepEvery, dlls, processes, environment, waves, serverCores, clientCores, clustered, warmup, fronts);
     }
 }

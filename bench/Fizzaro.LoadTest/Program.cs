@@ -71,13 +71,17 @@ public static class Program
     private static async Task<LoadResult> RunAsync(string name, int count, LoadOptions options, ServerProcess[] servers, bool clustered)
     {
         Console.WriteLine($"{name}: {servers.Length} {(clustered ? "clustered" : "standalone")} server process(es) {string.Join(' ', servers.Select(s => s.Address))}, {count} clients, " +
-            $"{options.ReportsPerSecond} reports/s each, a step every {options.StepEvery}, {options.Seconds} s");
+            $"{options.ReportsPerSecond} reports/s each, a step every {options.StepEvery}, {options.Seconds} s, the first {options.WarmupSeconds} s untimed, " +
+            $"through {options.FrontCount} front(s)");
 
         var stepSentAt = new ConcurrentDictionary<string, StepSent>();
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(options.Seconds + 60));
         var until = DateTime.UtcNow.AddSeconds(options.Seconds + 5);
+        // Steps sent before this are not timed: the servers' code is still being compiled and tiered up.
+        var timedFrom = Stopwatch.GetTimestamp() + options.WarmupSeconds * Stopwatch.Frequency;
         var clients = Enumerable.Range(0, count)
-            .Select(i => new LoadClient(servers[i % servers.Length].Address, i % servers.Length, options, stepSentAt, i % 10 == 0)).ToArray();
+            .Select(i => new LoadClient(servers[i % options.FrontCount].Address, i % options.FrontCount, options, stepSentAt, i % 10 == 0 ? timedFrom : null))
+            .ToArray();
         var cpuBefore = servers.Sum(s => s.CpuTime.TotalSeconds);
         var ownCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
