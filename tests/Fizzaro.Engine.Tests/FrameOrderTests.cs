@@ -261,4 +261,101 @@ public sealed class FrameOrderTests
         test.Step();
         Assert.Equal(["a.Update", "c.Update", "d.Update", "b.LateUpdate", "c.LateUpdate", "d.LateUpdate"], journal);
     }
+
+    // Four components a..d that started in an earlier frame; before the measured frame one may have been
+    // switched off ("c:off"), its object put to sleep ("c:asleep") or both and back on ("a:cycled"), and then
+    // d switched off and on the other way ("+"); during it,
+    // one component's Update switches another on or off. Each component updates when its turn in creation
+    // order comes if it can run at that moment.
+    [Theory]
+    [InlineData("", "", "", "", "a b c d", "nothing changes")]
+    [InlineData("", "b", "off", "c", "a b d", "switched off by an earlier one")]
+    [InlineData("c:off", "b", "on", "c", "a b c d", "switched on by an earlier one")]
+    [InlineData("b:off", "c", "on", "b", "a c d", "switched on after its turn")]
+    [InlineData("", "b", "sleep", "c", "a b d", "its object put to sleep by an earlier one")]
+    [InlineData("c:asleep", "b", "wake", "c", "a b c d", "its object woken by an earlier one")]
+    [InlineData("d:off", "b", "on", "d", "a b c d", "switched on further down")]
+    [InlineData("", "c", "off", "a", "a b c d", "switched off after its turn")]
+    [InlineData("a:cycled", "", "", "", "a b c d", "switched off and on again keeps its place")]
+    [InlineData("c:asleep", "b", "create", "", "a b d", "a new object waits for its start")]
+    [InlineData("c:off+", "b", "on", "c", "a b c d", "switched on after other changes in between")]
+    [InlineData("c:asleep+", "b", "wake", "c", "a b c d", "its object woken after other changes in between")]
+    public void A_component_switched_on_or_off_during_the_update_pass_updates_as_it_stands_when_its_turn_comes(
+        string before, string actor, string action, string target, string expected, string why)
+    {
+        using var test = new TestHost();
+        var journal = new List<string>();
+        var probes = new Dictionary<string, Probe>();
+        foreach (var name in new[] { "a", "b", "c", "d" })
+        {
+            probes[name] = test.Host.CreateGameObject(name).AddComponent<Probe>();
+            probes[name].Journal = journal;
+        }
+        test.Step();
+        if (before.Length > 0)
+        {
+            var (name, state) = (before.Split(':')[0], before.Split(':')[1].TrimEnd('+'));
+            switch (state)
+            {
+                case "off":
+                    probes[name].enabled = false;
+                    break;
+                case "asleep":
+                    probes[name].gameObject.SetActive(false);
+                    break;
+                default:
+                    probes[name].enabled = false;
+                    probes[name].gameObject.SetActive(false);
+                    test.Step();
+                    probes[name].gameObject.SetActive(true);
+                    probes[name].enabled = true;
+                    break;
+            }
+            test.Step();
+            if (before.EndsWith('+'))
+            {
+                if (state == "off")
+                {
+                    probes["d"].gameObject.SetActive(false);
+                    probes["d"].gameObject.SetActive(true);
+                }
+                else
+                {
+                    probes["d"].enabled = false;
+                    probes["d"].enabled = true;
+                }
+                test.Step();
+            }
+        }
+        if (actor.Length > 0)
+        {
+            probes[actor].OnUpdate = _ =>
+            {
+                switch (action)
+                {
+                    case "off":
+                        probes[target].enabled = false;
+                        break;
+                    case "on":
+                        probes[target].enabled = true;
+                        break;
+                    case "sleep":
+                        probes[target].gameObject.SetActive(false);
+                        break;
+                    case "wake":
+                        probes[target].gameObject.SetActive(true);
+                        break;
+                    default:
+                        test.Host.CreateGameObject("e").AddComponent<Probe>().Journal = journal;
+                        break;
+                }
+            };
+        }
+        journal.Clear();
+
+        test.Step();
+
+        var updated = string.Join(' ', journal.Where(entry => entry.EndsWith(".Update", StringComparison.Ordinal)).Select(entry => entry[..^".Update".Length]));
+        Assert.True(expected == updated, why + ": updated " + updated);
+    }
 }
