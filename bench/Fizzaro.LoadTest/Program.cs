@@ -42,7 +42,7 @@ public static class Program
 
     private static async Task<LoadResult> RunOnFreshServersAsync(string dll, int clients, LoadOptions options)
     {
-        using var redis = options.Processes > 1 ? await RedisProcess.StartAsync() : null;
+        using var redis = options.Cluster ? await RedisProcess.StartAsync() : null;
         var servers = new ServerProcess[options.Processes];
         for (var i = 0; i < servers.Length; i++)
         {
@@ -51,11 +51,11 @@ public static class Program
                 "--Cluster:Enabled=true", "--Cluster:Redis", $"127.0.0.1:{redis.Port}", "--Cluster:ClusterId", "load",
                 "--Cluster:SiloPort", RedisProcess.FreePort().ToString(CultureInfo.InvariantCulture), "--Cluster:GatewayPort=0",
             ];
-            servers[i] = await ServerProcess.StartAsync(dll, options.ServerEnvironment, options.ServerCores, cluster);
+            servers[i] = await ServerProcess.StartAsync(dll, options.ServerEnvironment, options.ServerCoresOf(i), cluster);
         }
         try
         {
-            return await RunAsync(Path.GetFileNameWithoutExtension(dll), clients, options, servers);
+            return await RunAsync(Path.GetFileNameWithoutExtension(dll), clients, options, servers, redis is not null);
         }
         finally
         {
@@ -68,9 +68,9 @@ public static class Program
         }
     }
 
-    private static async Task<LoadResult> RunAsync(string name, int count, LoadOptions options, ServerProcess[] servers)
+    private static async Task<LoadResult> RunAsync(string name, int count, LoadOptions options, ServerProcess[] servers, bool clustered)
     {
-        Console.WriteLine($"{name}: {servers.Length} server process(es) {string.Join(' ', servers.Select(s => s.Address))}, {count} clients, " +
+        Console.WriteLine($"{name}: {servers.Length} {(clustered ? "clustered" : "standalone")} server process(es) {string.Join(' ', servers.Select(s => s.Address))}, {count} clients, " +
             $"{options.ReportsPerSecond} reports/s each, a step every {options.StepEvery}, {options.Seconds} s");
 
         var stepSentAt = new ConcurrentDictionary<string, StepSent>();
@@ -148,7 +148,7 @@ public static class Program
     // Waves of connections that come and sit idle for a while, then close; the server's resident memory after each.
     private static async Task IdleWavesAsync(string dll, LoadOptions options)
     {
-        using var server = await ServerProcess.StartAsync(dll, options.ServerEnvironment, options.ServerCores);
+        using var server = await ServerProcess.StartAsync(dll, options.ServerEnvironment, options.ServerCoresOf(0));
         var count = options.ClientCounts[0];
         Console.WriteLine($"{Path.GetFileNameWithoutExtension(dll)} {string.Join(' ', options.ServerEnvironment.Select(e => e.Key + "=" + e.Value))}: " +
             $"{options.IdleWaves} waves of {count} idle connections; RSS at start {server.WorkingSet / (1024 * 1024)} MiB");
