@@ -17,6 +17,8 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<Texture2D, Uploaded> _packed = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture2D, Uploaded> _whole = new(ReferenceEqualityComparer.Instance);
     private readonly List<AtlasPage> _pages = [];
+    // Textures whose pixels have changed since their first upload: they are likely to change again.
+    private readonly List<Texture2D> _changing = [];
 
     // Premultiplied pixels on their way up; kept, as textures that change at run time (the mini-map) upload often.
     private XnaColor[] _premultiplied = [];
@@ -56,9 +58,7 @@ internal sealed class TextureCache : IDisposable
         {
             if (entry.Version != source.version)
             {
-                _pages[entry.Page].Write(entry.Gpu.Area, Premultiplied(source));
-                entry = entry with { Version = source.version };
-                _packed[source] = entry;
+                entry = Reupload(source, entry);
             }
             _lastSource = source;
             _last = entry;
@@ -80,8 +80,7 @@ internal sealed class TextureCache : IDisposable
         {
             if (entry.Version != source.version)
             {
-                entry.Gpu.Texture.SetData(Premultiplied(source), 0, source.width * source.height);
-                _whole[source] = entry with { Version = source.version };
+                entry = Reupload(source, entry);
             }
             return entry.Gpu;
         }
@@ -90,6 +89,50 @@ internal sealed class TextureCache : IDisposable
         entry = new Uploaded(new GpuTexture(texture, _nextId++, texture.Bounds), -1, source.version);
         _whole[source] = entry;
         return entry.Gpu;
+    }
+
+    /// Uploads the new pixels of textures that have changed at run time before (the mini-map), so a frame
+    /// makes them at its start: MonoGame finishes all queued drawing after each upload, which in the middle
+    /// of a frame waits for everything drawn so far.
+    public void UploadChanged()
+    {
+        for (var i = 0; i < _changing.Count; i++)
+        {
+            var source = _changing[i];
+            if (_packed.TryGetValue(source, out var packed) && packed.Version != source.version)
+            {
+                Reupload(source, packed);
+            }
+            if (_whole.TryGetValue(source, out var whole) && whole.Version != source.version)
+            {
+                Reupload(source, whole);
+            }
+        }
+    }
+
+    private Uploaded Reupload(Texture2D source, Uploaded entry)
+    {
+        var pixels = Premultiplied(source);
+        entry = entry with { Version = source.version };
+        if (entry.Page >= 0)
+        {
+            _pages[entry.Page].Write(entry.Gpu.Area, pixels);
+            _packed[source] = entry;
+            if (ReferenceEquals(source, _lastSource))
+            {
+                _last = entry;
+            }
+        }
+        else
+        {
+            entry.Gpu.Texture.SetData(pixels, 0, source.width * source.height);
+            _whole[source] = entry;
+        }
+        if (!_changing.Contains(source))
+        {
+            _changing.Add(source);
+        }
+        return entry;
     }
 
     private Uploaded Pack(XnaColor[] pixels, int width, int height)

@@ -261,4 +261,84 @@ public sealed class FrameOrderTests
         test.Step();
         Assert.Equal(["a.Update", "c.Update", "d.Update", "b.LateUpdate", "c.LateUpdate", "d.LateUpdate"], journal);
     }
+
+    // Four components a..d that started in an earlier frame. Before the measured frame come frames of changes
+    // ('|' between frames; "c:off" switches c off, "c:sleep" puts its object to sleep, "on" and "wake" undo
+    // them); during it, one component's Update makes a change ("b>c:on") or a new object ("b>new"). Each
+    // component updates when its turn in creation order comes if it can run at that moment.
+    [Theory]
+    [InlineData("", "", "a b c d", "nothing changes")]
+    [InlineData("", "b>c:off", "a b d", "switched off by an earlier one")]
+    [InlineData("c:off", "b>c:on", "a b c d", "switched on by an earlier one")]
+    [InlineData("b:off", "c>b:on", "a c d", "switched on after its turn")]
+    [InlineData("", "b>c:sleep", "a b d", "its object put to sleep by an earlier one")]
+    [InlineData("c:sleep", "b>c:wake", "a b c d", "its object woken by an earlier one")]
+    [InlineData("d:off", "b>d:on", "a b c d", "switched on further down")]
+    [InlineData("", "c>a:off", "a b c d", "switched off after its turn")]
+    [InlineData("a:off,a:sleep|a:wake,a:on", "", "a b c d", "switched off and on again keeps its place")]
+    [InlineData("c:sleep", "b>new", "a b d", "a new object waits for its start")]
+    [InlineData("c:off|d:sleep,d:wake", "b>c:on", "a b c d", "switched on after other changes in between")]
+    [InlineData("c:sleep|d:off,d:on", "b>c:wake", "a b c d", "its object woken after other changes in between")]
+    public void A_component_switched_on_or_off_during_the_update_pass_updates_as_it_stands_when_its_turn_comes(
+        string before, string during, string expected, string why)
+    {
+        using var test = new TestHost();
+        var journal = new List<string>();
+        var probes = new Dictionary<string, Probe>();
+        foreach (var name in new[] { "a", "b", "c", "d" })
+        {
+            probes[name] = test.Host.CreateGameObject(name).AddComponent<Probe>();
+            probes[name].Journal = journal;
+        }
+        test.Step();
+        foreach (var frame in before.Split('|', StringSplitOptions.RemoveEmptyEntries))
+        {
+            foreach (var change in frame.Split(','))
+            {
+                Make(probes, change);
+            }
+            test.Step();
+        }
+        if (during.Length > 0)
+        {
+            var (actor, change) = (during.Split('>')[0], during.Split('>')[1]);
+            probes[actor].OnUpdate = _ =>
+            {
+                if (change == "new")
+                {
+                    test.Host.CreateGameObject("e").AddComponent<Probe>().Journal = journal;
+                }
+                else
+                {
+                    Make(probes, change);
+                }
+            };
+        }
+        journal.Clear();
+
+        test.Step();
+
+        var updated = string.Join(' ', journal.Where(entry => entry.EndsWith(".Update", StringComparison.Ordinal)).Select(entry => entry[..^".Update".Length]));
+        Assert.True(expected == updated, why + ": updated " + updated);
+    }
+
+    private static void Make(Dictionary<string, Probe> probes, string change)
+    {
+        var probe = probes[change.Split(':')[0]];
+        switch (change.Split(':')[1])
+        {
+            case "off":
+                probe.enabled = false;
+                break;
+            case "on":
+                probe.enabled = true;
+                break;
+            case "sleep":
+                probe.gameObject.SetActive(false);
+                break;
+            default:
+                probe.gameObject.SetActive(true);
+                break;
+        }
+    }
 }

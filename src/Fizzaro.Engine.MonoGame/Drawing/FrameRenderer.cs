@@ -36,6 +36,7 @@ internal sealed class FrameRenderer : IFrameRenderer
         var width = _device.PresentationParameters.BackBufferWidth;
         var height = _device.PresentationParameters.BackBufferHeight;
         var camera = host.Drawing.MainCamera;
+        _textures.UploadChanged();
         _device.Clear(camera is null ? XnaColor.Black : Convert.Opaque(camera.backgroundColor));
         host.Drawing.GetCanvases(_canvases);
         var covered = FindCover(width, height, out var firstCanvas, out var firstGraphic);
