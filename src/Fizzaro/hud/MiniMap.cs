@@ -70,7 +70,8 @@ public sealed class MiniMap : Component
         _rows = rows;
         var width = columns * TexelsPerCell;
         var height = rows * TexelsPerCell;
-        _texture = new Texture2D("MiniMap", width, height, new byte[width * height * 4]);
+        // The last match's picture when the field has its size: the painting below redraws every cell that differs.
+        _texture = Services.GetOrSet(0, static _ => new MiniMapPicture()).Sized(width, height);
         field.sprite = new Sprite("MiniMap", _texture, new Rect(0f, 0f, width, height), new Vector2(0.5f, 0.5f));
         var left = Offset(-0.5f, columns);
         var right = Offset(columns - 0.5f, columns);

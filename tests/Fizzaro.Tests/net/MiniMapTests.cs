@@ -97,7 +97,41 @@ public sealed class MiniMapTests : IDisposable
         Assert.Equal(y, (int)MathF.Floor((marker.y - bottom) / picture.sizeDelta.y * Rows.Length));
     }
 
+    // A match's mini-map does not make a picture of its own when the last match's has the size its field needs:
+    // it paints that one with its own field. A field of another size gets a new one.
+    [Fact]
+    public void The_next_match_paints_over_the_last_picture_of_the_same_size()
+    {
+        var first = _map.Picture!;
+        var floor = CellColour(1, 1);
+        _hud.Test.Host.Destroy(_map);
+        var field = Field();
+        field[4, 3] = new BlockData();
+        _hud.World.blocks = field;
+
+        var next = NextMap();
+
+        Assert.Same(first, next.Picture);
+        Assert.Same(first, next.field.sprite!.texture);
+        Assert.Equal(floor, first.GetPixel(4 * MiniMap.TexelsPerCell, 3 * MiniMap.TexelsPerCell));
+
+        _hud.Test.Host.Destroy(next);
+        _hud.World.blocks = new BlockData[9, 5];
+        var wider = NextMap();
+        Assert.NotSame(first, wider.Picture);
+        Assert.Equal(9 * MiniMap.TexelsPerCell, wider.Picture!.width);
+    }
+
     public void Dispose() => _hud.Dispose();
+
+    private MiniMap NextMap()
+    {
+        var map = _holder.AddComponent<MiniMap>();
+        map.world = _hud.World;
+        map.field = _hud.Test.Host.CreateUIObject("MapField", _holder.transform).AddComponent<Image>();
+        _hud.Test.Step();
+        return map;
+    }
 
     private Color CellColour(int x, int y) => _map.Picture!.GetPixel(x * MiniMap.TexelsPerCell, y * MiniMap.TexelsPerCell);
 
