@@ -11,8 +11,9 @@ namespace Fizzaro.Server.Cluster;
 // back a round trip nor answered; a call with a join, resume, leave or drop is awaited, and the match applies it only
 // after every call before it. Once the match is found running on this front's own silo, every later
 // call (of any kind, so one connection's commands never take two paths) is applied there directly, with no grain
-// call, until the match no longer runs there. What the match sends comes back through this observer, once per turn
-// for all of them, and is handed to each connection in the order the match sent it.
+// call, until the match no longer runs there. What a match on another silo sends comes back through this observer,
+// once per turn for all of them, and is handed to each connection in the order the match sent it; a match on this
+// silo hands each message on as it sends it.
 public sealed class FrontMatch : IMatchObserver
 {
     private readonly Channel<(MatchCommand Command, FrontSeat Seat)> _commands =
@@ -99,6 +100,24 @@ public sealed class FrontMatch : IMatchObserver
         return Task.CompletedTask;
     }
 
+    // What a match on this silo sends one of this front's connections, handed on as it is sent; the match's lock
+    // keeps its order.
+    public void Hand(Guid recipient, OutgoingMessage message)
+    {
+        if (_clients.TryGetValue(recipient, out var client))
+        {
+            client.Send(message);
+        }
+    }
+
+    public void Close(Guid recipient, string reason)
+    {
+        if (_clients.TryGetValue(recipient, out var client))
+        {
+            client.Close(reason);
+        }
+    }
+
     private void Hand(MatchDelivery delivery)
     {
         // A broadcast's recipients follow one another with the same bytes: they share one message, as they do in the
@@ -110,17 +129,11 @@ public sealed class FrontMatch : IMatchObserver
             {
                 message = new OutgoingMessage(delivery.Types[i], delivery.Messages[i]);
             }
-            if (_clients.TryGetValue(delivery.Recipients[i], out var client))
-            {
-                client.Send(message);
-            }
+            Hand(delivery.Recipients[i], message);
         }
         for (var i = 0; i < delivery.Closed.Length; i++)
         {
-            if (_clients.TryGetValue(delivery.Closed[i], out var client))
-            {
-                client.Close(delivery.CloseReasons[i]);
-            }
+            Close(delivery.Closed[i], delivery.CloseReasons[i]);
         }
     }
 

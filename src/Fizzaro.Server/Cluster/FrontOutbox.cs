@@ -5,7 +5,8 @@ namespace Fizzaro.Server.Cluster;
 
 // What a match grain sends one front's connections during a turn, delivered to that front's observer in one
 // one-way call when the turn ends, so a slow or lost front never holds up the match. A front on the match's own silo
-// is handed its deliveries directly (local), as the single server's match hands its connections their messages.
+// (local) is handed each message as the match sends it, as the single server's match hands its connections their
+// messages: a message does not wait for the rest of its turn, and the connections' sends go on beside the match.
 public sealed class FrontOutbox(IMatchObserver observer, FrontMatch? local)
 {
     private readonly List<Guid> _recipients = [];
@@ -25,12 +26,22 @@ public sealed class FrontOutbox(IMatchObserver observer, FrontMatch? local)
 
     public void Add(Guid recipient, OutgoingMessage message)
     {
+        if (local is not null)
+        {
+            local.Hand(recipient, message);
+            return;
+        }
         _recipients.Add(recipient);
         _messages.Add(message);
     }
 
     public void Close(Guid client, string reason)
     {
+        if (local is not null)
+        {
+            local.Close(client, reason);
+            return;
+        }
         _closed.Add(client);
         _closeReasons.Add(reason);
     }
@@ -53,14 +64,7 @@ public sealed class FrontOutbox(IMatchObserver observer, FrontMatch? local)
         _messages.Clear();
         _closed.Clear();
         _closeReasons.Clear();
-        if (local is not null)
-        {
-            local.Deliver(delivery);
-        }
-        else
-        {
-            Observer.Deliver(delivery).Ignore();
-        }
+        Observer.Deliver(delivery).Ignore();
     }
 
     // A broadcast's bytes are shared by every recipient; they are copied only when they are a slice of something.
