@@ -109,10 +109,10 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     private void DrawWorld(EngineHost host, Camera camera, int width, int height)
     {
-        var sprites = host.Drawing.SortedSprites();
         var eye = camera.transform.position;
         var halfHeight = camera.orthographicSize;
         var halfWidth = halfHeight * width / height;
+        var sprites = host.Drawing.SpritesAround(eye, halfWidth, halfHeight);
         for (var i = 0; i < sprites.Length; i++)
         {
             var renderer = sprites[i];
@@ -123,7 +123,7 @@ internal sealed class FrameRenderer : IFrameRenderer
             // The world images of the local axes give position, rotation, scale and mirroring of any chain.
             renderer.transform.WorldFrame(out var origin, out var axisX, out var axisY);
             // Sprites far out of view are dropped before any of the work of turning them into quads.
-            var reach = Reach(renderer, axisX, axisY);
+            var reach = renderer.Reach(axisX, axisY);
             if (MathF.Abs(origin.x - eye.x) - reach <= halfWidth && MathF.Abs(origin.y - eye.y) - reach <= halfHeight)
             {
                 AddSprite(renderer, origin, axisX, axisY);
@@ -135,15 +135,6 @@ internal sealed class FrameRenderer : IFrameRenderer
             AddParticles(particleSystems[i]);
         }
         _world.Draw(_batch, new XnaVector2(eye.x, eye.y), camera.orthographicSize, width, height, Sampler);
-    }
-
-    // How far from its pivot a sprite can reach, whatever its pivot and rotation: its drawn width and height
-    // along the world images of its axes.
-    private static float Reach(SpriteRenderer renderer, Vector3 axisX, Vector3 axisY)
-    {
-        var sprite = renderer.sprite!;
-        var size = renderer.drawMode == SpriteDrawMode.Simple ? sprite.size : renderer.size;
-        return (MathF.Abs(size.x) * axisX.magnitude) + (MathF.Abs(size.y) * axisY.magnitude);
     }
 
     private void AddSprite(SpriteRenderer renderer, Vector3 origin, Vector3 axisX, Vector3 axisY)

@@ -20,6 +20,13 @@ public class Transform : Component
     private Vector3 _frameY;
     private Vector3 _frameZ;
 
+    /// A sprite renderer on this transform that the draw registry keeps in a grid cell while the frame
+    /// stands still; a change of the frame hands it back to be looked at every frame.
+    internal SpriteRenderer? SettledSprite { get; set; }
+
+    /// Whether the world frame has changed since WorldFrame last worked it out (always, under a rect transform).
+    internal bool FrameStale => _frameStale;
+
     public Transform? parent
     {
         get => _parent;
@@ -239,6 +246,10 @@ public class Transform : Component
             return;
         }
         _frameStale = true;
+        if (SettledSprite is { } settled)
+        {
+            settled.Host.Drawing.Unsettle(settled);
+        }
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkFrameStale();
