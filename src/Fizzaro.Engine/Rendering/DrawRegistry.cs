@@ -30,6 +30,8 @@ public sealed class DrawRegistry
     private int _changes;
     private (int MinX, int MinY, int MaxX, int MaxY) _nearWindow;
 
+    private readonly Stack<int> _freeSlots = [];
+
     /// The first enabled camera, the one world sprites are drawn through.
     public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
 
@@ -98,6 +100,9 @@ public sealed class DrawRegistry
         }
         return CollectionsMarshal.AsSpan(_near);
     }
+
+    /// One more than the highest DrawSlot given so far.
+    internal int DrawSlots { get; private set; }
 
     /// A settled renderer moved or changed its reach: it is looked at every frame again.
     internal void Unsettle(SpriteRenderer renderer)
@@ -201,6 +206,7 @@ public sealed class DrawRegistry
         _loose.Add(renderer);
         renderer.Registered = true;
         renderer.StillFrames = 0;
+        renderer.DrawSlot = _freeSlots.Count > 0 ? _freeSlots.Pop() : DrawSlots++;
         _changes++;
     }
 
@@ -216,6 +222,7 @@ public sealed class DrawRegistry
             _loose.Remove(renderer);
         }
         renderer.Registered = false;
+        _freeSlots.Push(renderer.DrawSlot);
         _changes++;
     }
 }

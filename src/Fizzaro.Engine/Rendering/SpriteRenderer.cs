@@ -105,6 +105,9 @@ public sealed class SpriteRenderer : Component
     /// The grid cell it is kept in while settled.
     internal long Cell { get; set; }
 
+    /// A number the draw registry gives each listed renderer, unique among those listed, for the backend's records of it.
+    internal int DrawSlot { get; set; }
+
     /// Frames in a row the draw registry has found this renderer's transform unchanged.
     internal int StillFrames { get; set; }
 
