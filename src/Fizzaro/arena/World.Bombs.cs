@@ -195,8 +195,13 @@ public sealed partial class World
         holder.SetActive(false);
         for (var i = 0; i < spareExplosions; i++)
         {
-            _spareExplosions.Add(Instantiate(explosionRessource, holder.transform));
+            var spare = Instantiate(explosionRessource, holder.transform);
+            // Ready as a lit one needs it, so taking it makes nothing.
+            spare.GetComponent<Explosion>()!.Init();
+            _spareExplosions.Add(spare);
         }
+        // Every spare fits the pool's list as it stands.
+        explosions.EnsureCapacity(explosions.Count + spareExplosions);
     }
 
     private GameObject? TakeSpareExplosion(Vector3 at)
