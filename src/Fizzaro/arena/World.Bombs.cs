@@ -11,9 +11,13 @@ public sealed partial class World
 
     private MainCamera? _cameraShake;
 
+    /// The most flames one player can light at once: a full stock of bombs, each of the longest reach, going
+    /// off together (each cell of a cross has a flame of its own).
+    public const int BiggestExplosion = Player.MaxFigure * ((4 * Player.MaxFigure) + 1);
+
     /// Flames made while the arena is set up, beyond the pool: an explosion that needs more flames than the
     /// pool holds takes these before it builds new ones, so a match seldom builds any while it is played.
-    public int spareExplosions = 40;
+    public int spareExplosions = BiggestExplosion;
 
     // Kept under a holder of their own that is switched off: neither updated nor drawn, and not in the pool
     // (explosions) until an explosion takes one.
