@@ -381,6 +381,78 @@ public sealed class InterfaceTests
         Assert.Equal(SelectionState.Selected, test.Host.Find("up")!.GetComponent<Button>()!.currentSelectionState);
     }
 
+    // The pointer rests where a button shows up and goes again; no other selectable is on screen, so the
+    // event system starts and stops hit-testing with it.
+    [Theory]
+    [InlineData("component enabled")]
+    [InlineData("object activated")]
+    [InlineData("parent activated")]
+    [InlineData("created")]
+    public void A_resting_pointer_hovers_a_button_from_the_frame_it_shows_up_until_it_goes(string how)
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var panel = test.Host.CreateUIObject("panel", canvas.transform);
+        test.Host.Feed.SetMouse(new Vector2(600f, 300f), false);
+        Button? button = null;
+        switch (how)
+        {
+            case "component enabled":
+                button = AddButton(test, canvas, "b", Vector2.zero, []);
+                button.enabled = false;
+                break;
+            case "object activated":
+                button = AddButton(test, canvas, "b", Vector2.zero, []);
+                button.gameObject.SetActive(false);
+                break;
+            case "parent activated":
+                button = AddButton(test, canvas, "b", Vector2.zero, []);
+                button.transform.SetParent(panel.transform, worldPositionStays: false);
+                panel.SetActive(false);
+                break;
+        }
+        test.Step(2);
+        Assert.Null(test.Host.CurrentEventSystem!.HoveredObject);
+
+        switch (how)
+        {
+            case "component enabled":
+                button!.enabled = true;
+                break;
+            case "object activated":
+                button!.gameObject.SetActive(true);
+                break;
+            case "parent activated":
+                panel.SetActive(true);
+                break;
+            default:
+                button = AddButton(test, canvas, "b", Vector2.zero, []);
+                break;
+        }
+        test.Step();
+        Assert.Same(button, test.Host.CurrentEventSystem!.HoveredObject);
+        Assert.Equal(SelectionState.Highlighted, button!.currentSelectionState);
+
+        switch (how)
+        {
+            case "component enabled":
+                button.enabled = false;
+                break;
+            case "object activated":
+                button.gameObject.SetActive(false);
+                break;
+            case "parent activated":
+                panel.SetActive(false);
+                break;
+            default:
+                test.Host.Destroy(button.gameObject);
+                break;
+        }
+        // A destroyed object goes at the end of the next frame's updates.
+        test.Step(2);
+        Assert.Null(test.Host.CurrentEventSystem!.HoveredObject);
+    }
+
     [Fact]
     public void A_button_tints_its_image_by_state()
     {
