@@ -23,6 +23,7 @@ internal sealed class SpriteCells
         cell.Add(renderer);
         renderer.Cell = key;
         renderer.SettledOn = transform;
+        renderer.Settlement++;
         transform.SettledSprite = renderer;
     }
 
