@@ -34,10 +34,11 @@ public sealed class SpriteRenderer : Component
         {
             if (_sortingOrder != value)
             {
+                var previous = _sortingOrder;
                 _sortingOrder = value;
                 if (Registered)
                 {
-                    Host.Drawing.OrderChanged();
+                    Host.Drawing.OrderChanged(this, previous);
                 }
             }
         }
