@@ -118,6 +118,25 @@ public sealed class SpriteCellsTests
         Assert.Equal("r", Gathered(test, 1, new Vector3(0f, 48f, 0f)));
     }
 
+    // Each trip empties one cell and fills another with the emptied cell's list; neither may keep a stale entry.
+    [Fact]
+    public void A_renderer_that_settles_in_turn_far_off_and_near_is_gathered_only_while_near()
+    {
+        using var test = new TestHost();
+        var renderer = test.Create<SpriteRenderer>("r");
+        renderer.sprite = Sprite.Create(Texture2D.Solid("t", 2, 2, Color.white), 2f);
+        for (var trip = 0; trip < 3; trip++)
+        {
+            Assert.Equal("r", Gathered(test, 40));
+            renderer.transform.position = new Vector3(30f * (trip + 1), 0f, 0f);
+            Assert.Equal("r", Gathered(test, 1));
+            Assert.Equal("", Gathered(test, 40));
+            // A view a little higher gathers its cells afresh.
+            Assert.Equal("", Gathered(test, 1, new Vector3(0f, 5f, 0f)));
+            renderer.transform.position = new Vector3(trip, 0f, 0f);
+        }
+    }
+
     // The names of the gathered renderers with a sprite after that many gathers around eye (the origin by default).
     private static string Gathered(TestHost test, int gathers, Vector3 eye = default)
     {

@@ -9,6 +9,10 @@ internal sealed class SpriteCells
 
     private readonly Dictionary<long, List<SpriteRenderer>> _cells = [];
 
+    // Lists of cells that emptied, for cells that fill: the set of cells follows the view over a large field
+    // without allocating once it has been as large as it gets.
+    private readonly Stack<List<SpriteRenderer>> _spare = [];
+
     public static int CellOf(float coordinate) => (int)MathF.Floor(coordinate / Size);
 
     /// Keeps a renderer standing on transform, its frame's origin at origin, until Remove.
@@ -17,7 +21,7 @@ internal sealed class SpriteCells
         var key = Key(CellOf(origin.x), CellOf(origin.y));
         if (!_cells.TryGetValue(key, out var cell))
         {
-            cell = [];
+            cell = _spare.Count > 0 ? _spare.Pop() : [];
             _cells[key] = cell;
         }
         cell.Add(renderer);
@@ -29,7 +33,13 @@ internal sealed class SpriteCells
 
     public void Remove(SpriteRenderer renderer)
     {
-        _cells[renderer.Cell].Remove(renderer);
+        var cell = _cells[renderer.Cell];
+        cell.Remove(renderer);
+        if (cell.Count == 0)
+        {
+            _cells.Remove(renderer.Cell);
+            _spare.Push(cell);
+        }
         renderer.SettledOn!.SettledSprite = null;
         renderer.SettledOn = null;
     }
