@@ -25,6 +25,8 @@ public sealed class SpriteCellsTests
     [InlineData("b changes order and back", "a b c", "a b c")]
     [InlineData("b moves far away", "a b c", "a c")]
     [InlineData("c moves beside a", "a b c", "a b c")]
+    [InlineData("a copy of c comes", "a b c c2", "a b c c2")]
+    [InlineData("a copy of far comes", "a b far2 c", "a b c")]
     public void A_change_to_a_settled_renderer_shows_in_the_gathered_sprites_at_once_and_after_it_settles_again(string change, string atOnce, string settled)
     {
         using var test = new TestHost();
@@ -92,6 +94,14 @@ public sealed class SpriteCellsTests
                 break;
             case "b moves far away":
                 b.transform.position = new Vector3(0f, -40f, 0f);
+                break;
+            case "a copy of c comes":
+                test.Host.Instantiate(c.gameObject).name = "c2";
+                test.Step();
+                break;
+            case "a copy of far comes":
+                test.Host.Instantiate(farParent).transform.GetChild(0).gameObject.name = "far2";
+                test.Step();
                 break;
             case "c moves beside a":
                 c.transform.position = new Vector3(-1f, 0f, 0f);
