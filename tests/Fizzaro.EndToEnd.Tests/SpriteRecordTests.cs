@@ -1,0 +1,122 @@
+using Fizzaro.Engine;
+using Fizzaro.Engine.MonoGame.Drawing;
+using Fizzaro.Engine.Testing;
+using DrawConvert = Fizzaro.Engine.MonoGame.Drawing.Convert;
+
+namespace Fizzaro.EndToEnd.Tests;
+
+/// The draw walk keeps each renderer's quad while its frame and sprite stay as they were: every change that
+/// moves, turns, mirrors, resizes or repaints the quad must end the record, and only those.
+public sealed class SpriteRecordTests
+{
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("the same position written back", true)]
+    [InlineData("a colour change", true)]
+    [InlineData("a sorting order change", true)]
+    [InlineData("moved", false)]
+    [InlineData("parent moved", false)]
+    [InlineData("turned", false)]
+    [InlineData("scaled", false)]
+    [InlineData("mirrored on x", false)]
+    [InlineData("mirrored on y", false)]
+    [InlineData("tiled", false)]
+    [InlineData("resized", false)]
+    [InlineData("a new sprite", false)]
+    [InlineData("its texture repainted", false)]
+    [InlineData("moved to another parent", false)]
+    [InlineData("another renderer in its slot", false)]
+    public void A_record_holds_until_the_quad_would_change(string change, bool holds)
+    {
+        using var test = new TestHost();
+        var parent = test.Create("parent");
+        var other = test.Create("other parent");
+        var renderer = test.Create("block", parent.transform).AddComponent<SpriteRenderer>();
+        var texture = Texture2D.Solid("block", 4, 4, Color.white);
+        renderer.sprite = Sprite.Create(texture, 4f);
+        renderer.transform.localPosition = new Vector3(2f, 3f, 0f);
+        var transform = renderer.transform;
+        transform.WorldFrame(out var origin, out _, out _);
+        var record = SpriteRecord.Of(renderer, transform, renderer.sprite, origin, 2f);
+        var holder = renderer;
+
+        switch (change)
+        {
+            case "the same position written back":
+                transform.localPosition = new Vector3(2f, 3f, 0f);
+                break;
+            case "a colour change":
+                renderer.color = Color.red;
+                renderer.material.color = Color.blue;
+                break;
+            case "a sorting order change":
+                renderer.sortingOrder = 4;
+                break;
+            case "moved":
+                transform.localPosition = new Vector3(2f, 3.5f, 0f);
+                break;
+            case "parent moved":
+                parent.transform.position = new Vector3(-1f, 0f, 0f);
+                break;
+            case "turned":
+                transform.localEulerAngles = new Vector3(0f, 0f, 90f);
+                break;
+            case "scaled":
+                parent.transform.localScale = new Vector3(2f, 2f, 1f);
+                break;
+            case "mirrored on x":
+                renderer.flipX = true;
+                break;
+            case "mirrored on y":
+                renderer.flipY = true;
+                break;
+            case "tiled":
+                renderer.drawMode = SpriteDrawMode.Tiled;
+                break;
+            case "resized":
+                renderer.size = new Vector2(3f, 1f);
+                break;
+            case "a new sprite":
+                renderer.sprite = Sprite.Create(texture, 4f);
+                break;
+            case "its texture repainted":
+                texture.Apply();
+                break;
+            case "moved to another parent":
+                transform.SetParent(other.transform, false);
+                break;
+            case "another renderer in its slot":
+                holder = test.Create<SpriteRenderer>("other");
+                holder.sprite = renderer.sprite;
+                break;
+        }
+
+        Assert.Equal(holds, record.Holds(holder, holder.transform, holder.sprite!));
+    }
+
+    // Each change must show at once, as the colour worked out afresh.
+    [Fact]
+    public void The_drawn_colour_follows_the_renderer_colour_and_its_material()
+    {
+        using var test = new TestHost();
+        var renderer = test.Create<SpriteRenderer>("glow");
+        renderer.sprite = Sprite.Create(Texture2D.Solid("glow", 2, 2, Color.white));
+        var record = SpriteRecord.Of(renderer, renderer.transform, renderer.sprite, Vector3.zero, 1f);
+        var drawn = new List<Microsoft.Xna.Framework.Color>();
+        void Check()
+        {
+            var fresh = renderer.material.additive ? DrawConvert.Additive(renderer.drawColor) : DrawConvert.Premultiplied(renderer.drawColor);
+            Assert.Equal(fresh, record.DrawnColor(renderer));
+            drawn.Add(fresh);
+        }
+
+        Check();
+        renderer.color = new Color(1f, 0f, 0f, 0.5f);
+        Check();
+        renderer.material.color = new Color(1f, 1f, 1f, 0.5f);
+        Check();
+        renderer.material.additive = true;
+        Check();
+        Assert.Equal(4, drawn.Distinct().Count());
+    }
+}
