@@ -9,24 +9,42 @@ namespace Fizzaro.EndToEnd.Tests;
 /// moves, turns, mirrors, resizes or repaints the quad must end the record, and only those.
 public sealed class SpriteRecordTests
 {
+    private static readonly (string Change, bool Holds)[] Changes =
+    [
+        ("nothing", true),
+        ("the same position written back", true),
+        ("a colour change", true),
+        ("a sorting order change", true),
+        ("moved", false),
+        ("parent moved", false),
+        ("turned", false),
+        ("scaled", false),
+        ("mirrored on x", false),
+        ("mirrored on y", false),
+        ("tiled", false),
+        ("resized", false),
+        ("a new sprite", false),
+        ("its texture repainted", false),
+        ("moved to another parent", false),
+        ("moved and settled there", false),
+        ("another renderer in its slot", false),
+    ];
+
+    // Each change, to a renderer the draw registry looks at every frame and to one it keeps in a grid cell.
+    public static TheoryData<string, bool, bool> ChangesLooseAndSettled()
+    {
+        var data = new TheoryData<string, bool, bool>();
+        foreach (var (change, holds) in Changes)
+        {
+            data.Add(change, false, holds);
+            data.Add(change, true, holds);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData("nothing", true)]
-    [InlineData("the same position written back", true)]
-    [InlineData("a colour change", true)]
-    [InlineData("a sorting order change", true)]
-    [InlineData("moved", false)]
-    [InlineData("parent moved", false)]
-    [InlineData("turned", false)]
-    [InlineData("scaled", false)]
-    [InlineData("mirrored on x", false)]
-    [InlineData("mirrored on y", false)]
-    [InlineData("tiled", false)]
-    [InlineData("resized", false)]
-    [InlineData("a new sprite", false)]
-    [InlineData("its texture repainted", false)]
-    [InlineData("moved to another parent", false)]
-    [InlineData("another renderer in its slot", false)]
-    public void A_record_holds_until_the_quad_would_change(string change, bool holds)
+    [MemberData(nameof(ChangesLooseAndSettled))]
+    public void A_record_holds_until_the_quad_would_change(string change, bool settled, bool holds)
     {
         using var test = new TestHost();
         var parent = test.Create("parent");
@@ -36,6 +54,11 @@ public sealed class SpriteRecordTests
         renderer.sprite = Sprite.Create(texture, 4f);
         renderer.transform.localPosition = new Vector3(2f, 3f, 0f);
         var transform = renderer.transform;
+        for (var i = 0; settled && i < 40; i++)
+        {
+            test.Host.Drawing.SpritesAround(transform.position, 8f, 4.5f);
+        }
+        Assert.Equal(settled, renderer.SettledOn is not null);
         transform.WorldFrame(out var origin, out _, out _);
         var record = SpriteRecord.Of(renderer, transform, renderer.sprite, origin, 2f);
         var holder = renderer;
@@ -82,6 +105,14 @@ public sealed class SpriteRecordTests
             case "its texture repainted":
                 texture.Apply();
                 break;
+            case "moved and settled there":
+                transform.localPosition = new Vector3(5f, 3f, 0f);
+                for (var i = 0; i < 40; i++)
+                {
+                    test.Host.Drawing.SpritesAround(transform.position, 8f, 4.5f);
+                }
+                Assert.NotNull(renderer.SettledOn);
+                break;
             case "moved to another parent":
                 transform.SetParent(other.transform, false);
                 break;
@@ -91,7 +122,7 @@ public sealed class SpriteRecordTests
                 break;
         }
 
-        Assert.Equal(holds, record.Holds(holder, holder.transform, holder.sprite!));
+        Assert.Equal(holds, record.Holds(holder, holder.sprite!));
     }
 
     // Each change must show at once, as the colour worked out afresh.

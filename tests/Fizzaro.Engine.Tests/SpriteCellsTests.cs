@@ -9,18 +9,23 @@ public sealed class SpriteCellsTests
     private const float HalfHeight = 4.5f;
 
     [Theory]
-    [InlineData("nothing", "a b c")]
-    [InlineData("far moves into view", "a far b c")]
-    [InlineData("far's parent moves into view", "a far b c")]
-    [InlineData("far grows to reach the view", "a far b c")]
-    [InlineData("far gets a large sprite", "a far b c")]
-    [InlineData("a draws on top", "b c a")]
-    [InlineData("c draws below", "c a b")]
-    [InlineData("b is disabled", "a c")]
-    [InlineData("b's object is deactivated", "a c")]
-    [InlineData("b is destroyed", "a c")]
-    [InlineData("b loses its sprite", "a c")]
-    public void A_change_to_a_settled_renderer_shows_in_the_gathered_sprites_at_once_and_after_it_settles_again(string change, string expected)
+    [InlineData("nothing", "a b c", "a b c")]
+    [InlineData("far moves into view", "a far b c", "a far b c")]
+    [InlineData("far's parent moves into view", "a far b c", "a far b c")]
+    [InlineData("far grows to reach the view", "a far b c", "a far b c")]
+    [InlineData("far gets a large sprite", "a far b c", "a far b c")]
+    [InlineData("a draws on top", "b c a", "b c a")]
+    [InlineData("c draws below", "c a b", "c a b")]
+    [InlineData("b is disabled", "a c", "a c")]
+    [InlineData("b's object is deactivated", "a c", "a c")]
+    [InlineData("b is destroyed", "a c", "a c")]
+    [InlineData("b loses its sprite", "a c", "a c")]
+    [InlineData("d comes between b and c", "a b d c", "a b d c")]
+    [InlineData("far changes order out of view", "a b c", "a b c")]
+    [InlineData("b changes order and back", "a b c", "a b c")]
+    [InlineData("b moves far away", "a b c", "a c")]
+    [InlineData("c moves beside a", "a b c", "a b c")]
+    public void A_change_to_a_settled_renderer_shows_in_the_gathered_sprites_at_once_and_after_it_settles_again(string change, string atOnce, string settled)
     {
         using var test = new TestHost();
         var small = Sprite.Create(Texture2D.Solid("small", 2, 2, Color.white), 2f);
@@ -75,10 +80,26 @@ public sealed class SpriteCellsTests
             case "b loses its sprite":
                 b.sprite = null;
                 break;
+            case "d comes between b and c":
+                Place("d", 1.5f, 0);
+                break;
+            case "far changes order out of view":
+                far.sortingOrder = -3;
+                break;
+            case "b changes order and back":
+                b.sortingOrder = 5;
+                b.sortingOrder = 0;
+                break;
+            case "b moves far away":
+                b.transform.position = new Vector3(0f, -40f, 0f);
+                break;
+            case "c moves beside a":
+                c.transform.position = new Vector3(-1f, 0f, 0f);
+                break;
         }
 
-        Assert.Equal(expected, Gathered(test, 1));
-        Assert.Equal(expected, Gathered(test, 40));
+        Assert.Equal(atOnce, Gathered(test, 1));
+        Assert.Equal(settled, Gathered(test, 40));
     }
 
     [Fact]

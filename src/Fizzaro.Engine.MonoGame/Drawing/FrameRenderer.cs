@@ -128,11 +128,10 @@ internal sealed class FrameRenderer : IFrameRenderer
             {
                 continue;
             }
-            var transform = renderer.transform;
             ref var record = ref _records[renderer.DrawSlot];
-            if (!record.Holds(renderer, transform, sprite))
+            if (!record.Holds(renderer, sprite))
             {
-                Record(ref record, renderer, transform, sprite);
+                Record(ref record, renderer, renderer.transform, sprite);
             }
             // Sprites far out of view are dropped before any of the work of turning them into quads.
             if (MathF.Abs(record.Origin.x - eye.x) - record.Reach <= halfWidth && MathF.Abs(record.Origin.y - eye.y) - record.Reach <= halfHeight)

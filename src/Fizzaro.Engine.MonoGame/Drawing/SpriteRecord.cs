@@ -14,6 +14,9 @@ internal struct SpriteRecord
     public bool FlipX;
     public bool FlipY;
 
+    // The renderer's settlement the record was made or checked in; 0 when it was not settled.
+    public int Settlement;
+
     public Vector3 Origin;
     public float Reach;
     public SpriteDraw Draw;
@@ -36,15 +39,34 @@ internal struct SpriteRecord
         Size = renderer.size,
         FlipX = renderer.flipX,
         FlipY = renderer.flipY,
+        Settlement = renderer.SettledOn is null ? 0 : renderer.Settlement,
         Origin = origin,
         Reach = reach,
     };
 
-    /// Whether the record still stands for the renderer as it is now, on that transform with that sprite.
-    public readonly bool Holds(SpriteRenderer renderer, Transform transform, Sprite sprite) =>
-        ReferenceEquals(Renderer, renderer) && ReferenceEquals(Transform, transform) && FrameVersion == transform.FrameVersion &&
-        ReferenceEquals(Sprite, sprite) && TextureVersion == sprite.texture.version && DrawMode == renderer.drawMode &&
-        Size.x == renderer.size.x && Size.y == renderer.size.y && FlipX == renderer.flipX && FlipY == renderer.flipY;
+    /// Whether the record still stands for the renderer as it is now, with that sprite.
+    public bool Holds(SpriteRenderer renderer, Sprite sprite)
+    {
+        if (!ReferenceEquals(Renderer, renderer) || !ReferenceEquals(Sprite, sprite) || TextureVersion != sprite.texture.version ||
+            FlipX != renderer.flipX || FlipY != renderer.flipY)
+        {
+            return false;
+        }
+        // While a renderer stays settled, its frame, sprite, mode and size stay as they were (a change of
+        // one ends the settlement), so the record's transform need not be looked at.
+        if (renderer.SettledOn is not null && Settlement == renderer.Settlement)
+        {
+            return true;
+        }
+        var transform = renderer.transform;
+        if (!ReferenceEquals(Transform, transform) || FrameVersion != transform.FrameVersion || DrawMode != renderer.drawMode ||
+            Size.x != renderer.size.x || Size.y != renderer.size.y)
+        {
+            return false;
+        }
+        Settlement = renderer.SettledOn is null ? 0 : renderer.Settlement;
+        return true;
+    }
 
     /// The drawn colour for the renderer's colour and material, made again only when one of them changed.
     public XnaColor DrawnColor(SpriteRenderer renderer)

@@ -22,12 +22,12 @@ public sealed class DrawRegistry
     private readonly SpriteCells _settled = new();
     private readonly List<SpriteRenderer> _loose = [];
 
-    // The last answer of SpritesAround, in drawing order, with its sort keys; it stands while the window
-    // of cells is the same and no renderer came, went, settled, left its cell or changed its order.
+    // The last answer of SpritesAround, in drawing order, with its sort keys: the loose renderers and the
+    // settled ones in the window of cells. It stands while the window does; renderers that come, go,
+    // settle, leave their cells or change their order are put in or taken out in place.
     private readonly List<SpriteRenderer> _near = [];
-    private ulong[] _nearKeys = [];
-    private int _nearChanges = -1;
-    private int _changes;
+    private readonly List<ulong> _nearKeys = [];
+    private bool _nearStands;
     private (int MinX, int MinY, int MaxX, int MaxY) _nearWindow;
 
     private readonly Stack<int> _freeSlots = [];
@@ -89,14 +89,14 @@ public sealed class DrawRegistry
         var reachY = halfHeight + SpriteCells.MaxReach;
         var window = (SpriteCells.CellOf(centre.x - reachX), SpriteCells.CellOf(centre.y - reachY),
             SpriteCells.CellOf(centre.x + reachX), SpriteCells.CellOf(centre.y + reachY));
-        if (_nearChanges != _changes || window != _nearWindow)
+        if (!_nearStands || window != _nearWindow)
         {
             _near.Clear();
             _near.AddRange(_loose);
             _settled.Collect(window.Item1, window.Item2, window.Item3, window.Item4, _near);
             SortNear();
             _nearWindow = window;
-            _nearChanges = _changes;
+            _nearStands = true;
         }
         return CollectionsMarshal.AsSpan(_near);
     }
@@ -107,14 +107,25 @@ public sealed class DrawRegistry
     /// A settled renderer moved or changed its reach: it is looked at every frame again.
     internal void Unsettle(SpriteRenderer renderer)
     {
+        var listed = IsNear(renderer);
         _settled.Remove(renderer);
         renderer.StillFrames = 0;
         _loose.Add(renderer);
-        _changes++;
+        if (!listed)
+        {
+            AddNear(renderer);
+        }
     }
 
-    /// A listed renderer's sorting order changed.
-    internal void OrderChanged() => _changes++;
+    /// A listed renderer's sorting order changed from previous.
+    internal void OrderChanged(SpriteRenderer renderer, int previous)
+    {
+        if (IsNear(renderer))
+        {
+            RemoveNear(renderer, previous);
+            AddNear(renderer);
+        }
+    }
 
     // Puts the renderers whose frames have stood still long enough into the cells.
     private void SettleStill()
@@ -137,29 +148,68 @@ public sealed class DrawRegistry
             _loose[i] = _loose[^1];
             _loose.RemoveAt(_loose.Count - 1);
             _settled.Add(renderer, transform, origin);
-            _changes++;
+            if (!IsNear(renderer))
+            {
+                RemoveNear(renderer, renderer.sortingOrder);
+            }
         }
+    }
+
+    // Whether the renderer belongs in the standing answer: loose, or settled in its window.
+    private bool IsNear(SpriteRenderer renderer) => renderer.SettledOn is null || SpriteCells.Within(renderer.Cell, _nearWindow);
+
+    private static ulong SortKey(SpriteRenderer renderer, int order) => ((ulong)(uint)(order ^ int.MinValue) << 32) | (uint)renderer.Sequence;
+
+    private void AddNear(SpriteRenderer renderer)
+    {
+        if (!_nearStands)
+        {
+            return;
+        }
+        var key = SortKey(renderer, renderer.sortingOrder);
+        var at = _nearKeys.BinarySearch(key);
+        if (at >= 0)
+        {
+            // Only a renderer without a place in creation order shares a key: gather afresh.
+            _nearStands = false;
+            return;
+        }
+        _nearKeys.Insert(~at, key);
+        _near.Insert(~at, renderer);
+    }
+
+    private void RemoveNear(SpriteRenderer renderer, int order)
+    {
+        if (!_nearStands)
+        {
+            return;
+        }
+        var at = _nearKeys.BinarySearch(SortKey(renderer, order));
+        if (at < 0 || !ReferenceEquals(_near[at], renderer))
+        {
+            _nearStands = false;
+            return;
+        }
+        _nearKeys.RemoveAt(at);
+        _near.RemoveAt(at);
     }
 
     // Sorting order, then creation: both fit one key, and a sort of plain keys allocates nothing.
     private void SortNear()
     {
-        if (_nearKeys.Length < _near.Count)
-        {
-            _nearKeys = new ulong[_near.Capacity];
-        }
+        _nearKeys.Clear();
         var inOrder = true;
         var previous = 0UL;
         for (var i = 0; i < _near.Count; i++)
         {
-            var key = ((ulong)(uint)(_near[i].sortingOrder ^ int.MinValue) << 32) | (uint)_near[i].Sequence;
+            var key = SortKey(_near[i], _near[i].sortingOrder);
             inOrder &= key >= previous;
             previous = key;
-            _nearKeys[i] = key;
+            _nearKeys.Add(key);
         }
         if (!inOrder)
         {
-            _nearKeys.AsSpan(0, _near.Count).Sort(CollectionsMarshal.AsSpan(_near));
+            CollectionsMarshal.AsSpan(_nearKeys).Sort(CollectionsMarshal.AsSpan(_near));
         }
     }
 
@@ -207,12 +257,16 @@ public sealed class DrawRegistry
         renderer.Registered = true;
         renderer.StillFrames = 0;
         renderer.DrawSlot = _freeSlots.Count > 0 ? _freeSlots.Pop() : DrawSlots++;
-        _changes++;
+        AddNear(renderer);
     }
 
     internal void Remove(SpriteRenderer renderer)
     {
         _sprites.Remove(renderer);
+        if (IsNear(renderer))
+        {
+            RemoveNear(renderer, renderer.sortingOrder);
+        }
         if (renderer.SettledOn is not null)
         {
             _settled.Remove(renderer);
@@ -223,6 +277,5 @@ public sealed class DrawRegistry
         }
         renderer.Registered = false;
         _freeSlots.Push(renderer.DrawSlot);
-        _changes++;
     }
 }

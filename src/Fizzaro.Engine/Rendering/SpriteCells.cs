@@ -23,6 +23,7 @@ internal sealed class SpriteCells
         cell.Add(renderer);
         renderer.Cell = key;
         renderer.SettledOn = transform;
+        renderer.Settlement++;
         transform.SettledSprite = renderer;
     }
 
@@ -41,9 +42,7 @@ internal sealed class SpriteCells
         {
             foreach (var (key, cell) in _cells)
             {
-                var x = (int)(key >> 32);
-                var y = (int)key;
-                if (x >= minX && x <= maxX && y >= minY && y <= maxY)
+                if (Within(key, (minX, minY, maxX, maxY)))
                 {
                     results.AddRange(cell);
                 }
@@ -60,6 +59,14 @@ internal sealed class SpriteCells
                 }
             }
         }
+    }
+
+    /// Whether the cell of that key lies in the window of cells, both corners included.
+    public static bool Within(long key, (int MinX, int MinY, int MaxX, int MaxY) window)
+    {
+        var x = (int)(key >> 32);
+        var y = (int)key;
+        return x >= window.MinX && x <= window.MaxX && y >= window.MinY && y <= window.MaxY;
     }
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;

@@ -34,10 +34,11 @@ public sealed class SpriteRenderer : Component
         {
             if (_sortingOrder != value)
             {
+                var previous = _sortingOrder;
                 _sortingOrder = value;
                 if (Registered)
                 {
-                    Host.Drawing.OrderChanged();
+                    Host.Drawing.OrderChanged(this, previous);
                 }
             }
         }
@@ -104,6 +105,9 @@ public sealed class SpriteRenderer : Component
 
     /// The grid cell it is kept in while settled.
     internal long Cell { get; set; }
+
+    /// Counts the times it settled, so what was worked out during one settlement can be told from the rest.
+    internal int Settlement { get; set; }
 
     /// A number the draw registry gives each listed renderer, unique among those listed, for the backend's records of it.
     internal int DrawSlot { get; set; }
