@@ -395,59 +395,46 @@ public sealed class InterfaceTests
         var panel = test.Host.CreateUIObject("panel", canvas.transform);
         test.Host.Feed.SetMouse(new Vector2(600f, 300f), false);
         Button? button = null;
-        switch (how)
+        void Show(bool shown)
         {
-            case "component enabled":
-                button = AddButton(test, canvas, "b", Vector2.zero, []);
-                button.enabled = false;
-                break;
-            case "object activated":
-                button = AddButton(test, canvas, "b", Vector2.zero, []);
-                button.gameObject.SetActive(false);
-                break;
-            case "parent activated":
-                button = AddButton(test, canvas, "b", Vector2.zero, []);
-                button.transform.SetParent(panel.transform, worldPositionStays: false);
-                panel.SetActive(false);
-                break;
+            switch (how)
+            {
+                case "component enabled":
+                    button!.enabled = shown;
+                    break;
+                case "object activated":
+                    button!.gameObject.SetActive(shown);
+                    break;
+                case "parent activated":
+                    panel.SetActive(shown);
+                    break;
+                default:
+                    if (shown)
+                    {
+                        button = AddButton(test, canvas, "b", Vector2.zero, []);
+                    }
+                    else
+                    {
+                        test.Host.Destroy(button!.gameObject);
+                    }
+                    break;
+            }
+        }
+        if (how != "created")
+        {
+            button = AddButton(test, canvas, "b", Vector2.zero, []);
+            button.transform.SetParent(panel.transform, worldPositionStays: false);
+            Show(false);
         }
         test.Step(2);
         Assert.Null(test.Host.CurrentEventSystem!.HoveredObject);
 
-        switch (how)
-        {
-            case "component enabled":
-                button!.enabled = true;
-                break;
-            case "object activated":
-                button!.gameObject.SetActive(true);
-                break;
-            case "parent activated":
-                panel.SetActive(true);
-                break;
-            default:
-                button = AddButton(test, canvas, "b", Vector2.zero, []);
-                break;
-        }
+        Show(true);
         test.Step();
         Assert.Same(button, test.Host.CurrentEventSystem!.HoveredObject);
         Assert.Equal(SelectionState.Highlighted, button!.currentSelectionState);
 
-        switch (how)
-        {
-            case "component enabled":
-                button.enabled = false;
-                break;
-            case "object activated":
-                button.gameObject.SetActive(false);
-                break;
-            case "parent activated":
-                panel.SetActive(false);
-                break;
-            default:
-                test.Host.Destroy(button.gameObject);
-                break;
-        }
+        Show(false);
         // A destroyed object goes at the end of the next frame's updates.
         test.Step(2);
         Assert.Null(test.Host.CurrentEventSystem!.HoveredObject);
