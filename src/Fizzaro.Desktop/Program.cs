@@ -87,6 +87,8 @@ public static class Program
                 ServicesIdentity = options.Services is null ? EmbeddedServicesIdentity : null,
                 Developer = options.Developer,
             };
+        // The game's code compiles on a thread of its own while the window opens and the first scenes load.
+        _ = CodeWarmUp.Start(typeof(FizzaroGame).Assembly, typeof(EngineHost).Assembly, typeof(DesktopGame).Assembly);
         using var game = new DesktopGame(gameOptions);
         using var host = new EngineHost(new EngineHostOptions
         {

@@ -381,6 +381,65 @@ public sealed class InterfaceTests
         Assert.Equal(SelectionState.Selected, test.Host.Find("up")!.GetComponent<Button>()!.currentSelectionState);
     }
 
+    // The pointer rests where a button shows up and goes again; no other selectable is on screen, so the
+    // event system starts and stops hit-testing with it.
+    [Theory]
+    [InlineData("component enabled")]
+    [InlineData("object activated")]
+    [InlineData("parent activated")]
+    [InlineData("created")]
+    public void A_resting_pointer_hovers_a_button_from_the_frame_it_shows_up_until_it_goes(string how)
+    {
+        var (test, canvas) = WithCanvas();
+        using var _ = test;
+        var panel = test.Host.CreateUIObject("panel", canvas.transform);
+        test.Host.Feed.SetMouse(new Vector2(600f, 300f), false);
+        Button? button = null;
+        void Show(bool shown)
+        {
+            switch (how)
+            {
+                case "component enabled":
+                    button!.enabled = shown;
+                    break;
+                case "object activated":
+                    button!.gameObject.SetActive(shown);
+                    break;
+                case "parent activated":
+                    panel.SetActive(shown);
+                    break;
+                default:
+                    if (shown)
+                    {
+                        button = AddButton(test, canvas, "b", Vector2.zero, []);
+                    }
+                    else
+                    {
+                        test.Host.Destroy(button!.gameObject);
+                    }
+                    break;
+            }
+        }
+        if (how != "created")
+        {
+            button = AddButton(test, canvas, "b", Vector2.zero, []);
+            button.transform.SetParent(panel.transform, worldPositionStays: false);
+            Show(false);
+        }
+        test.Step(2);
+        Assert.Null(test.Host.CurrentEventSystem!.HoveredObject);
+
+        Show(true);
+        test.Step();
+        Assert.Same(button, test.Host.CurrentEventSystem!.HoveredObject);
+        Assert.Equal(SelectionState.Highlighted, button!.currentSelectionState);
+
+        Show(false);
+        // A destroyed object goes at the end of the next frame's updates.
+        test.Step(2);
+        Assert.Null(test.Host.CurrentEventSystem!.HoveredObject);
+    }
+
     [Fact]
     public void A_button_tints_its_image_by_state()
     {

@@ -110,6 +110,8 @@ public static class FrameBenchmark
 
     private static FrameStats RunOurs(string scene, int frames, string resources, string profile, Action<EngineHost> install, Action<EngineHost, FrameStats> started)
     {
+        // As the game does at launch.
+        _ = CodeWarmUp.Start(typeof(FizzaroGame).Assembly, typeof(EngineHost).Assembly, typeof(DesktopGame).Assembly);
         using var game = new DesktopGame(new DesktopGameOptions
         {
             Uncapped = true,

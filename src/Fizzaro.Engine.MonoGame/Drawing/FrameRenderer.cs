@@ -19,6 +19,9 @@ internal sealed class FrameRenderer : IFrameRenderer
     private readonly List<Canvas> _canvases = [];
     private readonly List<List<Graphic>> _canvasGraphics = [];
 
+    // By each sprite renderer's draw slot.
+    private SpriteRecord[] _records = [];
+
     public FrameRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts, string fontFolder)
     {
         _device = device;
@@ -109,24 +112,34 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     private void DrawWorld(EngineHost host, Camera camera, int width, int height)
     {
-        var sprites = host.Drawing.SortedSprites();
         var eye = camera.transform.position;
         var halfHeight = camera.orthographicSize;
         var halfWidth = halfHeight * width / height;
+        var sprites = host.Drawing.SpritesAround(eye, halfWidth, halfHeight);
+        if (_records.Length < host.Drawing.DrawSlots)
+        {
+            Array.Resize(ref _records, Math.Max(host.Drawing.DrawSlots, _records.Length * 2));
+        }
         for (var i = 0; i < sprites.Length; i++)
         {
             var renderer = sprites[i];
-            if (renderer.sprite is null)
+            var sprite = renderer.sprite;
+            if (sprite is null)
             {
                 continue;
             }
-            // The world images of the local axes give position, rotation, scale and mirroring of any chain.
-            renderer.transform.WorldFrame(out var origin, out var axisX, out var axisY);
-            // Sprites far out of view are dropped before any of the work of turning them into quads.
-            var reach = Reach(renderer, axisX, axisY);
-            if (MathF.Abs(origin.x - eye.x) - reach <= halfWidth && MathF.Abs(origin.y - eye.y) - reach <= halfHeight)
+            ref var record = ref _records[renderer.DrawSlot];
+            if (!record.Holds(renderer, sprite))
             {
-                AddSprite(renderer, origin, axisX, axisY);
+                Record(ref record, renderer, renderer.transform, sprite);
+            }
+            // Sprites far out of view are dropped before any of the work of turning them into quads.
+            if (MathF.Abs(record.Origin.x - eye.x) - record.Reach <= halfWidth && MathF.Abs(record.Origin.y - eye.y) - record.Reach <= halfHeight)
+            {
+                ref var draw = ref _world.Add();
+                draw = record.Draw;
+                draw.Color = record.DrawnColor(renderer);
+                draw.SortingOrder = renderer.sortingOrder;
             }
         }
         var particleSystems = host.Drawing.ParticleSystems;
@@ -137,18 +150,17 @@ internal sealed class FrameRenderer : IFrameRenderer
         _world.Draw(_batch, new XnaVector2(eye.x, eye.y), camera.orthographicSize, width, height, Sampler);
     }
 
-    // How far from its pivot a sprite can reach, whatever its pivot and rotation: its drawn width and height
-    // along the world images of its axes.
-    private static float Reach(SpriteRenderer renderer, Vector3 axisX, Vector3 axisY)
+    // Works out a renderer's quad from its frame and sprite; DrawnColor adds the colour.
+    private void Record(ref SpriteRecord record, SpriteRenderer renderer, Transform transform, Sprite sprite)
     {
-        var sprite = renderer.sprite!;
-        var size = renderer.drawMode == SpriteDrawMode.Simple ? sprite.size : renderer.size;
-        return (MathF.Abs(size.x) * axisX.magnitude) + (MathF.Abs(size.y) * axisY.magnitude);
+        // The world images of the local axes give position, rotation, scale and mirroring of any chain.
+        transform.WorldFrame(out var origin, out var axisX, out var axisY);
+        record = SpriteRecord.Of(renderer, transform, sprite, origin, renderer.Reach(axisX, axisY));
+        Quad(ref record.Draw, renderer, sprite, origin, axisX, axisY);
     }
 
-    private void AddSprite(SpriteRenderer renderer, Vector3 origin, Vector3 axisX, Vector3 axisY)
+    private void Quad(ref SpriteDraw draw, SpriteRenderer renderer, Sprite sprite, Vector3 origin, Vector3 axisX, Vector3 axisY)
     {
-        var sprite = renderer.sprite!;
         // A whole texture tiled over an area repeats through a wrapping sampler, which needs it alone in its texture.
         var gpu = renderer.drawMode == SpriteDrawMode.Tiled && sprite.rect == new Rect(0, 0, sprite.texture.width, sprite.texture.height)
             ? _textures.GetWhole(sprite.texture)
@@ -161,7 +173,6 @@ internal sealed class FrameRenderer : IFrameRenderer
         }
         var source = gpu.Source(sprite);
         var unitsPerTexel = 1f / sprite.pixelsPerUnit;
-        ref var draw = ref _world.Add();
         draw.Texture = gpu.Texture;
         draw.TextureId = gpu.Id;
         draw.Source = source;
@@ -169,8 +180,6 @@ internal sealed class FrameRenderer : IFrameRenderer
         draw.Rotation = MathF.Atan2(axisX.y, axisX.x);
         draw.Origin = new XnaVector2(sprite.pivot.x * source.Width, (1f - sprite.pivot.y) * source.Height);
         draw.Pivot = new XnaVector2(sprite.pivot.x, sprite.pivot.y);
-        draw.Color = renderer.material.additive ? Convert.Additive(renderer.drawColor) : Convert.Premultiplied(renderer.drawColor);
-        draw.SortingOrder = renderer.sortingOrder;
         draw.TiledSize = XnaVector2.Zero;
         var flipX = renderer.flipX ? -1f : 1f;
         var flipY = renderer.flipY ? -1f : 1f;

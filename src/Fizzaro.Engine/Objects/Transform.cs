@@ -19,6 +19,24 @@ public class Transform : Component
     private Vector3 _frameX;
     private Vector3 _frameY;
     private Vector3 _frameZ;
+    private int _frameVersion;
+
+    /// A sprite renderer on this transform that the draw registry keeps in a grid cell while the frame
+    /// stands still; a change of the frame hands it back to be looked at every frame.
+    internal SpriteRenderer? SettledSprite { get; set; }
+
+    /// Whether the world frame has changed since WorldFrame last worked it out (always, under a rect transform).
+    internal bool FrameStale => _frameStale;
+
+    /// A number that changes whenever the world frame is worked out anew, for keeping what is derived from it.
+    internal int FrameVersion
+    {
+        get
+        {
+            RefreshFrame();
+            return _frameVersion;
+        }
+    }
 
     public Transform? parent
     {
@@ -207,6 +225,7 @@ public class Transform : Component
         {
             return;
         }
+        _frameVersion++;
         var local = localPosition;
         var x = Rotation.Apply(_localEulerAngles, new Vector3(_localScale.x, 0f, 0f));
         var y = Rotation.Apply(_localEulerAngles, new Vector3(0f, _localScale.y, 0f));
@@ -239,6 +258,10 @@ public class Transform : Component
             return;
         }
         _frameStale = true;
+        if (SettledSprite is { } settled)
+        {
+            settled.Host.Drawing.Unsettle(settled);
+        }
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkFrameStale();

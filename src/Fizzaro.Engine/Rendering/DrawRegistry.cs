@@ -15,6 +15,23 @@ public sealed class DrawRegistry
     private readonly List<Selectable> _selectables = [];
     private int _layoutPasses;
 
+    // Renderers whose frame has stood still for SettleAfter frames and that reach no further than a grid
+    // cell wait in the cells; the rest (moving, large, without a sprite, under a rect transform) are looked
+    // at every frame.
+    private const int SettleAfter = 30;
+    private readonly SpriteCells _settled = new();
+    private readonly List<SpriteRenderer> _loose = [];
+
+    // The last answer of SpritesAround, in drawing order, with its sort keys: the loose renderers and the
+    // settled ones in the window of cells. It stands while the window does; renderers that come, go,
+    // settle, leave their cells or change their order are put in or taken out in place.
+    private readonly List<SpriteRenderer> _near = [];
+    private readonly List<ulong> _nearKeys = [];
+    private bool _nearStands;
+    private (int MinX, int MinY, int MaxX, int MaxY) _nearWindow;
+
+    private readonly Stack<int> _freeSlots = [];
+
     /// The first enabled camera, the one world sprites are drawn through.
     public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
 
@@ -51,23 +68,149 @@ public sealed class DrawRegistry
     /// Fills results with the visible sprite renderers in drawing order: sorting order, then creation.
     public void GetSprites(List<SpriteRenderer> results)
     {
-        var sorted = SortedSprites();
+        SortSprites();
         results.Clear();
-        for (var i = 0; i < sorted.Length; i++)
+        for (var i = 0; i < _sprites.Count; i++)
         {
-            if (sorted[i].sprite is not null)
+            if (_sprites[i].sprite is not null)
             {
-                results.Add(sorted[i]);
+                results.Add(_sprites[i]);
             }
         }
     }
 
-    /// The active, enabled sprite renderers in drawing order, read in place (no copy) by the backend while it
-    /// draws, when nothing adds or removes one; those without a sprite are for the reader to skip.
-    internal ReadOnlySpan<SpriteRenderer> SortedSprites()
+    /// The active, enabled sprite renderers that may reach into a view of halfWidth by halfHeight around
+    /// centre, in drawing order, read in place (no copy) by the backend while it draws, when nothing adds or
+    /// removes one. Each reader culls them to the view exactly; those without a sprite are for it to skip.
+    internal ReadOnlySpan<SpriteRenderer> SpritesAround(Vector3 centre, float halfWidth, float halfHeight)
     {
-        SortSprites();
-        return CollectionsMarshal.AsSpan(_sprites);
+        SettleStill();
+        var reachX = halfWidth + SpriteCells.MaxReach;
+        var reachY = halfHeight + SpriteCells.MaxReach;
+        var window = (SpriteCells.CellOf(centre.x - reachX), SpriteCells.CellOf(centre.y - reachY),
+            SpriteCells.CellOf(centre.x + reachX), SpriteCells.CellOf(centre.y + reachY));
+        if (!_nearStands || window != _nearWindow)
+        {
+            _near.Clear();
+            _near.AddRange(_loose);
+            _settled.Collect(window.Item1, window.Item2, window.Item3, window.Item4, _near);
+            SortNear();
+            _nearWindow = window;
+            _nearStands = true;
+        }
+        return CollectionsMarshal.AsSpan(_near);
+    }
+
+    /// One more than the highest DrawSlot given so far.
+    internal int DrawSlots { get; private set; }
+
+    /// A settled renderer moved or changed its reach: it is looked at every frame again.
+    internal void Unsettle(SpriteRenderer renderer)
+    {
+        var listed = IsNear(renderer);
+        _settled.Remove(renderer);
+        renderer.StillFrames = 0;
+        _loose.Add(renderer);
+        if (!listed)
+        {
+            AddNear(renderer);
+        }
+    }
+
+    /// A listed renderer's sorting order changed from previous.
+    internal void OrderChanged(SpriteRenderer renderer, int previous)
+    {
+        if (IsNear(renderer))
+        {
+            RemoveNear(renderer, previous);
+            AddNear(renderer);
+        }
+    }
+
+    // Puts the renderers whose frames have stood still long enough into the cells.
+    private void SettleStill()
+    {
+        for (var i = _loose.Count - 1; i >= 0; i--)
+        {
+            var renderer = _loose[i];
+            var transform = renderer.transform;
+            var moved = transform.FrameStale;
+            transform.WorldFrame(out var origin, out var axisX, out var axisY);
+            if (renderer.sprite is null || moved || transform.FrameStale)
+            {
+                renderer.StillFrames = 0;
+                continue;
+            }
+            if (++renderer.StillFrames < SettleAfter || transform.SettledSprite is not null || renderer.Reach(axisX, axisY) > SpriteCells.MaxReach)
+            {
+                continue;
+            }
+            _loose[i] = _loose[^1];
+            _loose.RemoveAt(_loose.Count - 1);
+            _settled.Add(renderer, transform, origin);
+            if (!IsNear(renderer))
+            {
+                RemoveNear(renderer, renderer.sortingOrder);
+            }
+        }
+    }
+
+    // Whether the renderer belongs in the standing answer: loose, or settled in its window.
+    private bool IsNear(SpriteRenderer renderer) => renderer.SettledOn is null || SpriteCells.Within(renderer.Cell, _nearWindow);
+
+    private static ulong SortKey(SpriteRenderer renderer, int order) => ((ulong)(uint)(order ^ int.MinValue) << 32) | (uint)renderer.Sequence;
+
+    private void AddNear(SpriteRenderer renderer)
+    {
+        if (!_nearStands)
+        {
+            return;
+        }
+        var key = SortKey(renderer, renderer.sortingOrder);
+        var at = _nearKeys.BinarySearch(key);
+        if (at >= 0)
+        {
+            // Only a renderer without a place in creation order shares a key: gather afresh.
+            _nearStands = false;
+            return;
+        }
+        _nearKeys.Insert(~at, key);
+        _near.Insert(~at, renderer);
+    }
+
+    private void RemoveNear(SpriteRenderer renderer, int order)
+    {
+        if (!_nearStands)
+        {
+            return;
+        }
+        var at = _nearKeys.BinarySearch(SortKey(renderer, order));
+        if (at < 0 || !ReferenceEquals(_near[at], renderer))
+        {
+            _nearStands = false;
+            return;
+        }
+        _nearKeys.RemoveAt(at);
+        _near.RemoveAt(at);
+    }
+
+    // Sorting order, then creation: both fit one key, and a sort of plain keys allocates nothing.
+    private void SortNear()
+    {
+        _nearKeys.Clear();
+        var inOrder = true;
+        var previous = 0UL;
+        for (var i = 0; i < _near.Count; i++)
+        {
+            var key = SortKey(_near[i], _near[i].sortingOrder);
+            inOrder &= key >= previous;
+            previous = key;
+            _nearKeys.Add(key);
+        }
+        if (!inOrder)
+        {
+            CollectionsMarshal.AsSpan(_nearKeys).Sort(CollectionsMarshal.AsSpan(_near));
+        }
     }
 
     // The renderers stay in drawing order between frames, and few change places in one: an insertion sort
@@ -100,12 +243,39 @@ public sealed class DrawRegistry
 
     internal void Add(Camera camera) => _cameras.Add(camera);
     internal void Remove(Camera camera) => _cameras.Remove(camera);
-    internal void Add(SpriteRenderer renderer) => _sprites.Add(renderer);
-    internal void Remove(SpriteRenderer renderer) => _sprites.Remove(renderer);
     internal void Add(Canvas canvas) => _canvases.Add(canvas);
     internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
     internal void Add(ParticleSystem particles) => _particles.Add(particles);
     internal void Remove(ParticleSystem particles) => _particles.Remove(particles);
     internal void Add(Selectable selectable) => _selectables.Add(selectable);
     internal void Remove(Selectable selectable) => _selectables.Remove(selectable);
+
+    internal void Add(SpriteRenderer renderer)
+    {
+        _sprites.Add(renderer);
+        _loose.Add(renderer);
+        renderer.Registered = true;
+        renderer.StillFrames = 0;
+        renderer.DrawSlot = _freeSlots.Count > 0 ? _freeSlots.Pop() : DrawSlots++;
+        AddNear(renderer);
+    }
+
+    internal void Remove(SpriteRenderer renderer)
+    {
+        _sprites.Remove(renderer);
+        if (IsNear(renderer))
+        {
+            RemoveNear(renderer, renderer.sortingOrder);
+        }
+        if (renderer.SettledOn is not null)
+        {
+            _settled.Remove(renderer);
+        }
+        else
+        {
+            _loose.Remove(renderer);
+        }
+        renderer.Registered = false;
+        _freeSlots.Push(renderer.DrawSlot);
+    }
 }

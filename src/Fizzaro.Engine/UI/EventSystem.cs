@@ -25,7 +25,7 @@ public sealed class EventSystem : Component
     /// The selectable the pointer pressed and still holds.
     public Selectable? PressedObject { get; private set; }
 
-    /// The selectable under the mouse.
+    /// The active and enabled selectable under the mouse.
     public Selectable? HoveredObject { get; private set; }
 
     public void SetSelectedGameObject(GameObject? selected) => currentSelectedGameObject = selected;
@@ -149,14 +149,25 @@ public sealed class EventSystem : Component
         {
             currentSelectedGameObject = null;
         }
-        var mouse = Input.mousePosition;
-        HoveredObject = RaycastSelectable(new Vector2(mouse.x, mouse.y));
+        HoveredObject = Hovered();
         HandlePointer();
         HandleNavigation();
         if (Input.GetButtonDown("Submit") && Selected() is { } selected && selected.IsInteractable())
         {
             selected.OnSubmit();
         }
+    }
+
+    // Only an active, enabled selectable can be hovered: with none on screen (a match's HUD) there is nothing to
+    // hit-test the pointer against.
+    private Selectable? Hovered()
+    {
+        if (Host.Drawing.Selectables.Count == 0)
+        {
+            return null;
+        }
+        var mouse = Input.mousePosition;
+        return RaycastSelectable(new Vector2(mouse.x, mouse.y)) is { isActiveAndEnabled: true } hit ? hit : null;
     }
 
     private void HandlePointer()

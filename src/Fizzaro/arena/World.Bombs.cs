@@ -11,9 +11,13 @@ public sealed partial class World
 
     private MainCamera? _cameraShake;
 
+    /// The most flames one player can light at once: a full stock of bombs, each of the longest reach, going
+    /// off together (each cell of a cross has a flame of its own).
+    public const int BiggestExplosion = Player.MaxFigure * ((4 * Player.MaxFigure) + 1);
+
     /// Flames made while the arena is set up, beyond the pool: an explosion that needs more flames than the
     /// pool holds takes these before it builds new ones, so a match seldom builds any while it is played.
-    public int spareExplosions = 40;
+    public int spareExplosions = BiggestExplosion;
 
     // Kept under a holder of their own that is switched off: neither updated nor drawn, and not in the pool
     // (explosions) until an explosion takes one.
@@ -195,8 +199,13 @@ public sealed partial class World
         holder.SetActive(false);
         for (var i = 0; i < spareExplosions; i++)
         {
-            _spareExplosions.Add(Instantiate(explosionRessource, holder.transform));
+            var spare = Instantiate(explosionRessource, holder.transform);
+            // Ready as a lit one needs it, so taking it makes nothing.
+            spare.GetComponent<Explosion>()!.Init();
+            _spareExplosions.Add(spare);
         }
+        // Every spare fits the pool's list as it stands.
+        explosions.EnsureCapacity(explosions.Count + spareExplosions);
     }
 
     private GameObject? TakeSpareExplosion(Vector3 at)

@@ -161,6 +161,7 @@ public sealed partial class World : Component
         var rows = grid.GetLength(1);
         size = new Vector2(columns, rows);
         blocks = grid;
+        StockPickups(columns * rows);
         // A field too small for its outer ring (an empty one is legal) gets no floor rather than a negative one.
         SetupBackgroundField(Math.Max(0, columns - 2), Math.Max(0, rows - 2));
         for (var i = 0; i < columns; i++)

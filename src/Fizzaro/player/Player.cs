@@ -6,8 +6,8 @@ public sealed partial class Player : Component
 {
     public const string KeyboardOrControllerKey = "KeyboardOrController";
 
-    // Radius, capacity and speed level never grow past this.
-    private const int MaxFigure = 5;
+    /// Radius, capacity and speed level never grow past this.
+    public const int MaxFigure = 5;
 
     public Camera? cam;
     public World world = null!;

@@ -137,9 +137,12 @@ public sealed class ExplosionPoolTests
             [(3, 5), (4, 5), (5, 3), (5, 4), (5, 5), (5, 6), (5, 7), (6, 5), (7, 5)],
             arena.Flames().Order().ToList());
 
-        // A second, wide cross while the first burns needs more flames than are left.
-        arena.Place(20, 7, 10);
-        arena.Explode(20, 7);
+        // Wide crosses on every row while the first burns need more flames than are left.
+        for (var y = 1; y < BombArena.Rows - 1; y++)
+        {
+            arena.Place(20, y, 10);
+            arena.Explode(20, y);
+        }
         var pool = arena.World.explosions;
         Assert.True(pool.Count > spares.Count, "the crosses needed no flame beyond the spares");
         Assert.Equal(0, holder.transform.childCount);
@@ -152,6 +155,46 @@ public sealed class ExplosionPoolTests
             Assert.True(flame.GetComponent<Explosion>()!.Finished);
             Assert.Equal(new Vector3(-13f, -13f, 0f), flame.transform.position);
         });
+    }
+
+    // Five bombs of the longest reach, in rows and columns of their own, going off together: every flame is
+    // a spare made while the arena was set up.
+    [Fact]
+    public void The_biggest_explosion_one_player_can_set_off_takes_every_flame_from_the_spares()
+    {
+        using var arena = new BombArena();
+        var made = FlameObjects(arena);
+        (int X, int Y)[] bombs = [(6, 6), (13, 7), (20, 8), (27, 6), (34, 7)];
+        Assert.Equal(World.BiggestExplosion, bombs.Length * ((4 * 5) + 1));
+        foreach (var (x, y) in bombs)
+        {
+            arena.Place(x, y, 5);
+        }
+
+        foreach (var (x, y) in bombs)
+        {
+            arena.Explode(x, y);
+        }
+
+        Assert.Equal(World.BiggestExplosion, arena.Flames().Count);
+        Assert.Equal(World.BiggestExplosion, arena.World.explosions.Count);
+        Assert.Equal(made, FlameObjects(arena));
+    }
+
+    // Flames of the scene, lit, parked or spare.
+    private static int FlameObjects(BombArena arena)
+    {
+        var roots = new List<GameObject>();
+        arena.World.gameObject.scene!.GetRootGameObjects(roots);
+        var flames = new List<Explosion>();
+        var count = 0;
+        foreach (var root in roots)
+        {
+            flames.Clear();
+            root.GetComponentsInChildren(flames, includeInactive: true);
+            count += flames.Count;
+        }
+        return count;
     }
 
     private static (int, int) Cell(GameObject flame) => ((int)flame.transform.localPosition.x, (int)flame.transform.localPosition.y);
