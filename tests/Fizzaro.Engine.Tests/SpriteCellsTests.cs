@@ -148,6 +148,39 @@ public sealed class SpriteCellsTests
     }
 
     // The names of the gathered renderers with a sprite after that many gathers around eye (the origin by default).
+    // The backend keeps a record per slot: renderers made switched off (a pool's spares) must hold theirs from the
+    // start, so that switching them on mid-match takes no new slot, and a destroyed one's slot serves the next.
+    [Fact]
+    public void Renderers_hold_their_draw_slots_from_being_made_until_destroyed_whether_switched_on_or_off()
+    {
+        using var test = new TestHost();
+        SpriteRenderer Spare(string name)
+        {
+            var spare = test.Create(name);
+            spare.SetActive(false);
+            return spare.AddComponent<SpriteRenderer>();
+        }
+        var spares = new[] { Spare("a"), Spare("b"), Spare("c") };
+        var slots = spares.Select(s => s.DrawSlot).ToArray();
+        Assert.Equal(3, test.Host.Drawing.DrawSlots);
+        Assert.Equal(3, slots.Distinct().Count());
+
+        spares[1].gameObject.SetActive(true);
+        test.Step();
+        spares[1].gameObject.SetActive(false);
+        spares[2].enabled = false;
+        spares[2].gameObject.SetActive(true);
+        test.Step();
+        Assert.Equal(slots, spares.Select(s => s.DrawSlot));
+        Assert.Equal(3, test.Host.Drawing.DrawSlots);
+
+        test.Host.Destroy(spares[0].gameObject);
+        test.Step();
+        var next = Spare("d");
+        Assert.Equal(slots[0], next.DrawSlot);
+        Assert.Equal(3, test.Host.Drawing.DrawSlots);
+    }
+
     private static string Gathered(TestHost test, int gathers, Vector3 eye = default)
     {
         var names = new List<string>();

@@ -63,6 +63,10 @@ internal sealed class ObjectRegistry
         {
             return;
         }
+        if (component is SpriteRenderer renderer)
+        {
+            _host.Drawing.GiveSlot(renderer);
+        }
         var hooks = HooksOf(component.GetType());
         if (hooks.HasFlag(FrameHooks.Update))
         {
@@ -382,6 +386,10 @@ internal sealed class ObjectRegistry
             _host.CallHook(component, Hook.OnDestroy);
         }
         component.MarkDestroyed();
+        if (component is SpriteRenderer renderer)
+        {
+            _host.Drawing.TakeSlotBack(renderer);
+        }
         _liveHasDestroyed = true;
     }
 

@@ -101,7 +101,7 @@ public sealed class DrawRegistry
         return CollectionsMarshal.AsSpan(_near);
     }
 
-    /// One more than the highest DrawSlot given so far.
+    /// One more than the highest DrawSlot given so far: at least as many as there are live renderers.
     internal int DrawSlots { get; private set; }
 
     /// A settled renderer moved or changed its reach: it is looked at every frame again.
@@ -256,7 +256,6 @@ public sealed class DrawRegistry
         _loose.Add(renderer);
         renderer.Registered = true;
         renderer.StillFrames = 0;
-        renderer.DrawSlot = _freeSlots.Count > 0 ? _freeSlots.Pop() : DrawSlots++;
         AddNear(renderer);
     }
 
@@ -276,6 +275,18 @@ public sealed class DrawRegistry
             _loose.Remove(renderer);
         }
         renderer.Registered = false;
-        _freeSlots.Push(renderer.DrawSlot);
+    }
+
+    // A renderer holds its draw slot from the moment it is made until it is destroyed, switched on or off, so
+    // the renderers a scene makes while it loads (pooled spares among them) size the backend's records then.
+    internal void GiveSlot(SpriteRenderer renderer) => renderer.DrawSlot = _freeSlots.Count > 0 ? _freeSlots.Pop() : DrawSlots++;
+
+    internal void TakeSlotBack(SpriteRenderer renderer)
+    {
+        if (renderer.DrawSlot >= 0)
+        {
+            _freeSlots.Push(renderer.DrawSlot);
+            renderer.DrawSlot = -1;
+        }
     }
 }

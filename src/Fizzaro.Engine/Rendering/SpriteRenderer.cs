@@ -109,8 +109,9 @@ public sealed class SpriteRenderer : Component
     /// Counts the times it settled, so what was worked out during one settlement can be told from the rest.
     internal int Settlement { get; set; }
 
-    /// A number the draw registry gives each listed renderer, unique among those listed, for the backend's records of it.
-    internal int DrawSlot { get; set; }
+    /// A number the draw registry gives each renderer for its life, unique among the live ones, for the backend's
+    /// records of it; -1 for a template's, which is never drawn.
+    internal int DrawSlot { get; set; } = -1;
 
     /// Frames in a row the draw registry has found this renderer's transform unchanged.
     internal int StillFrames { get; set; }
