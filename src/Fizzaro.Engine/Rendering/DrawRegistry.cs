@@ -8,8 +8,10 @@ public sealed class DrawRegistry
     private static readonly Comparison<Canvas> ByCanvasOrder = static (a, b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Sequence.CompareTo(b.Sequence);
 
+    private static readonly Comparison<SpriteRenderer> ByDrawingOrder =
+        static (a, b) => SortKey(a, a.sortingOrder).CompareTo(SortKey(b, b.sortingOrder));
+
     private readonly List<Camera> _cameras = [];
-    private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<ParticleSystem> _particles = [];
     private readonly List<Selectable> _selectables = [];
@@ -68,15 +70,17 @@ public sealed class DrawRegistry
     /// Fills results with the visible sprite renderers in drawing order: sorting order, then creation.
     public void GetSprites(List<SpriteRenderer> results)
     {
-        SortSprites();
         results.Clear();
-        for (var i = 0; i < _sprites.Count; i++)
+        foreach (var renderer in _loose)
         {
-            if (_sprites[i].sprite is not null)
+            if (renderer.sprite is not null)
             {
-                results.Add(_sprites[i]);
+                results.Add(renderer);
             }
         }
+        // Settled renderers always have a sprite: losing it takes one out of its cell.
+        _settled.CollectAll(results);
+        results.Sort(ByDrawingOrder);
     }
 
     /// The active, enabled sprite renderers that may reach into a view of halfWidth by halfHeight around
@@ -213,26 +217,6 @@ public sealed class DrawRegistry
         }
     }
 
-    // The renderers stay in drawing order between frames, and few change places in one: an insertion sort
-    // of the kept list costs a pass over it where a full sort of a new list would cost n log n comparisons.
-    private void SortSprites()
-    {
-        for (var i = 1; i < _sprites.Count; i++)
-        {
-            var moving = _sprites[i];
-            var j = i - 1;
-            while (j >= 0 && DrawsAfter(_sprites[j], moving))
-            {
-                _sprites[j + 1] = _sprites[j];
-                j--;
-            }
-            _sprites[j + 1] = moving;
-        }
-    }
-
-    private static bool DrawsAfter(SpriteRenderer a, SpriteRenderer b) =>
-        a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.Sequence > b.Sequence;
-
     /// Fills results with the active canvases, lowest sorting order first (drawn first).
     public void GetCanvases(List<Canvas> results)
     {
@@ -252,7 +236,6 @@ public sealed class DrawRegistry
 
     internal void Add(SpriteRenderer renderer)
     {
-        _sprites.Add(renderer);
         _loose.Add(renderer);
         renderer.Registered = true;
         renderer.StillFrames = 0;
@@ -261,7 +244,6 @@ public sealed class DrawRegistry
 
     internal void Remove(SpriteRenderer renderer)
     {
-        _sprites.Remove(renderer);
         if (IsNear(renderer))
         {
             RemoveNear(renderer, renderer.sortingOrder);

@@ -71,6 +71,15 @@ internal sealed class SpriteCells
         }
     }
 
+    /// Appends the renderers of every cell.
+    public void CollectAll(List<SpriteRenderer> results)
+    {
+        foreach (var cell in _cells.Values)
+        {
+            results.AddRange(cell);
+        }
+    }
+
     /// Whether the cell of that key lies in the window of cells, both corners included.
     public static bool Within(long key, (int MinX, int MinY, int MaxX, int MaxY) window)
     {
